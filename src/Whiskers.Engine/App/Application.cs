@@ -1,0 +1,68 @@
+using System.Globalization;
+using Whiskers.Engine.Logging;
+
+namespace Whiskers.Engine.App;
+
+/// <summary>Application services: quit, open a web address, the system language, focus and pause state.</summary>
+public sealed class Application
+{
+    private readonly Log _log;
+
+    internal Application(Log log, IUrlOpener opener)
+    {
+        _log = log;
+        UrlOpener = opener;
+    }
+
+    public IUrlOpener UrlOpener { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool HasFocus { get; internal set; } = true;
+
+    public bool IsPaused { get; internal set; }
+
+    /// <summary>The language the player's system runs in; a host or test may set it.</summary>
+    public SystemLanguage SystemLanguage { get; set; } = FromCulture(CultureInfo.CurrentUICulture);
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an http or https address in the system's browser; anything else is refused with an error line.</summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address?.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _log.Error($"Refused to open the address '{address}': only http and https addresses are opened.");
+            return false;
+        }
+        try
+        {
+            UrlOpener.Open(uri);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _log.Error($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+
+    public static SystemLanguage FromCulture(CultureInfo culture) => culture.TwoLetterISOLanguageName switch
+    {
+        "en" => SystemLanguage.English,
+        "ru" => SystemLanguage.Russian,
+        "uk" => SystemLanguage.Ukrainian,
+        "be" => SystemLanguage.Belarusian,
+        "de" => SystemLanguage.German,
+        "fr" => SystemLanguage.French,
+        "es" => SystemLanguage.Spanish,
+        "it" => SystemLanguage.Italian,
+        "pt" => SystemLanguage.Portuguese,
+        "pl" => SystemLanguage.Polish,
+        "tr" => SystemLanguage.Turkish,
+        "zh" => SystemLanguage.Chinese,
+        "ja" => SystemLanguage.Japanese,
+        "ko" => SystemLanguage.Korean,
+        _ => SystemLanguage.Unknown,
+    };
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Whiskers.Engine.Audio;
+
+/// <summary>Mixes the scene's sources into the device: distance fade and stereo pan for positional sounds.</summary>
+public sealed class AudioSystem
+{
+    public AudioSystem(IAudioDevice device) => Device = device;
+
+    public IAudioDevice Device { get; set; }
+
+    public AudioListener? Listener { get; internal set; }
+
+    /// <summary>Master volume 0..1 of the whole game.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    public bool MusicOn { get; private set; }
+
+    public void PlayMusic(AudioClip? clip, float volume = 0.5f)
+    {
+        MusicOn = clip != null;
+        Device.PlayMusic(clip, volume * MasterVolume);
+    }
+
+    internal void Play(AudioSource source, AudioClip clip, float volume)
+    {
+        float pan = 0f;
+        float v = volume * MasterVolume;
+        if (source.SpatialBlend > 0f && Listener != null && !Listener.IsDestroyed)
+        {
+            var lt = Listener.Transform;
+            var offset = source.Transform.Position - lt.Position;
+            float dist = offset.Length();
+            float fade = dist <= source.MinDistance ? 1f
+                : dist >= source.MaxDistance ? 0f
+                : source.MinDistance / dist;
+            float side = dist > 1e-4f ? Vector3.Dot(offset / dist, lt.Right) : 0f;
+            pan = side * source.SpatialBlend;
+            v *= 1f + (fade - 1f) * source.SpatialBlend;
+        }
+        if (v > 0.0005f) Device.PlayOneShot(clip, v, pan);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Whiskers.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

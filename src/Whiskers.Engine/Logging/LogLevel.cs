@@ -1,0 +1,8 @@
+namespace Whiskers.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,58 @@
+using Whiskers.Engine.Events;
+using Whiskers.Engine.Input;
+using Whiskers.Engine.Rendering;
+
+namespace Whiskers.Engine.UI;
+
+/// <summary>A pressable rectangle: pointer down, pointer up and click events.</summary>
+public sealed class Button : Widget, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public SceneEvent OnDown { get; } = new();
+
+    public SceneEvent OnUp { get; } = new();
+
+    public SceneEvent OnClick { get; } = new();
+
+    public bool Interactable { get; set; } = true;
+
+    public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f);
+
+    public float Roundness { get; set; } = 0.35f;
+
+    /// <summary>A pointer is down on the button now.</summary>
+    public bool IsPressed { get; private set; }
+
+    /// <summary>A key that clicks the button too (a desktop shortcut), or None.</summary>
+    public Key Shortcut { get; set; }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        if (!Interactable) return;
+        IsPressed = true;
+        OnDown.Invoke();
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        OnUp.Invoke();
+    }
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (Interactable) OnClick.Invoke();
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (Shortcut != Key.None && Interactable && Input.GetKeyDown(Shortcut))
+        {
+            OnDown.Invoke();
+            OnUp.Invoke();
+            OnClick.Invoke();
+        }
+    }
+
+    protected internal override void OnDeactivate() => IsPressed = false;
+}

@@ -1,0 +1,63 @@
+using System.Text;
+using Whiskers.Engine.Events;
+using Whiskers.Engine.Input;
+
+namespace Whiskers.Engine.UI;
+
+/// <summary>A one-line text box: a click focuses it, typed characters go in up to the character limit, Enter ends the edit.</summary>
+public sealed class InputField : Widget, IPointerClickHandler
+{
+    private readonly StringBuilder _text = new();
+
+    /// <summary>The most characters the field takes; 0 means no limit.</summary>
+    public int CharacterLimit { get; set; }
+
+    public string Placeholder { get; set; } = "";
+
+    public float FontSize { get; set; } = 24f;
+
+    public Rendering.Color TextColor { get; set; } = new(0.15f, 0.15f, 0.2f);
+
+    public bool IsFocused => Engine.EventSystem.Focused == this;
+
+    public SceneEvent<string> OnValueChanged { get; } = new();
+
+    public SceneEvent<string> OnEndEdit { get; } = new();
+
+    public string Text
+    {
+        get => _text.ToString();
+        set
+        {
+            _text.Clear();
+            _text.Append(value ?? "");
+            if (CharacterLimit > 0 && _text.Length > CharacterLimit) _text.Length = CharacterLimit;
+        }
+    }
+
+    public int Length => _text.Length;
+
+    public void OnPointerClick(PointerEvent e) => Engine.EventSystem.Focus(this);
+
+    /// <summary>Takes this frame's typed characters; called by the event system while focused.</summary>
+    internal void TakeTyping(InputSystem input)
+    {
+        bool changed = false;
+        foreach (char c in input.TypedCharacters)
+        {
+            if (char.IsControl(c)) continue;
+            if (CharacterLimit > 0 && _text.Length >= CharacterLimit) break;
+            _text.Append(c);
+            changed = true;
+        }
+        if (input.RawKeyDown(Key.Backspace) && _text.Length > 0)
+        {
+            _text.Length--;
+            changed = true;
+        }
+        if (changed) OnValueChanged.Invoke(Text);
+        if (input.RawKeyDown(Key.Enter) || input.RawKeyDown(Key.Escape)) Engine.EventSystem.Focus(null);
+    }
+
+    internal void EndEdit() => OnEndEdit.Invoke(Text);
+}

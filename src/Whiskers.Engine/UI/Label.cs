@@ -1,0 +1,17 @@
+namespace Whiskers.Engine.UI;
+
+/// <summary>Text in its rectangle.</summary>
+public sealed class Label : Widget
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Letter height in reference units.</summary>
+    public float FontSize { get; set; } = 24f;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Draws a soft dark outline so the text reads over the scene.</summary>
+    public bool Shadow { get; set; } = true;
+
+    public Label() => RaycastTarget = false;
+}

@@ -1,0 +1,8 @@
+namespace Whiskers.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
