@@ -1,4 +1,12 @@
+using System.Numerics;
+using Whiskers.Engine.Core;
+
 namespace Whiskers.Engine.Physics;
 
-/// <summary>Two solid bodies started touching: what the other party is.</summary>
-public readonly record struct Collision(Collider Other);
+/// <summary>Two solid bodies started touching: the other party, a contact point and normal, and the relative velocity.</summary>
+public readonly record struct Collision(Collider Other, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
+{
+    public SceneObject OtherObject => Other.SceneObject;
+
+    public RigidBody? OtherBody => Other.AttachedRigidBody;
+}
