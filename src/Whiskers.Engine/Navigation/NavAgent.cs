@@ -34,6 +34,9 @@ public sealed class NavAgent : Component
         return false;
     }
 
+    /// <summary>Adds the corners of the current path, from the agent to the destination.</summary>
+    public void GetPath(List<Vector3> into) { }
+
     /// <summary>Puts the agent at a point without walking.</summary>
     public void Warp(Vector3 position) => Transform.Position = position;
 }

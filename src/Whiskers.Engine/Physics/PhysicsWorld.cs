@@ -25,6 +25,9 @@ public sealed class PhysicsWorld : IDisposable
         return false;
     }
 
+    /// <summary>Adds every enabled collider of the world, for the debug view.</summary>
+    public void GetDebugShapes(List<DebugShape> into) { }
+
     internal void Step(float dt) { }
 
     internal void DispatchContacts() { }

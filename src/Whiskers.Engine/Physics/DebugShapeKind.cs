@@ -1,0 +1,8 @@
+namespace Whiskers.Engine.Physics;
+
+public enum DebugShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
