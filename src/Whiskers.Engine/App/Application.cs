@@ -27,6 +27,15 @@ public sealed class Application
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>A file the host should write the next drawn frame to, or null; the host clears it when written.</summary>
+    public string? PendingScreenshot { get; private set; }
+
+    /// <summary>Asks the host to save the next drawn frame as a PNG file (a headless host ignores it).</summary>
+    public void RequestScreenshot(string path) => PendingScreenshot = path;
+
+    /// <summary>Called by the host once the requested screenshot was written (or failed).</summary>
+    public void ScreenshotTaken() => PendingScreenshot = null;
+
     /// <summary>Opens an http or https address in the system's browser; anything else is refused with an error line.</summary>
     public bool OpenUrl(string address)
     {
