@@ -15,6 +15,8 @@ public abstract class Component
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached.");
 
+    internal bool IsAttached => _sceneObject != null;
+
     public Transform Transform => SceneObject.Transform;
 
     public Scene Scene => SceneObject.Scene;

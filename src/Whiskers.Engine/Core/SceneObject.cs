@@ -124,7 +124,7 @@ public sealed class SceneObject
 
     public T AddComponent<T>(T component) where T : Component
     {
-        if (component.SceneObject != null) throw new InvalidOperationException("The component belongs to an object already.");
+        if (component.IsAttached) throw new InvalidOperationException("The component belongs to an object already.");
         component.Attach(this);
         _components.Add(component);
         Scene.OnComponentAdded(component);
