@@ -1,0 +1,25 @@
+using Whiskers.Engine.Core;
+using Whiskers.Engine.UI;
+
+namespace Whiskers.Game.Input;
+
+/// <summary>The phone-only movement translator: the on-screen joystick and the look field, no pause, no jump.</summary>
+public class MoveTranslator_v2 : Component
+{
+    public FixedTouchField? touchpad;
+    public Joystick? joystick;
+    public float touchSens = 0.1f;
+    public float pl_move_H;
+    public float pl_move_V;
+    public float pl_cam_H;
+    public float pl_cam_V;
+
+    protected override void OnUpdate()
+    {
+        pl_move_H = joystick?.Horizontal ?? 0f;
+        pl_move_V = joystick?.Vertical ?? 0f;
+        var drag = touchpad?.TouchDist ?? default;
+        pl_cam_H = drag.X * touchSens;
+        pl_cam_V = drag.Y * touchSens;
+    }
+}

@@ -1,0 +1,27 @@
+using Whiskers.Engine.Audio;
+using Whiskers.Engine.Core;
+using Whiskers.Game.Input;
+
+namespace Whiskers.Game.Player;
+
+/// <summary>Plays one random meow on the cat's audio source whenever the action translator reports a press.</summary>
+public class catCtrl_v04_action_meow : Component
+{
+    public ActionTranslator_v1? inputReader;
+    public List<AudioClip> sounds_meow = new();
+    private AudioSource? audSource;
+
+    protected override void OnStart() => audSource = GetComponent<AudioSource>();
+
+    protected override void OnUpdate()
+    {
+        if (inputReader != null && inputReader.GetInput_meow()) doAction_meow();
+    }
+
+    // A missing source or an empty list leaves the cat silent instead of failing each press.
+    private void doAction_meow()
+    {
+        if (audSource == null || sounds_meow.Count == 0) return;
+        audSource.PlayOneShot(sounds_meow[Random.Range(0, sounds_meow.Count)]);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Physics;
+using Whiskers.Game.Input;
+
+namespace Whiskers.Game.Player;
+
+/// <summary>
+/// A first-person controller for the phone translator: the look input turns the body and tilts a camera within
+/// limits; movement goes along fixed world axes, with jump and gravity.
+/// </summary>
+public class elseCtrl_v01_mobile : Component
+{
+    private CharacterMover? characterController;
+    public float speed = 6f;
+    public float jumpSpeed = 8f;
+    public float gravity = 20f;
+    private Vector3 moveDirection;
+    public MoveTranslator_v2? inputReader;
+    public SceneObject? cameraTransform;
+    public float mouseSensetivity = 0f;
+    public Vector2 clampXaxis;
+    private float clampX;
+
+    internal float ClampX => clampX;
+
+    protected override void OnStart() => characterController = GetComponent<CharacterMover>();
+
+    protected override void OnUpdate()
+    {
+        if (inputReader == null) return;
+        CameraRotation();
+        Movement();
+    }
+
+    private void CameraRotation()
+    {
+        float dt = Time.DeltaTime;
+        float yaw = inputReader!.pl_cam_H * 2f * mouseSensetivity * dt;
+        float pitch = inputReader.pl_cam_V * 2f * mouseSensetivity * dt;
+        clampX += pitch;
+        if (clampX > clampXaxis.Y)
+        {
+            clampX = clampXaxis.Y;
+            ClampXAxis(clampXaxis.X);
+            pitch = 0f;
+        }
+        else if (clampX < clampXaxis.X)
+        {
+            clampX = clampXaxis.X;
+            ClampXAxis(clampXaxis.Y);
+            pitch = 0f;
+        }
+        cameraTransform?.Transform.Rotate(-Vector3.UnitX, pitch);
+        Transform.Rotate(Vector3.UnitY, yaw);
+    }
+
+    // The camera's Euler x grows downward while clampX grows upward, hence the swapped limit.
+    private void ClampXAxis(float value)
+    {
+        if (cameraTransform == null) return;
+        var e = cameraTransform.Transform.EulerAngles;
+        cameraTransform.Transform.EulerAngles = new Vector3(value, e.Y, e.Z);
+    }
+
+    private void Movement()
+    {
+        if (characterController == null) return;
+        if (characterController.IsGrounded)
+        {
+            moveDirection = new Vector3(inputReader!.pl_move_V, 0f, -inputReader.pl_move_H) * speed;
+            if (Input.GetButton("Jump")) moveDirection.Y = jumpSpeed;
+        }
+        float dt = Time.DeltaTime;
+        moveDirection.Y -= gravity * dt;
+        characterController.Move(moveDirection * dt);
+    }
+}
