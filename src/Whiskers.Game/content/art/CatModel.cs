@@ -1,0 +1,142 @@
+using System.Numerics;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Rendering;
+
+namespace Whiskers.Game.Content.Art;
+
+/// <summary>
+/// The cat, built from rounded primitives. The model's origin is between its feet and it faces local +z. The
+/// parts that animation poses are direct children of the model root: "Body", "Head" (with "EarL", "EarR", the
+/// eyes and "Nose"), "Tail" (a chain "Tail1" -> "Tail2" -> "Tail3") and the legs "LegFL", "LegFR", "LegBL",
+/// "LegBR", each pivoting at its shoulder or hip so a turn about its local x swings it forwards and back.
+/// </summary>
+public static class CatModel
+{
+    public const string RootName = "CatModel";
+
+    /// <summary>Height of the shoulders and hips, where the legs pivot.</summary>
+    public const float HipHeight = 0.25f;
+
+    private static readonly Material Pink = ArtKit.Matte("#f2a0a8", 0.2f);
+    private static readonly Material InnerEar = ArtKit.Matte("#f6b8bd", 0.05f);
+    private static readonly Material EyeDark = new(Color.Hex("#1f1a17")) { Glossiness = 0.9f };
+    private static readonly Material EyeShine = ArtKit.Glow("#ffffff");
+    private static readonly Material Whisker = ArtKit.Glow("#f4f0e8");
+
+    public static SceneObject Build(Scene scene, SceneObject parent, int skinIndex)
+    {
+        var root = scene.CreateObject(RootName, parent);
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.Radius = 0.34f;
+        shadow.Opacity = 0.4f;
+
+        BuildBody(scene, root);
+        BuildHead(scene, root);
+        BuildLegs(scene, root);
+        BuildTail(scene, root);
+        ApplySkin(root, skinIndex);
+        return root;
+    }
+
+    /// <summary>Puts skin <paramref name="skinIndex"/> on every fur surface of a model made by <see cref="Build"/>; other surfaces stay.</summary>
+    public static void ApplySkin(SceneObject modelRoot, int skinIndex)
+    {
+        if (skinIndex < 0 || skinIndex >= CatSkins.Count)
+        {
+            modelRoot.Scene.Engine.Log.Warning($"Cat skin {skinIndex} does not exist; using skin {CatSkins.Clamp(skinIndex)}.");
+            skinIndex = CatSkins.Clamp(skinIndex);
+        }
+        var renderers = new List<MeshRenderer>();
+        modelRoot.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            var fur = r.SceneObject.GetComponent<CatFurPart>();
+            if (fur != null) r.Material.MainTexture = CatSkins.PartTexture(skinIndex, fur.Part);
+        }
+    }
+
+    private static SceneObject Fur(Scene scene, SceneObject parent, string name, Mesh mesh, FurPart part,
+        Vector3 position, Vector3 euler = default, Vector3? scale = null)
+    {
+        var obj = ArtKit.Part(scene, parent, name, mesh, new Material(Color.White) { Glossiness = 0.05f }, position, euler, scale);
+        obj.AddComponent<CatFurPart>().Part = part;
+        return obj;
+    }
+
+    private static void BuildBody(Scene scene, SceneObject root)
+    {
+        // The body is a capsule lying along z; turned +90 about x its texture's u = 0 runs along the spine.
+        var body = ArtKit.Group(scene, root, "Body", new Vector3(0f, 0.29f, -0.04f));
+        Fur(scene, body, "Torso", Meshes.Capsule(0.145f, 0.5f, 20), FurPart.Body, Vector3.Zero, new Vector3(90f, 0f, 0f), new Vector3(1f, 1f, 0.95f));
+        Fur(scene, body, "Chest", Meshes.Sphere(0.13f, 18), FurPart.Body, new Vector3(0f, 0.01f, 0.17f), new Vector3(90f, 0f, 0f));
+        Fur(scene, body, "HaunchL", Meshes.Sphere(0.085f, 14), FurPart.Body, new Vector3(-0.085f, -0.03f, -0.17f), new Vector3(90f, 0f, 0f), new Vector3(0.8f, 1.2f, 1f));
+        Fur(scene, body, "HaunchR", Meshes.Sphere(0.085f, 14), FurPart.Body, new Vector3(0.085f, -0.03f, -0.17f), new Vector3(90f, 0f, 0f), new Vector3(0.8f, 1.2f, 1f));
+    }
+
+    private static void BuildHead(Scene scene, SceneObject root)
+    {
+        var head = ArtKit.Group(scene, root, "Head", new Vector3(0f, 0.44f, 0.25f));
+        Fur(scene, head, "Skull", Meshes.Sphere(0.135f, 22), FurPart.Head, Vector3.Zero, default, new Vector3(1.08f, 0.94f, 0.95f));
+        Fur(scene, head, "CheekL", Meshes.Sphere(0.06f, 14), FurPart.Head, new Vector3(-0.04f, -0.045f, 0.095f), default, new Vector3(1.1f, 0.85f, 0.9f));
+        Fur(scene, head, "CheekR", Meshes.Sphere(0.06f, 14), FurPart.Head, new Vector3(0.04f, -0.045f, 0.095f), default, new Vector3(1.1f, 0.85f, 0.9f));
+
+        BuildEar(scene, head, "EarL", -1f);
+        BuildEar(scene, head, "EarR", 1f);
+
+        BuildEye(scene, head, "EyeL", -1f);
+        BuildEye(scene, head, "EyeR", 1f);
+
+        ArtKit.Part(scene, head, "Nose", Meshes.Sphere(0.02f, 10), Pink, new Vector3(0f, -0.018f, 0.145f), default, new Vector3(1.3f, 0.8f, 0.8f));
+        for (int side = -1; side <= 1; side += 2)
+        for (int w = 0; w < 2; w++)
+        {
+            ArtKit.Part(scene, head, side < 0 ? $"WhiskerL{w + 1}" : $"WhiskerR{w + 1}", Meshes.Box(new Vector3(0.13f, 0.003f, 0.003f)), Whisker,
+                new Vector3(side * 0.1f, -0.04f - 0.012f * w, 0.12f), new Vector3(0f, side * -12f, side * (w == 0 ? 8f : -6f)));
+        }
+    }
+
+    private static void BuildEar(Scene scene, SceneObject head, string name, float side)
+    {
+        var ear = ArtKit.Group(scene, head, name, new Vector3(side * 0.075f, 0.095f, -0.01f), new Vector3(-8f, 0f, side * -18f));
+        Fur(scene, ear, name + "Outer", Meshes.Cone(0.05f, 0.1f, 12), FurPart.Points, new Vector3(0f, 0.04f, 0f), default, new Vector3(1f, 1f, 0.5f));
+        ArtKit.Part(scene, ear, name + "Inner", Meshes.Cone(0.034f, 0.07f, 10), InnerEar, new Vector3(0f, 0.03f, 0.012f), default, new Vector3(1f, 1f, 0.3f));
+    }
+
+    private static void BuildEye(Scene scene, SceneObject head, string name, float side)
+    {
+        var eye = ArtKit.Part(scene, head, name, Meshes.Sphere(0.03f, 14), EyeDark, new Vector3(side * 0.055f, 0.02f, 0.112f), default, new Vector3(0.9f, 1.15f, 0.6f));
+        ArtKit.Part(scene, eye, name + "Shine", Meshes.Sphere(0.009f, 8), EyeShine, new Vector3(side * 0.008f, 0.012f, 0.024f));
+    }
+
+    private static void BuildLegs(Scene scene, SceneObject root)
+    {
+        BuildLeg(scene, root, "LegFL", new Vector3(-0.075f, HipHeight, 0.14f), 0.043f);
+        BuildLeg(scene, root, "LegFR", new Vector3(0.075f, HipHeight, 0.14f), 0.043f);
+        BuildLeg(scene, root, "LegBL", new Vector3(-0.08f, HipHeight, -0.2f), 0.048f);
+        BuildLeg(scene, root, "LegBR", new Vector3(0.08f, HipHeight, -0.2f), 0.048f);
+    }
+
+    private static void BuildLeg(Scene scene, SceneObject root, string name, Vector3 hip, float radius)
+    {
+        var leg = ArtKit.Group(scene, root, name, hip);
+        float length = hip.Y - 0.025f;
+        Fur(scene, leg, name + "Upper", Meshes.Capsule(radius, length + radius, 12), FurPart.Points, new Vector3(0f, -length * 0.5f, 0f));
+        Fur(scene, leg, name + "Paw", Meshes.Sphere(radius * 1.2f, 12), FurPart.Points, new Vector3(0f, -hip.Y + radius * 0.8f, 0.015f), default, new Vector3(1f, 0.7f, 1.3f));
+    }
+
+    private static void BuildTail(Scene scene, SceneObject root)
+    {
+        // Each tail joint's segment runs along its local +y; the chain leans back from the rump and curls up.
+        var tail = ArtKit.Group(scene, root, "Tail", new Vector3(0f, 0.36f, -0.3f), new Vector3(-55f, 0f, 0f));
+        var parent = tail;
+        float[] lengths = { 0.15f, 0.14f, 0.13f };
+        float[] radii = { 0.036f, 0.033f, 0.03f };
+        float[] bends = { 0f, 22f, 28f };
+        for (int i = 0; i < 3; i++)
+        {
+            var joint = ArtKit.Group(scene, parent, $"Tail{i + 1}", i == 0 ? Vector3.Zero : new Vector3(0f, lengths[i - 1], 0f), new Vector3(bends[i], 0f, 0f));
+            Fur(scene, joint, $"Tail{i + 1}Fur", Meshes.Capsule(radii[i], lengths[i] + 2f * radii[i], 10), FurPart.Points, new Vector3(0f, lengths[i] * 0.5f, 0f));
+            parent = joint;
+        }
+    }
+}
