@@ -1,1 +1,20 @@
-namespace Whiskers; public static class Program { public static int Main(string[] a) => 0; }
+namespace Whiskers;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine($"Whiskers: {options.Error} Try --help.");
+            return GameLauncher.BadCommandLine;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HelpText);
+            return 0;
+        }
+        return GameLauncher.Run(options);
+    }
+}

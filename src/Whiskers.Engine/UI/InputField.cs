@@ -37,6 +37,14 @@ public sealed class InputField : Widget, IPointerClickHandler
 
     public int Length => _text.Length;
 
+    /// <summary>Copies the text into a buffer without making a string (a renderer draws it every frame); returns the count copied.</summary>
+    public int CopyTextTo(Span<char> destination)
+    {
+        int n = Math.Min(destination.Length, _text.Length);
+        _text.CopyTo(0, destination, n);
+        return n;
+    }
+
     public void OnPointerClick(PointerEvent e) => Engine.EventSystem.Focus(this);
 
     /// <summary>Takes this frame's typed characters; called by the event system while focused.</summary>

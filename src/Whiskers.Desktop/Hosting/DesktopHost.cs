@@ -1,0 +1,146 @@
+using Raylib_cs;
+using Whiskers.Desktop.Audio;
+using Whiskers.Desktop.Input;
+using Whiskers.Desktop.Rendering;
+using Whiskers.Desktop.Ui;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Hosting;
+
+namespace Whiskers.Desktop.Hosting;
+
+/// <summary>
+/// The native window on raylib: feeds the engine the window's input, runs a frame, draws the scene and its UI,
+/// and reports focus and minimising. Make the engine with <see cref="Input"/> and <see cref="Audio"/> as its
+/// devices, load its first scene, then call <see cref="Run"/>.
+/// </summary>
+public sealed class DesktopHost : IHost
+{
+    private readonly DesktopSettings _settings;
+    private readonly FrameRateCounter _fps = new();
+    private readonly DebugView _debug = new();
+    private string _statsText = "";
+
+    public DesktopHost(DesktopSettings? settings = null) => _settings = settings ?? new DesktopSettings();
+
+    public RaylibInputDevice Input { get; } = new();
+
+    public RaylibAudioDevice Audio { get; } = new();
+
+    /// <summary>Frames drawn so far.</summary>
+    public long Frames { get; private set; }
+
+    public int Run(GameEngine engine)
+    {
+        var log = engine.Log;
+        OpenWindow();
+        if (_settings.Audio) Audio.Open(log);
+        Input.WindowOpen = true;
+        var text = new TextDrawer();
+        var renderer = new SceneRenderer(text);
+        var ui = new UiRenderer(text, renderer.Textures);
+        if (text.FontPath == null) log.Warning("No TrueType font was found; using the built-in font, which has no Cyrillic letters.");
+        if (!renderer.ShaderIsValid) log.Error("The lit shader did not compile; surfaces are drawn with raylib's default shader.");
+        TraceWriter? trace = null;
+        if (_settings.TracePath != null)
+        {
+            try { trace = new TraceWriter(_settings.TracePath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error($"Cannot write the trace to {_settings.TracePath}: {e.Message}"); }
+        }
+
+        bool focused = true, minimised = false, cursorLocked = false;
+        double start = Raylib.GetTime();
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused) engine.NotifyFocus(focused = nowFocused);
+                bool nowMinimised = Raylib.IsWindowMinimized();
+                if (nowMinimised != minimised) engine.NotifyPause(minimised = nowMinimised);
+                if (engine.Input.CursorLocked != cursorLocked)
+                {
+                    cursorLocked = engine.Input.CursorLocked;
+                    if (cursorLocked) Raylib.DisableCursor();
+                    else Raylib.EnableCursor();
+                }
+                HandleHostKeys(engine);
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                engine.Screen.Resize(w, h);
+                engine.Frame(Raylib.GetFrameTime());
+                Frames++;
+                bool last = engine.Application.QuitRequested || (_settings.MaxFrames > 0 && Frames >= _settings.MaxFrames);
+
+                Raylib.BeginDrawing();
+                var scene = engine.ActiveScene;
+                renderer.Draw(scene, w, h, _debug.Overlay);
+                ui.Draw(scene, h, (float)(Raylib.GetTime() - start));
+                _debug.Draw2D(text, _fps.Text, _statsText);
+                var pending = engine.Application.PendingScreenshot;
+                if (pending != null)
+                {
+                    ScreenCapture.Write(pending, log);
+                    engine.Application.ScreenshotTaken();
+                }
+                if (last && _settings.ScreenshotPath != null) ScreenCapture.Write(_settings.ScreenshotPath, log);
+                Raylib.EndDrawing();
+
+                double now = Raylib.GetTime() - start;
+                if (_fps.Tick(now))
+                {
+                    _statsText = $"{renderer.DrawnLastFrame} drawn, {renderer.CulledLastFrame} culled, {w}x{h}";
+                    trace?.Write(engine, Frames, now, _fps.FramesPerSecond, quitting: false);
+                }
+                if (last) break;
+            }
+            trace?.Write(engine, Frames, Raylib.GetTime() - start, _fps.FramesPerSecond, quitting: true);
+        }
+        finally
+        {
+            trace?.Dispose();
+            renderer.Dispose();
+            text.Dispose();
+            Audio.Dispose();
+            Input.WindowOpen = false;
+            Raylib.CloseWindow();
+            engine.Shutdown();
+        }
+        return 0;
+    }
+
+    private void OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        // Escape belongs to the game (menus), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_settings.TargetFps > 0) Raylib.SetTargetFPS(_settings.TargetFps);
+        if (_settings.Fullscreen) ToggleFullscreen();
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        Raylib.ToggleFullscreen();
+    }
+
+    private void HandleHostKeys(GameEngine engine)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _debug.Visible = !_debug.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && engine.Application.PendingScreenshot == null)
+            engine.Application.RequestScreenshot(ScreenshotFolderFile());
+    }
+
+    private static string ScreenshotFolderFile() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+            "Whiskers", "screenshots", $"whiskers-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+}

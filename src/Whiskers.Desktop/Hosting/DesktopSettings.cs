@@ -1,0 +1,32 @@
+namespace Whiskers.Desktop.Hosting;
+
+/// <summary>How the desktop window runs: its size, full screen, a frame limit, a last screenshot and a trace file.</summary>
+public sealed class DesktopSettings
+{
+    public string Title { get; init; } = "Whiskers";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the game or the player quits.</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Where to write the last frame drawn as a PNG file, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where to write a JSON line per second and one on quit, or null.</summary>
+    public string? TracePath { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>A frame-rate cap; 0 draws as fast as possible (for measuring).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Opens the sound device; off for tests and measurements that need no sound.</summary>
+    public bool Audio { get; init; } = true;
+}

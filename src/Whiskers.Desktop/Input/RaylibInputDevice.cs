@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using Whiskers.Engine.Input;
+using GamepadButton = Whiskers.Engine.Input.GamepadButton;
+
+namespace Whiskers.Desktop.Input;
+
+/// <summary>
+/// Fills the engine's input state from the window each frame: keys, typed characters, mouse (converted to y up
+/// with the origin at the bottom left), wheel, touches with their phases, and gamepad 0.
+/// </summary>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    private readonly int[] _lastIds = new int[InputState.MaxTouches];
+    private readonly Vector2[] _lastPositions = new Vector2[InputState.MaxTouches];
+    private int _lastCount;
+
+    /// <summary>False until the window is open; before that the state stays empty.</summary>
+    public bool WindowOpen { get; set; }
+
+    public void Sample(InputState state)
+    {
+        if (!WindowOpen) return;
+        for (int i = 1; i < (int)Key.Count; i++) state.Keys[i] = Raylib.IsKeyDown(KeyMap.ToRaylib((Key)i));
+        state.TypedCount = 0;
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            if (cp > 0xFFFF)
+            {
+                var s = char.ConvertFromUtf32(cp);
+                state.AddTyped(s[0]);
+                state.AddTyped(s[1]);
+            }
+            else state.AddTyped((char)cp);
+        }
+
+        float h = Raylib.GetScreenHeight();
+        var m = Raylib.GetMousePosition();
+        state.MousePosition = new Vector2(m.X, h - m.Y);
+        var d = Raylib.GetMouseDelta();
+        state.MouseDelta = new Vector2(d.X, -d.Y);
+        state.Wheel = Raylib.GetMouseWheelMove();
+        state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+
+        SampleTouches(state, h, m);
+        SamplePad(state);
+    }
+
+    private void SampleTouches(InputState state, float h, Vector2 mouse)
+    {
+        int n = Math.Min(Raylib.GetTouchPointCount(), InputState.MaxTouches);
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            // On a desktop raylib reports the pressed mouse as touch 0; the mouse already is pointer -1.
+            if (state.MouseButtons[0] && Vector2.DistanceSquared(p, mouse) < 1f) continue;
+            int id = Raylib.GetTouchPointId(i);
+            var pos = new Vector2(p.X, h - p.Y);
+            int last = Array.IndexOf(_lastIds, id, 0, _lastCount);
+            var phase = last < 0 ? TouchPhase.Began : pos == _lastPositions[last] ? TouchPhase.Stationary : TouchPhase.Moved;
+            var delta = last < 0 ? Vector2.Zero : pos - _lastPositions[last];
+            state.Touches[count++] = new Touch(id, pos, delta, phase);
+        }
+        // Fingers lifted since the last frame are reported once as ended.
+        for (int j = 0; j < _lastCount && count < InputState.MaxTouches; j++)
+        {
+            bool still = false;
+            for (int k = 0; k < count; k++)
+                if (state.Touches[k].FingerId == _lastIds[j]) { still = true; break; }
+            if (!still && _lastIds[j] >= 0) state.Touches[count++] = new Touch(_lastIds[j], _lastPositions[j], Vector2.Zero, TouchPhase.Ended);
+        }
+        state.TouchCount = count;
+        _lastCount = 0;
+        for (int k = 0; k < count; k++)
+        {
+            if (state.Touches[k].Phase == TouchPhase.Ended) continue;
+            _lastIds[_lastCount] = state.Touches[k].FingerId;
+            _lastPositions[_lastCount] = state.Touches[k].Position;
+            _lastCount++;
+        }
+    }
+
+    private static void SamplePad(InputState state)
+    {
+        bool pad = Raylib.IsGamepadAvailable(0);
+        state.PadConnected = pad;
+        if (!pad)
+        {
+            state.LeftStick = state.RightStick = Vector2.Zero;
+            Array.Clear(state.PadButtons);
+            return;
+        }
+        // raylib's sticks read y down; the engine's read y up.
+        state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        state.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        var b = state.PadButtons;
+        b[(int)GamepadButton.A] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown);
+        b[(int)GamepadButton.B] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceRight);
+        b[(int)GamepadButton.X] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceLeft);
+        b[(int)GamepadButton.Y] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceUp);
+        b[(int)GamepadButton.LeftShoulder] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftTrigger1);
+        b[(int)GamepadButton.RightShoulder] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightTrigger1);
+        b[(int)GamepadButton.Back] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleLeft);
+        b[(int)GamepadButton.Start] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleRight);
+        b[(int)GamepadButton.DPadUp] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceUp);
+        b[(int)GamepadButton.DPadDown] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceDown);
+        b[(int)GamepadButton.DPadLeft] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceLeft);
+        b[(int)GamepadButton.DPadRight] = Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceRight);
+    }
+}

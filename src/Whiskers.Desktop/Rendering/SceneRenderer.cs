@@ -1,0 +1,316 @@
+using System.Numerics;
+using Raylib_cs;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Physics;
+using Whiskers.Engine.Rendering;
+using Whiskers.Desktop.Ui;
+using Color = Whiskers.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+using Mesh = Whiskers.Engine.Rendering.Mesh;
+
+namespace Whiskers.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene from its main camera: a sky gradient, every active renderer with our lit shader (opaque first,
+/// then see-through ones far to near), blob shadows on the ground, and world labels as text facing the viewer.
+/// Nothing is allocated per frame once every mesh and texture has been seen.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+
+    /// <summary>Textures on the GPU, shared with the UI.</summary>
+    public GpuTextureCache Textures => _textures;
+    private readonly LitShader _shader = new();
+    private readonly TextDrawer _text;
+    private readonly Raylib_cs.Material _material;
+    private readonly Raylib_cs.Mesh _shadowQuad;
+    private readonly Texture2D _shadowTexture;
+    private readonly Texture2D _white;
+    private readonly List<MeshRenderer> _childRenderers = new();
+    private Transparent[] _transparent = new Transparent[64];
+    private int _transparentCount;
+
+    public SceneRenderer(TextDrawer text)
+    {
+        _text = text;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _shadowQuad = GpuMeshCache.Upload(Meshes.Plane(1f, 1f));
+        _shadowTexture = GpuTextureCache.Upload(BlobPixels(64), 64, 64);
+    }
+
+    /// <summary>The camera of the last frame drawn, for overlays.</summary>
+    public ViewCamera Camera { get; private set; }
+
+    public bool HasCamera { get; private set; }
+
+    /// <summary>Renderers drawn and skipped as out of view in the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public int CulledLastFrame { get; private set; }
+
+    public bool ShaderIsValid => _shader.IsValid;
+
+    /// <summary>Draws the scene; <paramref name="overlay"/> draws into the same 3D view after it (the debug view).</summary>
+    public void Draw(Scene? scene, int width, int height, Action<Scene, ViewCamera>? overlay = null)
+    {
+        HasCamera = false;
+        DrawnLastFrame = CulledLastFrame = 0;
+        if (scene == null)
+        {
+            Raylib.ClearBackground(new RlColor(200, 225, 245, 255));
+            return;
+        }
+        var settings = scene.Render;
+        var cam = scene.MainCamera;
+        if (cam == null)
+        {
+            DrawSky(settings, width, height, 0.5f * height);
+            return;
+        }
+        var t = cam.Transform;
+        var view = ViewCamera.From(t.Position, t.Rotation, cam.FieldOfView, cam.NearClip, cam.FarClip, width, height);
+        Camera = view;
+        HasCamera = true;
+        DrawSky(settings, width, height, HorizonY(view));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Raylib);
+        SetFrameUniforms(settings, view);
+        DrawRenderers(scene, view);
+        DrawShadows(scene, view);
+        overlay?.Invoke(scene, view);
+        Raylib.EndMode3D();
+        DrawWorldLabels(scene, view);
+    }
+
+    private static float HorizonY(in ViewCamera view)
+    {
+        float pitch = MathF.Asin(Math.Clamp(view.Forward.Y, -1f, 1f));
+        return view.Height * 0.5f + MathF.Tan(Math.Clamp(pitch, -1.5f, 1.5f)) * view.Focal;
+    }
+
+    private static void DrawSky(RenderSettings s, int width, int height, float horizonY)
+    {
+        var top = ColorConvert.ToRaylib(s.SkyTop);
+        var horizon = ColorConvert.ToRaylib(s.SkyHorizon);
+        var below = ColorConvert.ToRaylib(s.Fog ? s.FogColor : s.SkyHorizon);
+        Raylib.ClearBackground(below);
+        int hy = (int)Math.Clamp(horizonY, -height, 2f * height);
+        int bandTop = hy - (int)(height * 0.85f);
+        if (hy > 0)
+        {
+            if (bandTop > 0) Raylib.DrawRectangle(0, 0, width, bandTop, top);
+            Raylib.DrawRectangleGradientV(0, bandTop, width, hy - bandTop, top, horizon);
+        }
+        // A soft band below the horizon hides where the fogged ground meets the sky.
+        Raylib.DrawRectangleGradientV(0, hy, width, Math.Max(1, height / 12), horizon, below);
+    }
+
+    private void SetFrameUniforms(RenderSettings s, in ViewCamera view)
+    {
+        _shader.Set(_shader.SunDirection, Handedness.Direction(s.SunDirection));
+        _shader.Set(_shader.SunColor, ColorConvert.Rgb(s.SunColor));
+        _shader.Set(_shader.Ambient, ColorConvert.Rgb(s.AmbientColor));
+        _shader.Set(_shader.ViewPosition, Handedness.Point(view.Position));
+        _shader.Set(_shader.FogColor, ColorConvert.Rgb(s.FogColor));
+        _shader.Set(_shader.FogRange, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1f : 0f));
+    }
+
+    private void DrawRenderers(Scene scene, in ViewCamera view)
+    {
+        _transparentCount = 0;
+        var items = scene.Renderers.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var r = items[i];
+            var mesh = r.Mesh;
+            if (mesh == null || !r.IsActiveAndEnabled) continue;
+            var t = r.Transform;
+            var pos = t.Position;
+            var rot = t.Rotation;
+            var scale = t.LossyScale;
+            var localCenter = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+            var center = pos + Vector3.Transform(localCenter * scale, rot);
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MaxAbs(scale);
+            if (!view.MaySee(center, radius))
+            {
+                CulledLastFrame++;
+                continue;
+            }
+            if (r.Material.Color.A < 0.999f)
+            {
+                if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+                _transparent[_transparentCount++] = new Transparent(r, Vector3.DistanceSquared(center, view.Position));
+                continue;
+            }
+            DrawOne(r, mesh, pos, rot, scale);
+        }
+        if (_transparentCount > 0)
+        {
+            Array.Sort(_transparent, 0, _transparentCount, Transparent.FarFirst);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                var r = _transparent[i].Renderer;
+                var t = r.Transform;
+                DrawOne(r, r.Mesh!, t.Position, t.Rotation, t.LossyScale);
+                _transparent[i] = default;
+            }
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    private void DrawOne(MeshRenderer r, Mesh mesh, Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        var m = r.Material;
+        var gpu = _meshes.Get(mesh);
+        _material.Maps[0].Color = ColorConvert.ToRaylib(m.Color);
+        _material.Maps[0].Texture = m.MainTexture != null ? _textures.Get(m.MainTexture) : _white;
+        _shader.Set(_shader.Unlit, m.Unlit ? 1f : 0f);
+        _shader.Set(_shader.Glossiness, m.Glossiness);
+        _shader.Set(_shader.Tiling, m.Tiling);
+        // A mirrored scale turns the faces inside out; draw both sides then.
+        bool mirrored = scale.X * scale.Y * scale.Z < 0f;
+        if (mirrored) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu, _material, Handedness.Model(pos, rot, scale));
+        if (mirrored) Rlgl.EnableBackfaceCulling();
+        DrawnLastFrame++;
+    }
+
+    private void DrawShadows(Scene scene, in ViewCamera view)
+    {
+        var shadows = scene.Shadows.Items;
+        if (shadows.Count == 0) return;
+        var s = scene.Render;
+        _material.Maps[0].Texture = _shadowTexture;
+        _shader.Set(_shader.Unlit, 1f);
+        _shader.Set(_shader.Tiling, Vector2.One);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            if (!shadow.IsActiveAndEnabled) continue;
+            var p = shadow.Transform.Position;
+            Vector3 ground, normal = Vector3.UnitY;
+            if (scene.Physics.LineCast(p + new Vector3(0f, 0.05f, 0f), p - new Vector3(0f, 30f, 0f), out var hit))
+            {
+                ground = hit.Point;
+                normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : Vector3.UnitY;
+            }
+            else if (!LowestPoint(shadow.SceneObject, out ground)) continue;
+            if (!view.MaySee(ground, shadow.Radius * 2f)) continue;
+            // The disc shrinks and fades as its caster rises, and fades into the fog with distance.
+            float height = MathF.Max(0f, p.Y - ground.Y);
+            float lift = 1f / (1f + height * 0.6f);
+            float alpha = shadow.Opacity * lift * (1f - FogAmount(s, Vector3.Distance(ground, view.Position)));
+            if (alpha <= 0.01f) continue;
+            float size = shadow.Radius * 2f * (0.6f + 0.4f * lift);
+            _material.Maps[0].Color = new RlColor((byte)20, (byte)24, (byte)40, (byte)(alpha * 255f));
+            var rot = FromUp(normal);
+            Raylib.DrawMesh(_shadowQuad, _material, Handedness.Model(ground + normal * 0.02f, rot, new Vector3(size, 1f, size)));
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private static float FogAmount(RenderSettings s, float distance)
+    {
+        if (!s.Fog) return 0f;
+        float f = Math.Clamp((distance - s.FogStart) / MathF.Max(s.FogEnd - s.FogStart, 0.001f), 0f, 1f);
+        return f * f * (3f - 2f * f);
+    }
+
+    private static Quaternion FromUp(Vector3 n)
+    {
+        float d = Vector3.Dot(Vector3.UnitY, n);
+        if (d > 0.9999f) return Quaternion.Identity;
+        var axis = Vector3.Cross(Vector3.UnitY, n);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(d, -1f, 1f)));
+    }
+
+    // Until the ground can be found by a cast, the disc sits at the lowest point of the caster's meshes.
+    private bool LowestPoint(SceneObject obj, out Vector3 point)
+    {
+        _childRenderers.Clear();
+        obj.GetComponentsInChildren(_childRenderers);
+        float minY = float.MaxValue;
+        for (int i = 0; i < _childRenderers.Count; i++)
+        {
+            var r = _childRenderers[i];
+            if (r.Mesh == null) continue;
+            var t = r.Transform;
+            var b0 = r.Mesh.BoundsMin;
+            var b1 = r.Mesh.BoundsMax;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? b0.X : b1.X, (c & 2) == 0 ? b0.Y : b1.Y, (c & 4) == 0 ? b0.Z : b1.Z);
+                minY = MathF.Min(minY, t.TransformPoint(corner).Y);
+            }
+        }
+        _childRenderers.Clear();
+        var p = obj.Transform.Position;
+        point = new Vector3(p.X, minY, p.Z);
+        return minY != float.MaxValue;
+    }
+
+    private void DrawWorldLabels(Scene scene, in ViewCamera view)
+    {
+        var labels = scene.WorldLabels.Items;
+        var s = scene.Render;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;
+            var p = label.Transform.Position + label.Offset;
+            if (!view.Project(p, out var screen, out float depth) || depth > view.Far) continue;
+            float px = label.Size * view.Focal / depth;
+            if (px < 5f) continue;
+            float alpha = 1f - FogAmount(s, depth);
+            if (alpha < 0.05f) continue;
+            px = MathF.Min(px, view.Height * 0.2f);
+            _text.DrawCentered(label.Text, screen, px, ColorConvert.ToRaylib(label.Color, alpha), shadow: true, shadowAlpha: alpha);
+        }
+    }
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    private static byte[] BlobPixels(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255f);
+            }
+        return px;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        Raylib.UnloadMesh(_shadowQuad);
+        Raylib.UnloadTexture(_shadowTexture);
+        _shader.Dispose();
+    }
+
+    private readonly record struct Transparent(MeshRenderer Renderer, float DistanceSquared)
+    {
+        public static readonly IComparer<Transparent> FarFirst = new FarFirstComparer();
+
+        private sealed class FarFirstComparer : IComparer<Transparent>
+        {
+            public int Compare(Transparent a, Transparent b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Whiskers.Desktop.Hosting;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Logging;
+using Whiskers.Engine.Persistence;
+using Whiskers.Game;
+using Whiskers.Game.Common;
+
+namespace Whiskers;
+
+/// <summary>Composes the layers from the launch options: the window host, the engine with its devices, log and preferences, and the game.</summary>
+public static class GameLauncher
+{
+    public const int BadCommandLine = 2;
+
+    public static int Run(LaunchOptions options)
+    {
+        var host = new DesktopHost(new DesktopSettings
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            TracePath = options.Trace,
+        });
+        using var file = new FileLogSink(LogFilePath());
+        var engine = new GameEngine(new EngineOptions
+        {
+            InputDevice = host.Input,
+            AudioDevice = host.Audio,
+            PreferencesPath = Preferences.ProfilePath(Preferences.DefaultFolder(), options.Profile),
+            LogSinks = new ILogSink[] { new ConsoleLogSink(), file },
+            Debug = options.Debug,
+        });
+        engine.Screen.TouchLayout = options.Touch;
+        Debug_global_vals.isDebug = options.Debug;
+        WhiskersGame.Install(engine);
+
+        string scene = options.Scene ?? WhiskersGame.FirstScene;
+        if (!engine.Scenes.Exists(scene))
+        {
+            var known = string.Join(", ", engine.Scenes.Registered.Select(b => b.Name));
+            Console.Error.WriteLine($"Whiskers: there is no scene '{scene}'. Scenes: {known}.");
+            return BadCommandLine;
+        }
+        engine.Log.Info($"Whiskers starting: scene '{scene}', profile '{options.Profile}'{(options.Server != null ? $", server {options.Server}" : "")}.");
+        engine.Scenes.LoadNow(scene);
+        return host.Run(engine);
+    }
+
+    private static string LogFilePath() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Whiskers", "logs", "whiskers.log");
+}
