@@ -1,6 +1,5 @@
-using System.Numerics;
 using Whiskers.Engine.Core;
-using Whiskers.Engine.Rendering;
+using Whiskers.Game.Content.Scenes;
 
 namespace Whiskers.Game;
 
@@ -11,15 +10,6 @@ public static class WhiskersGame
 
     public static void Install(GameEngine engine)
     {
-        engine.Scenes.Register("gameScene01", 2, BuildPlaceholder);
-    }
-
-    // Replaced by the real yard once the content is in.
-    private static void BuildPlaceholder(Scene scene)
-    {
-        var cam = scene.CreateObject("Main Camera", new Vector3(0f, 2f, -6f));
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>();
-        cam.Transform.LookAt(Vector3.Zero);
+        engine.Scenes.Register(GameScene01Builder.Name, GameScene01Builder.BuildIndex, GameScene01Builder.Build);
     }
 }

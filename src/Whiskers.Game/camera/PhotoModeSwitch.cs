@@ -1,0 +1,78 @@
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Input;
+using Whiskers.Engine.Rendering;
+using Whiskers.Game.Input;
+
+namespace Whiskers.Game.Cameras;
+
+/// <summary>
+/// Photo mode of the game scenes: F2 hands the view to a free-fly camera (the cat's input paused, the on-screen
+/// controls hidden) and back; F12 saves a screenshot into the player's pictures folder.
+/// </summary>
+public class PhotoModeSwitch : Component
+{
+    public Key toggleKey = Key.F2;
+    public Key screenshotKey = Key.F12;
+    public MoveTranslator_v3? moveTranslator;
+    public ActionTranslator_v1? actionTranslator;
+    public Camera? mainCamera;
+    public SceneObject? hiddenInPhotoMode;
+
+    private SceneObject? photoCamera;
+
+    public bool IsPhotoMode => photoCamera != null;
+
+    /// <summary>The free-fly camera while photo mode is on, else null.</summary>
+    public SceneObject? PhotoCamera => photoCamera;
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(toggleKey)) SetPhotoMode(!IsPhotoMode);
+        if (Input.GetKeyDown(screenshotKey)) TakeScreenshot();
+    }
+
+    public void SetPhotoMode(bool on)
+    {
+        if (on == IsPhotoMode) return;
+        if (on)
+        {
+            var from = mainCamera != null ? mainCamera.Transform : Transform;
+            photoCamera = Scene.CreateObject("Photo Camera", from.Position);
+            photoCamera.Transform.Rotation = from.Rotation;
+            photoCamera.Tag = "MainCamera";
+            var cam = photoCamera.AddComponent<Camera>();
+            if (mainCamera != null) cam.FieldOfView = mainCamera.FieldOfView;
+            photoCamera.AddComponent<FBasic_FreeCameraBehaviour_edited>();
+            if (mainCamera != null) mainCamera.Enabled = false;
+        }
+        else
+        {
+            Scene.DestroyImmediate(photoCamera!);
+            photoCamera = null;
+            if (mainCamera != null) mainCamera.Enabled = true;
+            Input.CursorLocked = false;
+        }
+        moveTranslator?.PauseInput(on);
+        actionTranslator?.PauseInput(on);
+        hiddenInPhotoMode?.SetActive(!on);
+    }
+
+    public void TakeScreenshot()
+    {
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (string.IsNullOrEmpty(folder)) folder = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        folder = Path.Combine(folder, "Whiskers");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot save a screenshot into {folder}: {e.Message}");
+            return;
+        }
+        string path = Path.Combine(folder, $"whiskers-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        Engine.Application.RequestScreenshot(path);
+        Log.Info($"Screenshot saved to {path}");
+    }
+}

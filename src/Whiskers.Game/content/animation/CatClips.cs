@@ -1,0 +1,130 @@
+using System.Numerics;
+using Whiskers.Engine.Animation;
+using Whiskers.Engine.Core;
+
+namespace Whiskers.Game.Content.Animation;
+
+/// <summary>
+/// Procedural clips of the cat model: idle breathing, a trotting walk cycle with two footfalls per cycle, and a
+/// seated pose. Each clip poses the parts relative to the rest pose they had when the clips were made.
+/// </summary>
+public sealed class CatClips
+{
+    public const string Idle = "idle";
+    public const string Walk = "walk";
+    public const string Sit = "sit";
+    public const string Footfall = "footfall";
+    public const float WalkCycle = 0.6f;
+
+    private readonly PartPose _body, _head, _tail1, _tail2, _tail3, _earL, _earR, _legFL, _legFR, _legBL, _legBR;
+
+    private CatClips(SceneObject model)
+    {
+        _body = new PartPose(model.FindDeep("Body"));
+        _head = new PartPose(model.FindDeep("Head"));
+        _tail1 = new PartPose(model.FindDeep("Tail1"));
+        _tail2 = new PartPose(model.FindDeep("Tail2"));
+        _tail3 = new PartPose(model.FindDeep("Tail3"));
+        _earL = new PartPose(model.FindDeep("EarL"));
+        _earR = new PartPose(model.FindDeep("EarR"));
+        _legFL = new PartPose(model.FindDeep("LegFL"));
+        _legFR = new PartPose(model.FindDeep("LegFR"));
+        _legBL = new PartPose(model.FindDeep("LegBL"));
+        _legBR = new PartPose(model.FindDeep("LegBR"));
+    }
+
+    /// <summary>Adds the idle, walk and seated clips of <paramref name="model"/> to <paramref name="player"/>.</summary>
+    public static void AddTo(ClipPlayer player, SceneObject model)
+    {
+        var clips = new CatClips(model);
+        player.AddClip(new AnimClip(Idle, 2.4f, clips.PoseIdle));
+        player.AddClip(new AnimClip(Walk, WalkCycle, clips.PoseWalk)
+            .AddEvent(WalkCycle * 0.25f, Footfall)
+            .AddEvent(WalkCycle * 0.75f, Footfall));
+        player.AddClip(new AnimClip(Sit, 3f, clips.PoseSit));
+    }
+
+    private void PoseIdle(SceneObject model, float t)
+    {
+        float breath = MathF.Sin(t / 2.4f * MathF.Tau);
+        _body.Set(new Vector3(0f, 0.004f * breath, 0f), 0f, 0f, 0f, 1f + 0.025f * breath);
+        _head.Set(Vector3.Zero, 3f * MathF.Sin(t / 2.4f * MathF.Tau + 1f), 8f * MathF.Sin(t / 2.4f * MathF.Tau * 0.5f), 0f);
+        Legs(0f, 0f);
+        Tail(t, 12f, 1.2f);
+        Ears(t, 0f);
+    }
+
+    private void PoseWalk(SceneObject model, float t)
+    {
+        float phase = t / WalkCycle * MathF.Tau;
+        float swing = 32f * MathF.Sin(phase);
+        float bob = 0.012f * MathF.Abs(MathF.Cos(phase));
+        _body.Set(new Vector3(0f, bob, 0f), 2f * MathF.Sin(phase * 2f), 3f * MathF.Sin(phase), 0f);
+        _head.Set(Vector3.Zero, -3f * MathF.Sin(phase * 2f), -2f * MathF.Sin(phase), 0f);
+        // A trot: diagonal legs move together.
+        Legs(swing, -swing);
+        Tail(t, 18f, 3.3f);
+        Ears(t, 4f);
+    }
+
+    private void PoseSit(SceneObject model, float t)
+    {
+        float breath = MathF.Sin(t / 3f * MathF.Tau);
+        _body.Set(new Vector3(0f, -0.05f, -0.05f), -28f, 0f, 0f, 1f + 0.02f * breath);
+        _head.Set(Vector3.Zero, 26f, 6f * MathF.Sin(t / 3f * MathF.Tau), 0f);
+        _legFL.Set(new Vector3(0f, 0f, -0.02f), -10f, 0f, 0f);
+        _legFR.Set(new Vector3(0f, 0f, -0.02f), -10f, 0f, 0f);
+        _legBL.Set(new Vector3(0f, -0.09f, 0.05f), -80f, 0f, 0f);
+        _legBR.Set(new Vector3(0f, -0.09f, 0.05f), -80f, 0f, 0f);
+        Tail(t, 10f, 0.8f);
+        Ears(t, 0f);
+    }
+
+    private void Legs(float diagonalA, float diagonalB)
+    {
+        _legFL.Set(Vector3.Zero, diagonalA, 0f, 0f);
+        _legBR.Set(Vector3.Zero, diagonalA, 0f, 0f);
+        _legFR.Set(Vector3.Zero, diagonalB, 0f, 0f);
+        _legBL.Set(Vector3.Zero, diagonalB, 0f, 0f);
+    }
+
+    private void Tail(float t, float amplitude, float rate)
+    {
+        float a = t * rate * MathF.Tau / 3f;
+        _tail1.Set(Vector3.Zero, 0f, amplitude * MathF.Sin(a), 0f);
+        _tail2.Set(Vector3.Zero, 0f, amplitude * 0.8f * MathF.Sin(a - 0.6f), 0f);
+        _tail3.Set(Vector3.Zero, -6f, amplitude * 0.6f * MathF.Sin(a - 1.2f), 0f);
+    }
+
+    private void Ears(float t, float flick)
+    {
+        float twitch = MathF.Pow(MathF.Max(0f, MathF.Sin(t * 1.7f)), 12f);
+        _earL.Set(Vector3.Zero, 0f, 0f, -(flick + 12f * twitch));
+        _earR.Set(Vector3.Zero, 0f, 0f, flick);
+    }
+
+    /// <summary>A part's rest pose and a way to pose it by offsets from that rest.</summary>
+    private readonly struct PartPose
+    {
+        private readonly Transform? _t;
+        private readonly Vector3 _restPosition;
+        private readonly Quaternion _restRotation;
+        private readonly Vector3 _restScale;
+
+        public PartPose(SceneObject? part)
+        {
+            _t = part?.Transform;
+            _restPosition = _t?.LocalPosition ?? Vector3.Zero;
+            _restRotation = _t?.LocalRotation ?? Quaternion.Identity;
+            _restScale = _t?.LocalScale ?? Vector3.One;
+        }
+
+        public void Set(Vector3 offset, float pitch, float yaw, float roll, float scaleY = 1f)
+        {
+            if (_t == null) return;
+            _t.LocalPosition = _restPosition + offset;
+            _t.LocalRotation = _restRotation * Whiskers.Engine.Mathx.MathEx.Euler(pitch, yaw, roll);
+            _t.LocalScale = new Vector3(_restScale.X, _restScale.Y * scaleY, _restScale.Z);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Whiskers.Engine.Core;
+using Whiskers.Game.Cameras;
+using Whiskers.Game.Content.Rigs;
+
+namespace Whiskers.Game.Content.Scenes;
+
+/// <summary>The first location: the yard with the player's rig and photo mode.</summary>
+public static class GameScene01Builder
+{
+    public const string Name = "gameScene01";
+    public const int BuildIndex = 2;
+    public static readonly Vector3 PlayerStart = new(0f, 0.05f, -2f);
+
+    public static void Build(Scene scene)
+    {
+        StandInYard.Build(scene);
+        var rig = PlayerRigBuilder.Build(scene, PlayerStart);
+        AddPhotoMode(scene, rig);
+    }
+
+    /// <summary>Adds the F2 photo mode and the F12 screenshot key to a game scene with a player's rig.</summary>
+    public static PhotoModeSwitch AddPhotoMode(Scene scene, PlayerRig rig)
+    {
+        var obj = scene.CreateObject("PhotoMode");
+        var photo = obj.AddComponent<PhotoModeSwitch>();
+        photo.moveTranslator = rig.Move;
+        photo.actionTranslator = rig.Action;
+        photo.mainCamera = rig.MainCamera;
+        photo.hiddenInPhotoMode = rig.Ui;
+        return photo;
+    }
+}

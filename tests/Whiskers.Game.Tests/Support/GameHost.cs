@@ -1,0 +1,41 @@
+using System.Numerics;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Hosting;
+using Whiskers.Game.Common;
+
+namespace Whiskers.Game.Tests.Support;
+
+public static class GameHost
+{
+    /// <summary>A headless host with one scene built by <paramref name="build"/> and loaded.</summary>
+    public static HeadlessHost Load(Action<Scene> build, float frameSeconds = 1f / 60f, bool touchLayout = false)
+    {
+        GlobalStores.ResetAll();
+        var host = new HeadlessHost(frameSeconds);
+        host.Engine.Screen.TouchLayout = touchLayout;
+        host.Engine.Scenes.Register("test", 50, build);
+        host.Engine.Scenes.LoadNow("test");
+        return host;
+    }
+
+    /// <summary>A headless host with the game installed and one of its scenes loaded.</summary>
+    public static HeadlessHost LoadGame(string scene, bool touchLayout = false)
+    {
+        GlobalStores.ResetAll();
+        var host = new HeadlessHost();
+        host.Engine.Screen.TouchLayout = touchLayout;
+        WhiskersGame.Install(host.Engine);
+        host.Engine.Scenes.LoadNow(scene);
+        return host;
+    }
+
+    public static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f)
+    {
+        if (Vector3.Distance(expected, actual) > tol) Assert.Fail($"expected {expected}, got {actual}");
+    }
+
+    public static void Near(float expected, float actual, float tol = 1e-3f)
+    {
+        if (MathF.Abs(expected - actual) > tol) Assert.Fail($"expected {expected}, got {actual}");
+    }
+}
