@@ -3,24 +3,102 @@ using Whiskers.Engine.Core;
 
 namespace Whiskers.Engine.Physics;
 
-/// <summary>A dynamic body: the colliders on its object move with it, and its transform follows the simulation.</summary>
+/// <summary>
+/// A dynamic body: the colliders on its object and its children move with it, and its transform follows the
+/// simulation after every physics step. Moving the transform from code teleports the body. A body on an object
+/// that also carries a character mover or a navigation agent is driven by that transform, as if kinematic.
+/// </summary>
 public sealed class RigidBody : Component
 {
-    public float Mass { get; set; } = 1f;
+    private float _mass = 1f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    public float Mass
+    {
+        get => _mass;
+        set { _mass = MathF.Max(1e-4f, value); if (Body != null) Scene.Physics.MarkBodyDirty(Body); }
+    }
 
     /// <summary>Linear damping per second.</summary>
     public float Drag { get; set; }
 
     public float AngularDrag { get; set; } = 0.05f;
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; if (Body != null) Body.Jitter.AffectedByGravity = value; }
+    }
 
     /// <summary>A kinematic body is moved by its transform and pushes others, but nothing pushes it.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set { if (_isKinematic != value) { _isKinematic = value; if (Body != null) Scene.Physics.MarkStructureDirty(); } }
+    }
 
-    public Vector3 Velocity { get; set; }
+    public Vector3 Velocity
+    {
+        get => Body != null ? (Vector3)Body.Jitter.Velocity : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Body != null && Body.IsDynamic) { Body.Jitter.Velocity = value; Body.Jitter.SetActivationState(true); }
+        }
+    }
 
-    public Vector3 AngularVelocity { get; set; }
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? (Vector3)Body.Jitter.AngularVelocity : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Body != null && Body.IsDynamic) { Body.Jitter.AngularVelocity = value; Body.Jitter.SetActivationState(true); }
+        }
+    }
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) { }
+    /// <summary>
+    /// <see cref="ForceMode.Force"/> is integrated over the next physics step (a velocity change of force × step / mass);
+    /// an impulse changes the velocity at once by impulse / mass; a velocity change adds the vector as it is.
+    /// </summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsFinite(force)) return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingForce += force;
+                break;
+            case ForceMode.Impulse:
+                Velocity += force / _mass;
+                break;
+            case ForceMode.VelocityChange:
+                Velocity += force;
+                break;
+        }
+    }
+
+    /// <summary>The sum of continuous forces waiting for the next physics step.</summary>
+    internal Vector3 PendingForce { get; set; }
+
+    internal PhysicsBody? Body { get; set; }
+
+    internal bool Registered { get; set; }
+
+    /// <summary>Driven by its transform: kinematic by choice, or moved by a mover or an agent on the same object.</summary>
+    internal bool IsTransformDriven =>
+        _isKinematic || SceneObject.GetComponent<CharacterMover>() != null || SceneObject.GetComponent<Navigation.NavAgent>() != null;
+
+    internal Vector3 StoredVelocity => _velocity;
+
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    protected internal override void OnActivate() => Scene.Physics.Register(this);
+
+    protected internal override void OnDeactivate() => Scene.Physics.Unregister(this);
 }

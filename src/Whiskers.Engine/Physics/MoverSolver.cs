@@ -1,0 +1,237 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Whiskers.Engine.Core;
+
+namespace Whiskers.Engine.Physics;
+
+/// <summary>
+/// The collide-and-slide of character movers over the world's tree: an up pass (a jump, or the step offset when
+/// walking on the ground), a horizontal pass that slides along walls, and a down pass that finds the ground.
+/// Filters are cached delegates and the overlap list is kept, so a move allocates nothing.
+/// </summary>
+internal sealed class MoverSolver
+{
+    private const int MaxSlides = 4;
+    private readonly PhysicsWorld _world;
+    private readonly DynamicTree.SweepCastFilterPre _pre;
+    private readonly List<IDynamicTreeProxy> _overlaps = new();
+    private CharacterMover? _mover;
+    private List<MoverHit>? _hits;
+    private Vector3 _moveDir;
+    private float _moveLength;
+    private float _radius;
+    private float _halfSegment;
+    private float _skin;
+    private float _cosLimit;
+    private CollisionFlags _flags;
+
+    public MoverSolver(PhysicsWorld world)
+    {
+        _world = world;
+        _pre = AcceptProxy;
+    }
+
+    public CollisionFlags Move(CharacterMover mover, Vector3 displacement, List<MoverHit> hits, out bool grounded)
+    {
+        _mover = mover;
+        _hits = hits;
+        _flags = CollisionFlags.None;
+        _radius = mover.WorldRadius;
+        _halfSegment = mover.WorldHalfSegment;
+        _skin = MathF.Max(1e-3f, mover.SkinWidth);
+        // A little slack so that a slope of exactly the limit counts as walkable despite rounding.
+        _cosLimit = MathF.Cos(Math.Clamp(mover.SlopeLimit, 0f, 90f) * MathF.PI / 180f) - 0.01f;
+        _moveLength = displacement.Length();
+        _moveDir = _moveLength > 1e-9f ? displacement / _moveLength : Vector3.Zero;
+
+        var startCenter = mover.WorldCenter;
+        var c = startCenter;
+        Depenetrate(ref c);
+
+        var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
+        bool walking = horizontal.LengthSquared() > 1e-12f;
+        bool rising = displacement.Y > 1e-7f;
+        float lift = mover.IsGrounded && walking && !rising ? MathF.Max(0f, mover.StepOffset) : 0f;
+        float up = MathF.Max(displacement.Y, 0f) + lift;
+        float liftUsed = 0f;
+        if (up > 0f)
+        {
+            float y0 = c.Y;
+            MoveUp(ref c, up);
+            liftUsed = MathF.Min(lift, c.Y - y0);
+        }
+        if (walking) Slide(ref c, horizontal);
+        grounded = false;
+        if (!rising) grounded = MoveDown(ref c, liftUsed + MathF.Max(-displacement.Y, 0f));
+
+        var delta = c - startCenter;
+        mover.Transform.Position += delta;
+        _world.PlaceMover(mover, c);
+        _mover = null;
+        _hits = null;
+        return _flags;
+    }
+
+    private void MoveUp(ref Vector3 c, float distance)
+    {
+        var move = new Vector3(0f, distance, 0f);
+        if (!Sweep(c, move, out float d, out var n, out var point, out var collider)) { c += move; return; }
+        if (n == Vector3.Zero) return;
+        float travel = Math.Clamp(d - _skin / MathF.Max(-n.Y, 0.05f), 0f, distance);
+        c.Y += travel;
+        _flags |= CollisionFlags.Above;
+        Record(collider, point, n);
+    }
+
+    private void Slide(ref Vector3 c, Vector3 move)
+    {
+        var firstPlane = Vector3.Zero;
+        for (int i = 0; i < MaxSlides; i++)
+        {
+            float len = move.Length();
+            if (len < 1e-6f) return;
+            if (!Sweep(c, move, out float d, out var n, out var point, out var collider)) { c += move; return; }
+            if (n == Vector3.Zero)
+            {
+                if (!Depenetrate(ref c)) return;
+                continue;
+            }
+            var dir = move / len;
+            float into = -Vector3.Dot(dir, n);
+            float travel = Math.Clamp(d - _skin / MathF.Max(into, 0.05f), 0f, len);
+            c += dir * travel;
+            Record(collider, point, n);
+            bool walkable = n.Y >= _cosLimit;
+            var plane = n;
+            if (!walkable)
+            {
+                _flags |= n.Y < -0.5f ? CollisionFlags.Above : CollisionFlags.Sides;
+                // Too steep to climb: it stops the mover like an upright wall.
+                var flat = new Vector3(n.X, 0f, n.Z);
+                if (flat.LengthSquared() > 1e-6f) plane = Vector3.Normalize(flat);
+            }
+            var rest = dir * (len - travel);
+            rest -= plane * Vector3.Dot(rest, plane);
+            if (firstPlane != Vector3.Zero && Vector3.Dot(rest, firstPlane) < 0f)
+            {
+                // Wedged between two planes: only the line where they meet is free.
+                var crease = Vector3.Cross(firstPlane, plane);
+                rest = crease.LengthSquared() > 1e-8f ? Vector3.Normalize(crease) * Vector3.Dot(rest, Vector3.Normalize(crease)) : Vector3.Zero;
+            }
+            if (firstPlane == Vector3.Zero) firstPlane = plane;
+            move = rest;
+        }
+    }
+
+    /// <summary>Goes down by <paramref name="distance"/>, probing a little further; true when it ends on walkable ground.</summary>
+    private bool MoveDown(ref Vector3 c, float distance)
+    {
+        float probe = distance + 2f * _skin;
+        for (int i = 0; i < MaxSlides; i++)
+        {
+            var move = new Vector3(0f, -probe, 0f);
+            if (!Sweep(c, move, out float d, out var n, out var point, out var collider)) { c.Y -= distance; return false; }
+            if (n == Vector3.Zero)
+            {
+                if (!Depenetrate(ref c)) return false;
+                continue;
+            }
+            float travel = Math.Clamp(d - _skin / MathF.Max(n.Y, 0.05f), 0f, distance);
+            c.Y -= travel;
+            Record(collider, point, n);
+            if (n.Y >= _cosLimit)
+            {
+                _flags |= CollisionFlags.Below;
+                return true;
+            }
+            _flags |= CollisionFlags.Sides;
+            // Too steep to stand on: the rest of the fall slides down along it.
+            var rest = new Vector3(0f, -(distance - travel), 0f);
+            rest -= n * Vector3.Dot(rest, n);
+            Slide(ref c, rest);
+            return false;
+        }
+        return false;
+    }
+
+    private bool Sweep(Vector3 c, Vector3 move, out float distance, out Vector3 normal, out Vector3 point, out Collider? collider)
+    {
+        JVector pos = c;
+        JVector sweep = move;
+        var orientation = JQuaternion.Identity;
+        bool hit = _world.Tree.SweepCastCapsule(_radius, _halfSegment, orientation, pos, sweep, 1f, _pre, null,
+            out var proxy, out _, out var pointB, out var n, out float lambda);
+        distance = 0f;
+        normal = Vector3.Zero;
+        point = Vector3.Zero;
+        collider = null;
+        if (!hit || proxy is not ColliderShape shape) return false;
+        distance = lambda * move.Length();
+        // Jitter's normal points from the mover into the obstacle; ours points back at the mover.
+        normal = lambda <= 0f ? Vector3.Zero : -(Vector3)n;
+        if (normal != Vector3.Zero) normal = Vector3.Normalize(normal);
+        point = pointB;
+        collider = shape.Collider;
+        return true;
+    }
+
+    /// <summary>Pushes the capsule out of what it overlaps; false when nothing was found.</summary>
+    private bool Depenetrate(ref Vector3 c)
+    {
+        var own = _mover!.Shape;
+        if (own == null) return false;
+        bool any = false;
+        for (int iter = 0; iter < 3; iter++)
+        {
+            _overlaps.Clear();
+            var ext = new Vector3(_radius + _skin, _halfSegment + _radius + _skin, _radius + _skin);
+            var box = new JBoundingBox(c - ext, c + ext);
+            _world.Tree.Query(_overlaps, box);
+            bool pushed = false;
+            for (int i = 0; i < _overlaps.Count; i++)
+            {
+                if (_overlaps[i] is not ColliderShape shape || !AcceptProxy(shape)) continue;
+                var body = shape.Collider.Body!.Jitter;
+                JVector pos = c;
+                var identity = JQuaternion.Identity;
+                if (!NarrowPhase.MprEpa(own, shape, identity, body.Orientation, pos, body.Position,
+                        out _, out var pointB, out var n, out float depth) || depth <= 1e-4f) continue;
+                // The normal points from the mover into the other shape.
+                c -= (Vector3)n * (depth + _skin * 0.5f);
+                Record(shape.Collider, pointB, -(Vector3)n);
+                pushed = true;
+            }
+            if (!pushed) break;
+            any = true;
+        }
+        return any;
+    }
+
+    private void Record(Collider? collider, Vector3 point, Vector3 normal)
+    {
+        if (collider == null || _hits == null) return;
+        for (int i = 0; i < _hits.Count; i++)
+            if (ReferenceEquals(_hits[i].Collider, collider)) return;
+        _hits.Add(new MoverHit(_mover!, collider, point, normal, _moveDir, _moveLength));
+    }
+
+    private bool AcceptProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape shape) return false;
+        var other = shape.Collider;
+        var mover = _mover!;
+        if (ReferenceEquals(other, mover) || other.IsTrigger || !other.IsActiveAndEnabled) return false;
+        // Nothing in the mover's own hierarchy blocks it (a car's own body, a cat's own parts).
+        var rigid = other.Body?.Rigid;
+        if (rigid != null && IsAncestorOrSelf(rigid.SceneObject, mover.SceneObject)) return false;
+        return !IsAncestorOrSelf(mover.SceneObject, other.SceneObject);
+    }
+
+    private static bool IsAncestorOrSelf(SceneObject ancestor, SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (ReferenceEquals(o, ancestor)) return true;
+        return false;
+    }
+}
