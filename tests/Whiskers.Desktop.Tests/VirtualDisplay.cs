@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Whiskers.Desktop.Tests;
+
+/// <summary>
+/// An X display for the window tests: the one in DISPLAY when set, else an Xvfb server started on a free display
+/// number and stopped at the end. Without either the tests fail and say what to install.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    public const string Packages = "xvfb xauth libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core";
+
+    private readonly Process? _xvfb;
+
+    public VirtualDisplay()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb == null)
+        {
+            Problem = $"No display for the window tests: DISPLAY is not set and Xvfb is not installed. On Debian: apt-get install {Packages}";
+            return;
+        }
+        for (int n = 90; n < 200 && _xvfb == null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            p.OutputDataReceived += static (_, _) => { };
+            p.ErrorDataReceived += static (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            var sw = Stopwatch.StartNew();
+            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && sw.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(50);
+            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                if (!p.HasExited) p.Kill();
+                p.Dispose();
+                continue;
+            }
+            _xvfb = p;
+            Display = $":{n}";
+        }
+        if (_xvfb == null) Problem = "Xvfb is installed but no virtual display could be started on :90 to :199.";
+    }
+
+    /// <summary>The display to start windows on, or null when there is none (see <see cref="Problem"/>).</summary>
+    public string? Display { get; }
+
+    public string? Problem { get; }
+
+    public string Require()
+    {
+        if (Display == null) Assert.Fail(Problem);
+        return Display!;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb == null) return;
+        try
+        {
+            if (!_xvfb.HasExited)
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        _xvfb.Dispose();
+    }
+}
