@@ -11,5 +11,6 @@ public static class WhiskersGame
     public static void Install(GameEngine engine)
     {
         engine.Scenes.Register(GameScene01Builder.Name, GameScene01Builder.BuildIndex, GameScene01Builder.Build);
+        engine.Scenes.Register(PlaygroundBuilder.Name, PlaygroundBuilder.BuildIndex, PlaygroundBuilder.Build);
     }
 }

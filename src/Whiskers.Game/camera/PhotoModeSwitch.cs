@@ -18,6 +18,9 @@ public class PhotoModeSwitch : Component
     public Camera? mainCamera;
     public SceneObject? hiddenInPhotoMode;
 
+    /// <summary>Where screenshots go; empty means the player's pictures folder (or the home folder), in "Whiskers".</summary>
+    public string screenshotFolder = "";
+
     private SceneObject? photoCamera;
 
     public bool IsPhotoMode => photoCamera != null;
@@ -59,9 +62,7 @@ public class PhotoModeSwitch : Component
 
     public void TakeScreenshot()
     {
-        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        if (string.IsNullOrEmpty(folder)) folder = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        folder = Path.Combine(folder, "Whiskers");
+        string folder = string.IsNullOrEmpty(screenshotFolder) ? DefaultScreenshotFolder() : screenshotFolder;
         try
         {
             Directory.CreateDirectory(folder);
@@ -74,5 +75,12 @@ public class PhotoModeSwitch : Component
         string path = Path.Combine(folder, $"whiskers-{DateTime.Now:yyyyMMdd-HHmmss}.png");
         Engine.Application.RequestScreenshot(path);
         Log.Info($"Screenshot saved to {path}");
+    }
+
+    public static string DefaultScreenshotFolder()
+    {
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (string.IsNullOrEmpty(folder)) folder = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(folder, "Whiskers");
     }
 }

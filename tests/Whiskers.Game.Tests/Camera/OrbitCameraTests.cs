@@ -2,7 +2,9 @@ using System.Numerics;
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Mathx;
 using Whiskers.Game.Cameras;
+using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Rigs;
+using Whiskers.Game.Content.Scenes;
 using Whiskers.Game.Tests.Support;
 
 namespace Whiskers.Game.Tests.Camera;
@@ -13,7 +15,11 @@ public class OrbitCameraTests
     private static (HeadlessHost Host, PlayerRig Rig) Make()
     {
         PlayerRig? rig = null;
-        var host = GameHost.Load(s => rig = PlayerRigBuilder.Build(s, Vector3.Zero));
+        var host = GameHost.Load(s =>
+        {
+            Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Color.White);
+            rig = PlayerRigBuilder.Build(s, Vector3.Zero);
+        });
         rig!.Move.Enabled = false;
         host.RunFrames(2);
         return (host, rig);

@@ -7,7 +7,9 @@ using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
 using Whiskers.Game.Cameras;
+using Whiskers.Game.Common;
 using Whiskers.Game.Content.Animation;
+using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Sounds;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
@@ -44,8 +46,6 @@ public static class PlayerRigBuilder
         audio.MinDistance = 3f;
 
         var model = (buildModel ?? DefaultModel)(scene, cat);
-        var shadow = cat.AddComponent<BlobShadow>();
-        shadow.Radius = 0.32f;
 
         var move = cat.AddComponent<MoveTranslator_v3>();
         move.mouseSens = LookPerPixel * 10f;
@@ -113,7 +113,7 @@ public static class PlayerRigBuilder
         };
     }
 
-    private static SceneObject DefaultModel(Scene scene, SceneObject cat) => StandInCatModel.Build(scene, cat);
+    private static SceneObject DefaultModel(Scene scene, SceneObject cat) => CatModel.Build(scene, cat, global_gameSettings.catSelectedSkin);
 
     private static cam_CTRL_avoidObst_rotateAround BuildCameraRig(Scene scene, SceneObject cat, MoveTranslator_v3 move,
         out SceneObject finalPos, out Camera mainCamera, out catCtrl_v01_cameraCtrl trail)

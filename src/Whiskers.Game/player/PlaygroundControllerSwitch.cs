@@ -1,0 +1,81 @@
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Input;
+using Whiskers.Engine.Rendering;
+using Whiskers.Engine.UI;
+using Whiskers.Game.Cameras;
+
+namespace Whiskers.Game.Player;
+
+/// <summary>
+/// The playground's switchboard: number keys 1.. enable one of the cat's controllers and disable the others,
+/// first-person ones look through their own camera, phone-only ones bring up the on-screen controls; C swaps
+/// the orbit camera for the simple obstacle-avoiding follow camera.
+/// </summary>
+public class PlaygroundControllerSwitch : Component
+{
+    public Component[] controllers = Array.Empty<Component>();
+    public bool[] firstPerson = Array.Empty<bool>();
+    public bool[] needsTouchControls = Array.Empty<bool>();
+    public Camera? mainCamera;
+    public Camera? firstPersonCamera;
+    public cam_CTRL_avoidObst_rotateAround? orbitCamera;
+    public cam_avoidObst_Ctrl? followCamera;
+    public catCtrl_v01_cameraCtrl? cameraTrail;
+    public SceneObject? orbitTarget;
+    public SceneObject? followTarget;
+    public SceneObject? touchControls;
+    public Label? label;
+
+    private int selected = -1;
+    private bool simpleFollow;
+
+    public int Selected => selected;
+
+    public bool SimpleFollow => simpleFollow;
+
+    protected override void OnStart() => Select(Math.Max(0, Array.FindIndex(controllers, static c => c.Enabled)));
+
+    protected override void OnUpdate()
+    {
+        int count = Math.Min(controllers.Length, 9);
+        for (int i = 0; i < count; i++)
+            if (Input.GetKeyDown(Key.Alpha1 + i)) Select(i);
+        if (Input.GetKeyDown(Key.C)) SetSimpleFollow(!simpleFollow);
+    }
+
+    public void Select(int index)
+    {
+        if ((uint)index >= (uint)controllers.Length) return;
+        selected = index;
+        for (int i = 0; i < controllers.Length; i++) controllers[i].Enabled = i == index;
+        bool fp = index < firstPerson.Length && firstPerson[index];
+        if (firstPersonCamera != null) firstPersonCamera.Enabled = fp;
+        if (mainCamera != null) mainCamera.Enabled = !fp;
+        bool touch = Engine.Screen.TouchLayout || (index < needsTouchControls.Length && needsTouchControls[index]);
+        touchControls?.SetActive(touch);
+        ApplyCamera();
+        UpdateLabel();
+    }
+
+    public void SetSimpleFollow(bool on)
+    {
+        simpleFollow = on;
+        ApplyCamera();
+        UpdateLabel();
+    }
+
+    private void ApplyCamera()
+    {
+        if (orbitCamera != null) orbitCamera.Enabled = !simpleFollow;
+        if (followCamera != null) followCamera.Enabled = simpleFollow;
+        var target = simpleFollow ? followTarget : orbitTarget;
+        if (cameraTrail != null && target != null) cameraTrail.standartPos = target.Transform;
+    }
+
+    private void UpdateLabel()
+    {
+        if (label == null || selected < 0) return;
+        string camera = simpleFollow ? "cam_avoidObst_Ctrl" : "cam_CTRL_avoidObst_rotateAround";
+        label.Text = $"{selected + 1}: {controllers[selected].GetType().Name}    camera (C): {camera}";
+    }
+}
