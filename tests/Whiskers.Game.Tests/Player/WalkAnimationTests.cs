@@ -1,0 +1,64 @@
+using System.Numerics;
+using Whiskers.Engine.Animation;
+using Whiskers.Engine.Hosting;
+using Whiskers.Engine.Physics;
+using Whiskers.Game.Player;
+using Whiskers.Game.Tests.Support;
+
+namespace Whiskers.Game.Tests.Player;
+
+public class WalkAnimationTests
+{
+    // Frames of 1/64 s so that the mover's speed comes out exactly as set.
+    private static (HeadlessHost Host, MoverDriver Driver, ClipPlayer Clips, AnimStateMachine Machine) Make()
+    {
+        MoverDriver? driver = null;
+        ClipPlayer? clips = null;
+        AnimStateMachine? machine = null;
+        var host = GameHost.Load(s =>
+        {
+            var cat = s.CreateObject("cat", new Vector3(0f, 10f, 0f));
+            cat.AddComponent<CharacterMover>();
+            driver = cat.AddComponent<MoverDriver>();
+            clips = cat.AddComponent<ClipPlayer>();
+            clips.AddClip(new AnimClip("idle", 1f, static (_, _) => { }));
+            clips.AddClip(new AnimClip("walk", 1f, static (_, _) => { }));
+            var animator = cat.AddComponent<pl_animator_walk>();
+            animator.playerAnimator = clips;
+            animator.idle_name = "idle";
+            animator.walk_name = "walk";
+            machine = cat.AddComponent<AnimStateMachine>();
+            cat.AddComponent<catCtrl_v01_animCtrl>().animationCtrl = machine;
+        }, frameSeconds: 1f / 64f);
+        return (host, driver!, clips!, machine!);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, "idle")]
+    [InlineData(0.5f, 0f, "idle")]
+    [InlineData(0.5078125f, 0f, "walk")]
+    [InlineData(0f, -2f, "walk")] // falling counts as speed
+    [InlineData(0f, 0.5f, "idle")] // rising exactly as fast
+    [InlineData(0f, -0.5078125f, "walk")]
+    public void Above_half_a_unit_per_second_plays_walk_else_idle(float x, float y, string clip)
+    {
+        var (host, driver, clips, machine) = Make();
+        driver.Velocity = new Vector3(x, y, 0f);
+        host.RunFrames(4);
+        Assert.Equal(clip, clips.CurrentClip);
+        Assert.Equal(driver.Velocity.Length(), machine.GetFloat("speed"), 4);
+    }
+
+    [Fact]
+    public void A_playing_clip_is_not_restarted_by_the_request_of_every_frame()
+    {
+        var (host, driver, clips, _) = Make();
+        driver.Velocity = new Vector3(3f, 0f, 0f);
+        host.RunFrames(3);
+        int starts = clips.StartCount;
+        float t0 = clips.ClipTime;
+        host.RunFrames(10);
+        Assert.Equal(starts, clips.StartCount);
+        Assert.True(clips.ClipTime > t0);
+    }
+}
