@@ -110,10 +110,10 @@ public static class CatModel
 
     private static void BuildLegs(Scene scene, SceneObject root)
     {
-        BuildLeg(scene, root, "LegFL", new Vector3(-0.075f, HipHeight, 0.14f), 0.043f);
-        BuildLeg(scene, root, "LegFR", new Vector3(0.075f, HipHeight, 0.14f), 0.043f);
-        BuildLeg(scene, root, "LegBL", new Vector3(-0.08f, HipHeight, -0.2f), 0.048f);
-        BuildLeg(scene, root, "LegBR", new Vector3(0.08f, HipHeight, -0.2f), 0.048f);
+        BuildLeg(scene, root, "LegFL", new Vector3(-0.075f, HipHeight, 0.14f), 0.05f);
+        BuildLeg(scene, root, "LegFR", new Vector3(0.075f, HipHeight, 0.14f), 0.05f);
+        BuildLeg(scene, root, "LegBL", new Vector3(-0.08f, HipHeight, -0.2f), 0.055f);
+        BuildLeg(scene, root, "LegBR", new Vector3(0.08f, HipHeight, -0.2f), 0.055f);
     }
 
     private static void BuildLeg(Scene scene, SceneObject root, string name, Vector3 hip, float radius)

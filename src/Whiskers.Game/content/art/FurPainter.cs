@@ -102,7 +102,7 @@ public sealed class FurPainter
         float b = _patchB.Fractal(u, y, 3, 3, 3);
         float underside = Pale(u, y);
         float orange = SmoothStep(0.52f, 0.56f, a) * (1f - underside);
-        float black = SmoothStep(0.56f, 0.6f, b) * (1f - underside);
+        float black = SmoothStep(0.6f, 0.64f, b) * (1f - underside);
         var c = Color.Lerp(Snow, CalicoOrange, orange);
         return Color.Lerp(c, CalicoBlack, black);
     }
@@ -116,8 +116,8 @@ public sealed class FurPainter
             case FurPart.Head:
             {
                 // A dark mask over the face that fades out towards the back of the head.
-                float dx = (u - 0.5f) / 0.2f, dy = (y - 0.6f) / 0.32f;
-                float mask = 1f - SmoothStep(0.75f, 1.1f, MathF.Sqrt(dx * dx + dy * dy));
+                float dx = (u - 0.5f) / 0.22f, dy = (y - 0.55f) / 0.42f;
+                float mask = 1f - SmoothStep(0.7f, 1.05f, MathF.Sqrt(dx * dx + dy * dy));
                 return Color.Lerp(SiameseBody, SiamesePoint, mask);
             }
             default:
