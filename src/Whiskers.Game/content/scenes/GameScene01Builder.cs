@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Game.Cameras;
+using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Rigs;
 
 namespace Whiskers.Game.Content.Scenes;
@@ -10,11 +11,11 @@ public static class GameScene01Builder
 {
     public const string Name = "gameScene01";
     public const int BuildIndex = 2;
-    public static readonly Vector3 PlayerStart = new(0f, 0.05f, -2f);
+    public static readonly Vector3 PlayerStart = new(0f, 0.05f, -4f);
 
     public static void Build(Scene scene)
     {
-        StandInYard.Build(scene);
+        YardBuilder.BuildEnvironment(scene);
         var rig = PlayerRigBuilder.Build(scene, PlayerStart);
         AddPhotoMode(scene, rig);
     }
