@@ -1,6 +1,4 @@
-using System.Collections;
 using Whiskers.Engine.Core;
-using Whiskers.Engine.Routines;
 using Whiskers.Engine.UI;
 
 namespace Whiskers.Game.Input;
@@ -29,7 +27,10 @@ public class MoveTranslator_v3 : Component
     private bool isInputActive = true;
     private bool isJumpButton_pressed;
 
-    private Routine? jumpReset;
+    // The reset routine of the latch, kept as a deadline that the late update checks (where the engine resumes
+    // its routines), so that a press allocates nothing and frames with jumps stay allocation-free.
+    private bool jumpResetPending;
+    private float jumpResetAt;
 
     internal bool IsJumpLatched => isJumpButton_pressed;
 
@@ -90,17 +91,17 @@ public class MoveTranslator_v3 : Component
     {
         if (!state || isJumpButton_pressed) return;
         isJumpButton_pressed = true;
-        // A reset routine left over from an earlier, already consumed press would clear this new press
-        // early; each latch gets its own full 0.1 s.
-        jumpReset?.Stop();
-        jumpReset = StartRoutine(ResetJump());
+        // A reset left over from an earlier, already consumed press would clear this new press early; each
+        // latch gets its own full 0.1 s.
+        jumpResetPending = true;
+        jumpResetAt = Time.TimeSinceStart + 0.1f;
         ResetRoutinesStarted++;
     }
 
-    private IEnumerator ResetJump()
+    protected override void OnLateUpdate()
     {
-        yield return Wait.Seconds(0.1f);
+        if (!jumpResetPending || Time.TimeSinceStart < jumpResetAt) return;
+        jumpResetPending = false;
         isJumpButton_pressed = false;
-        jumpReset = null;
     }
 }

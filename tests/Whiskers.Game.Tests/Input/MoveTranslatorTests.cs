@@ -43,6 +43,19 @@ public class MoveTranslatorTests
     }
 
     [Fact]
+    public void With_the_game_stopped_an_unread_press_waits_in_game_time()
+    {
+        var (host, t) = Make();
+        t.trigger_Jump();
+        host.Engine.Time.TimeScale = 0f;
+        host.RunFrames(30);
+        Assert.True(t.IsJumpLatched);
+        host.Engine.Time.TimeScale = 1f;
+        host.RunFrames(7);
+        Assert.False(t.IsJumpLatched);
+    }
+
+    [Fact]
     public void Two_presses_inside_the_latch_give_one_latch_and_one_reset_routine()
     {
         var (host, t) = Make();
