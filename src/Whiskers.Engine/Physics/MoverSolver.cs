@@ -15,6 +15,7 @@ internal sealed class MoverSolver
     private const int MaxSlides = 4;
     private readonly PhysicsWorld _world;
     private readonly DynamicTree.SweepCastFilterPre _pre;
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly List<IDynamicTreeProxy> _overlaps = new();
     private CharacterMover? _mover;
     private List<MoverHit>? _hits;
@@ -25,11 +26,16 @@ internal sealed class MoverSolver
     private float _skin;
     private float _cosLimit;
     private CollisionFlags _flags;
+    private float _stepTop;
+    private const int Ignored = 4;
+    private readonly Collider?[] _ignored = new Collider?[Ignored];
+    private int _ignoredCount;
 
     public MoverSolver(PhysicsWorld world)
     {
         _world = world;
         _pre = AcceptProxy;
+        _rayPre = AcceptProxy;
     }
 
     public CollisionFlags Move(CharacterMover mover, Vector3 displacement, List<MoverHit> hits, out bool grounded)
@@ -47,6 +53,7 @@ internal sealed class MoverSolver
 
         var startCenter = mover.WorldCenter;
         var c = startCenter;
+        _stepTop = startCenter.Y - _halfSegment - _radius + MathF.Max(0f, mover.StepOffset) + 0.01f;
         Depenetrate(ref c);
 
         var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
@@ -140,7 +147,7 @@ internal sealed class MoverSolver
             float travel = Math.Clamp(d - _skin / MathF.Max(n.Y, 0.05f), 0f, distance);
             c.Y -= travel;
             Record(collider, point, n);
-            if (n.Y >= _cosLimit)
+            if (n.Y >= _cosLimit || (point.Y <= _stepTop && IsEdgeOfWalkableTop(c, point)))
             {
                 _flags |= CollisionFlags.Below;
                 return true;
@@ -155,25 +162,87 @@ internal sealed class MoverSolver
         return false;
     }
 
+    /// <summary>
+    /// Whether a steep contact under the capsule is the rim of walkable ground (a step's edge) rather than a steep
+    /// surface: just beyond the contact, away from the capsule, the ground below faces up.
+    /// </summary>
+    private bool IsEdgeOfWalkableTop(Vector3 c, Vector3 point)
+    {
+        var away = new Vector3(point.X - c.X, 0f, point.Z - c.Z);
+        if (away.LengthSquared() < 1e-10f) return false;
+        away = Vector3.Normalize(away);
+        var from = point + away * 0.02f + new Vector3(0f, 0.05f, 0f);
+        JVector origin = from;
+        JVector dir = new Vector3(0f, -0.1f, 0f);
+        if (!_world.Tree.RayCast(origin, dir, 1f, _rayPre, null, out _, out var n, out float lambda) || lambda <= 0f) return false;
+        return n.Y >= _cosLimit;
+    }
+
     private bool Sweep(Vector3 c, Vector3 move, out float distance, out Vector3 normal, out Vector3 point, out Collider? collider)
+    {
+        bool hit = SweepIgnoringTouches(c, move, out distance, out normal, out point, out collider);
+        // The touches left behind are skipped by this sweep only, not by later queries of the move.
+        _ignoredCount = 0;
+        return hit;
+    }
+
+    private bool SweepIgnoringTouches(Vector3 c, Vector3 move, out float distance, out Vector3 normal, out Vector3 point, out Collider? collider)
     {
         JVector pos = c;
         JVector sweep = move;
         var orientation = JQuaternion.Identity;
-        bool hit = _world.Tree.SweepCastCapsule(_radius, _halfSegment, orientation, pos, sweep, 1f, _pre, null,
-            out var proxy, out _, out var pointB, out var n, out float lambda);
+        _ignoredCount = 0;
         distance = 0f;
         normal = Vector3.Zero;
         point = Vector3.Zero;
         collider = null;
-        if (!hit || proxy is not ColliderShape shape) return false;
-        distance = lambda * move.Length();
-        // Jitter's normal points from the mover into the obstacle; ours points back at the mover.
-        normal = lambda <= 0f ? Vector3.Zero : -(Vector3)n;
-        if (normal != Vector3.Zero) normal = Vector3.Normalize(normal);
-        point = pointB;
-        collider = shape.Collider;
-        return true;
+        for (int attempt = 0; attempt <= Ignored; attempt++)
+        {
+            bool hit = _world.Tree.SweepCastCapsule(_radius, _halfSegment, orientation, pos, sweep, 1f, _pre, null,
+                out var proxy, out _, out var pointB, out var n, out float lambda);
+            if (!hit || proxy is not ColliderShape shape) return false;
+            collider = shape.Collider;
+            point = pointB;
+            if (lambda > 0f && n != JVector.Zero)
+            {
+                distance = lambda * move.Length();
+                // Jitter's normal points from the mover into the obstacle; ours points back at the mover.
+                normal = Vector3.Normalize(-(Vector3)n);
+                return true;
+            }
+            // Already touching: a contact that the move leaves behind does not stop it.
+            normal = TouchNormal(c, shape, out point);
+            if (normal != Vector3.Zero && Vector3.Dot(move, normal) < 0f) return true;
+            if (_ignoredCount == Ignored) break;
+            _ignored[_ignoredCount++] = shape.Collider;
+        }
+        normal = Vector3.Zero;
+        collider = null;
+        return false;
+    }
+
+    /// <summary>The normal, pointing at the mover, of a shape that the capsule at <paramref name="c"/> touches.</summary>
+    private Vector3 TouchNormal(Vector3 c, ColliderShape shape, out Vector3 point)
+    {
+        var own = _mover!.Shape!;
+        var body = shape.Collider.Body!.Jitter;
+        JVector pos = c;
+        var identity = JQuaternion.Identity;
+        JQuaternion orientation = body.Orientation;
+        JVector position = body.Position;
+        bool overlapping = NarrowPhase.MprEpa(own, shape, identity, orientation, pos, position, out _, out var pb, out var n, out _);
+        if (!overlapping && NarrowPhase.Distance(own, shape, identity, orientation, pos, position, out var pa, out var pd, out _, out _))
+        {
+            var d = (Vector3)pa - (Vector3)pd;
+            if (d.LengthSquared() > 1e-12f)
+            {
+                point = pd;
+                return Vector3.Normalize(d);
+            }
+        }
+        // Exactly touching, MPR still finds the direction of contact even though it reports no overlap.
+        point = pb;
+        return n != JVector.Zero ? Vector3.Normalize(-(Vector3)n) : Vector3.Zero;
     }
 
     /// <summary>Pushes the capsule out of what it overlaps; false when nothing was found.</summary>
@@ -222,6 +291,8 @@ internal sealed class MoverSolver
         var other = shape.Collider;
         var mover = _mover!;
         if (ReferenceEquals(other, mover) || other.IsTrigger || !other.IsActiveAndEnabled) return false;
+        for (int i = 0; i < _ignoredCount; i++)
+            if (ReferenceEquals(_ignored[i], other)) return false;
         // Nothing in the mover's own hierarchy blocks it (a car's own body, a cat's own parts).
         var rigid = other.Body?.Rigid;
         if (rigid != null && IsAncestorOrSelf(rigid.SceneObject, mover.SceneObject)) return false;

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly TriggerTracker _triggerTracker;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.RayCastFilterPre _staticPre;
     private bool _structureDirty;
     private bool _ownersDirty;
     private long _poseSyncFrame = -1;
@@ -44,6 +45,7 @@ public sealed class PhysicsWorld : IDisposable
         Solver = new MoverSolver(this);
         _rayPre = RayAccepts;
         _rayPost = RayKeeps;
+        _staticPre = StaticAccepts;
     }
 
     public Scene Scene { get; }
@@ -94,6 +96,35 @@ public sealed class PhysicsWorld : IDisposable
 
     // A ray that starts inside a shape reports it at distance 0: that is the shape containing the start.
     private static bool RayKeeps(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    /// <summary>The first solid static collider along a segment: the ground that navigation is baked from.</summary>
+    internal bool CastStatic(Vector3 from, Vector3 to, out Vector3 point, out Vector3 normal, out Collider? collider)
+    {
+        point = normal = Vector3.Zero;
+        collider = null;
+        EnsureSynced();
+        var dir = to - from;
+        if (!_world.DynamicTree.RayCast(from, dir, 1f, _staticPre, _rayPost, out var proxy, out var n, out float lambda)) return false;
+        if (proxy is not ColliderShape shape) return false;
+        point = from + dir * lambda;
+        normal = n;
+        collider = shape.Collider;
+        return true;
+    }
+
+    private static bool StaticAccepts(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape shape && IsStaticSolid(shape.Collider);
+
+    internal static bool IsStaticSolid(Collider c) =>
+        !c.IsTrigger && c is not CharacterMover && c.Body != null && c.Body.Rigid == null && c.IsActiveAndEnabled;
+
+    /// <summary>Adds the solid static colliders: level geometry.</summary>
+    internal void GetStaticSolids(List<Collider> into)
+    {
+        EnsureSynced();
+        for (int i = 0; i < _colliders.Count; i++)
+            if (IsStaticSolid(_colliders[i])) into.Add(_colliders[i]);
+    }
 
     /// <summary>Adds every enabled collider of the world, for the debug view.</summary>
     public void GetDebugShapes(List<DebugShape> into)
