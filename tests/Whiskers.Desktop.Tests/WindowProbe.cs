@@ -11,7 +11,7 @@ namespace Whiskers.Desktop.Tests;
 /// The test assembly run as a program: opens the window on a known scene and writes its last frame, so a test
 /// can check where things land on screen. A camera looks along +z at a red box on the right (+x) and a blue
 /// sphere on the left, over a green ground, with a name plate and a bit of UI.
-/// Usage: dotnet exec Whiskers.Desktop.Tests.dll SCREENSHOT.png
+/// Usage: dotnet exec Whiskers.Desktop.Tests.dll SCREENSHOT.png [--debug-view]
 /// </summary>
 public static class WindowProbe
 {
@@ -19,12 +19,20 @@ public static class WindowProbe
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "--debug-view"))
         {
-            Console.Error.WriteLine("Usage: Whiskers.Desktop.Tests SCREENSHOT.png");
+            Console.Error.WriteLine("Usage: Whiskers.Desktop.Tests SCREENSHOT.png [--debug-view]");
             return 2;
         }
-        var host = new DesktopHost(new DesktopSettings { Width = 800, Height = 450, MaxFrames = 10, ScreenshotPath = args[0], Audio = false });
+        var host = new DesktopHost(new DesktopSettings
+        {
+            Width = 800,
+            Height = 450,
+            MaxFrames = 10,
+            ScreenshotPath = args[0],
+            Audio = false,
+            DebugView = args.Length == 2,
+        });
         var engine = new GameEngine(new EngineOptions { InputDevice = host.Input, AudioDevice = host.Audio, LogSinks = new ILogSink[] { new ConsoleLogSink() } });
         engine.Scenes.Register("probe", 0, Build);
         engine.Scenes.LoadNow("probe");

@@ -32,6 +32,7 @@ public sealed class DesktopHost : IHost
     public int Run(GameEngine engine)
     {
         var log = engine.Log;
+        _debug.Visible = _settings.DebugView;
         OpenWindow();
         if (_settings.Audio) Audio.Open(log);
         Input.WindowOpen = true;
@@ -54,9 +55,17 @@ public sealed class DesktopHost : IHost
             while (!Raylib.WindowShouldClose())
             {
                 bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused) engine.NotifyFocus(focused = nowFocused);
+                if (nowFocused != focused)
+                {
+                    engine.Log.Debug(nowFocused ? "The window has the focus again." : "The window lost the focus.");
+                    engine.NotifyFocus(focused = nowFocused);
+                }
                 bool nowMinimised = Raylib.IsWindowMinimized();
-                if (nowMinimised != minimised) engine.NotifyPause(minimised = nowMinimised);
+                if (nowMinimised != minimised)
+                {
+                    engine.Log.Debug(nowMinimised ? "The window was minimised." : "The window was restored.");
+                    engine.NotifyPause(minimised = nowMinimised);
+                }
                 if (engine.Input.CursorLocked != cursorLocked)
                 {
                     cursorLocked = engine.Input.CursorLocked;
@@ -75,7 +84,7 @@ public sealed class DesktopHost : IHost
                 var scene = engine.ActiveScene;
                 renderer.Draw(scene, w, h, _debug.Overlay);
                 ui.Draw(scene, h, (float)(Raylib.GetTime() - start));
-                _debug.Draw2D(text, _fps.Text, _statsText);
+                _debug.Draw2D(text, _fps.Text, _statsText, h);
                 var pending = engine.Application.PendingScreenshot;
                 if (pending != null)
                 {
@@ -93,7 +102,10 @@ public sealed class DesktopHost : IHost
                 }
                 if (last) break;
             }
-            trace?.Write(engine, Frames, Raylib.GetTime() - start, _fps.FramesPerSecond, quitting: true);
+            double total = Raylib.GetTime() - start;
+            // A run shorter than a second has no whole second's figure yet: report its average.
+            float fps = _fps.FramesPerSecond > 0f ? _fps.FramesPerSecond : (float)(Frames / Math.Max(total, 1e-3));
+            trace?.Write(engine, Frames, total, fps, quitting: true);
         }
         finally
         {

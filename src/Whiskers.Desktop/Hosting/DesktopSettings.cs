@@ -27,6 +27,9 @@ public sealed class DesktopSettings
 
     public bool Msaa { get; init; } = true;
 
+    /// <summary>Starts with the F3 debug view shown.</summary>
+    public bool DebugView { get; init; }
+
     /// <summary>Opens the sound device; off for tests and measurements that need no sound.</summary>
     public bool Audio { get; init; } = true;
 }

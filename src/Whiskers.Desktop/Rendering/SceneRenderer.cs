@@ -31,6 +31,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _childRenderers = new();
     private Transparent[] _transparent = new Transparent[64];
     private int _transparentCount;
+    private float _lastUnlit = float.NaN;
+    private float _lastGlossiness = float.NaN;
+    private Vector2 _lastTiling = new(float.NaN);
 
     public SceneRenderer(TextDrawer text)
     {
@@ -113,7 +116,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(RenderSettings s, in ViewCamera view)
     {
-        _shader.Set(_shader.SunDirection, Handedness.Direction(s.SunDirection));
+        var toSun = -Handedness.Direction(s.SunDirection);
+        _shader.Set(_shader.ToSun, toSun.LengthSquared() > 1e-8f ? Vector3.Normalize(toSun) : Vector3.UnitY);
         _shader.Set(_shader.SunColor, ColorConvert.Rgb(s.SunColor));
         _shader.Set(_shader.Ambient, ColorConvert.Rgb(s.AmbientColor));
         _shader.Set(_shader.ViewPosition, Handedness.Point(view.Position));
@@ -171,9 +175,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var gpu = _meshes.Get(mesh);
         _material.Maps[0].Color = ColorConvert.ToRaylib(m.Color);
         _material.Maps[0].Texture = m.MainTexture != null ? _textures.Get(m.MainTexture) : _white;
-        _shader.Set(_shader.Unlit, m.Unlit ? 1f : 0f);
-        _shader.Set(_shader.Glossiness, m.Glossiness);
-        _shader.Set(_shader.Tiling, m.Tiling);
+        SetMaterialUniforms(m.Unlit ? 1f : 0f, m.Glossiness, m.Tiling);
         // A mirrored scale turns the faces inside out; draw both sides then.
         bool mirrored = scale.X * scale.Y * scale.Z < 0f;
         if (mirrored) Rlgl.DisableBackfaceCulling();
@@ -182,14 +184,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnLastFrame++;
     }
 
+    // Materials mostly share these values; a uniform is set only when it changes.
+    private void SetMaterialUniforms(float unlit, float glossiness, Vector2 tiling)
+    {
+        if (unlit != _lastUnlit) _shader.Set(_shader.Unlit, _lastUnlit = unlit);
+        if (glossiness != _lastGlossiness) _shader.Set(_shader.Glossiness, _lastGlossiness = glossiness);
+        if (tiling != _lastTiling) _shader.Set(_shader.Tiling, _lastTiling = tiling);
+    }
+
     private void DrawShadows(Scene scene, in ViewCamera view)
     {
         var shadows = scene.Shadows.Items;
         if (shadows.Count == 0) return;
         var s = scene.Render;
         _material.Maps[0].Texture = _shadowTexture;
-        _shader.Set(_shader.Unlit, 1f);
-        _shader.Set(_shader.Tiling, Vector2.One);
+        SetMaterialUniforms(1f, 0f, Vector2.One);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < shadows.Count; i++)
         {
@@ -204,8 +213,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else if (!LowestPoint(shadow.SceneObject, out ground)) continue;
             if (!view.MaySee(ground, shadow.Radius * 2f)) continue;
-            // The disc shrinks and fades as its caster rises, and fades into the fog with distance.
-            float height = MathF.Max(0f, p.Y - ground.Y);
+            // The disc shrinks and fades as its caster rises, and fades into the fog with distance. A caster whose
+            // pivot is its centre (a ball) rests a radius above the ground, so rising counts from there.
+            float height = MathF.Max(0f, p.Y - ground.Y - shadow.Radius);
             float lift = 1f / (1f + height * 0.6f);
             float alpha = shadow.Opacity * lift * (1f - FogAmount(s, Vector3.Distance(ground, view.Position)));
             if (alpha <= 0.01f) continue;
@@ -286,7 +296,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Math.Clamp(1f - d, 0f, 1f);
+                float a = Math.Clamp((1f - d) / 0.65f, 0f, 1f);
                 a = a * a * (3f - 2f * a);
                 int i = (y * size + x) * 4;
                 px[i] = px[i + 1] = px[i + 2] = 255;
