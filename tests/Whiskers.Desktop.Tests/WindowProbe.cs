@@ -2,6 +2,7 @@ using System.Numerics;
 using Whiskers.Desktop.Hosting;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Logging;
+using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
 
@@ -46,15 +47,25 @@ public static class WindowProbe
         cam.AddComponent<Camera>();
         cam.Transform.LookAt(new Vector3(0f, 1f, 0f));
 
-        Part(scene, "Ground", Meshes.Plane(30f, 30f), Vector3.Zero, new Color(0.45f, 0.72f, 0.38f));
+        var ground = Part(scene, "Ground", Meshes.Plane(30f, 30f), Vector3.Zero, new Color(0.45f, 0.72f, 0.38f));
+        var groundCollider = ground.AddComponent<BoxCollider>();
+        groundCollider.Size = new Vector3(30f, 0.2f, 30f);
+        groundCollider.Center = new Vector3(0f, -0.1f, 0f);
         var box = Part(scene, "Red box", Meshes.Box(1.2f), RedBoxPosition, new Color(0.9f, 0.12f, 0.1f));
+        box.AddComponent<BoxCollider>().Size = new Vector3(1.2f);
         box.Transform.Rotate(new Vector3(0f, 30f, 0f));
         box.AddComponent<BlobShadow>().Radius = 0.9f;
         var label = box.AddComponent<WorldLabel>();
         label.Text = "Right";
         label.Offset = new Vector3(0f, 1.1f, 0f);
         label.Size = 0.35f;
-        Part(scene, "Blue ball", Meshes.Sphere(0.6f), new Vector3(-2f, 0.6f, 0f), new Color(0.12f, 0.3f, 0.95f)).AddComponent<BlobShadow>().Radius = 0.6f;
+        var ball = Part(scene, "Blue ball", Meshes.Sphere(0.6f), new Vector3(-2f, 0.6f, 0f), new Color(0.12f, 0.3f, 0.95f));
+        ball.AddComponent<BlobShadow>().Radius = 0.6f;
+        ball.AddComponent<SphereCollider>().Radius = 0.6f;
+        var zone = scene.CreateObject("Zone", new Vector3(0f, 1f, 4f));
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(3f, 2f, 1f);
+        trigger.IsTrigger = true;
         Part(scene, "Post", Meshes.Cylinder(0.15f, 2f), new Vector3(0f, 1f, 3f), new Color(0.95f, 0.85f, 0.6f));
         Part(scene, "Tree", Meshes.Cone(0.8f, 2f), new Vector3(-4f, 1f, 5f), new Color(0.25f, 0.55f, 0.3f));
 

@@ -14,12 +14,13 @@ namespace Whiskers.Desktop.Rendering;
 /// </summary>
 public sealed class DebugView
 {
-    private const float GridRange = 30f;
+    private const float GridRange = 14f;
 
     private static readonly RlColor Solid = new(60, 220, 90, 255);
     private static readonly RlColor Dynamic = new(255, 160, 40, 255);
     private static readonly RlColor Trigger = new(230, 60, 230, 255);
-    private static readonly RlColor Walkable = new(70, 160, 255, 140);
+    private static readonly RlColor Walkable = new(70, 160, 255, 130);
+    private static readonly RlColor WalkableFaint = new(70, 160, 255, 50);
     private static readonly RlColor PathColor = new(255, 240, 60, 255);
 
     private readonly List<DebugShape> _shapes = new();
@@ -35,13 +36,14 @@ public sealed class DebugView
 
     private void Draw3D(Scene scene, ViewCamera view)
     {
+        // The grid lies on the ground and hides behind things; colliders and paths show through everything.
+        DrawGrid(scene.Navigation, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         _shapes.Clear();
         scene.Physics.GetDebugShapes(_shapes);
         for (int i = 0; i < _shapes.Count; i++) DrawShape(_shapes[i]);
         _shapes.Clear();
-        DrawGrid(scene.Navigation, view);
         var agents = scene.Navigation.Agents;
         for (int i = 0; i < agents.Count; i++)
         {
@@ -97,12 +99,11 @@ public sealed class DebugView
                 float wx = grid.Origin.X + x * cs + inset, wz = grid.Origin.Z + z * cs + inset, e = cs - 2f * inset;
                 var a = Handedness.Point(new Vector3(wx, y, wz));
                 var b = Handedness.Point(new Vector3(wx + e, y, wz));
-                var c = Handedness.Point(new Vector3(wx + e, y, wz + e));
-                var d = Handedness.Point(new Vector3(wx, y, wz + e));
+                        var d = Handedness.Point(new Vector3(wx, y, wz + e));
+                // Two sides and a diagonal mark a cell at half the lines of a full outline.
                 Raylib.DrawLine3D(a, b, Walkable);
-                Raylib.DrawLine3D(b, c, Walkable);
-                Raylib.DrawLine3D(c, d, Walkable);
-                Raylib.DrawLine3D(d, a, Walkable);
+                Raylib.DrawLine3D(a, d, Walkable);
+                Raylib.DrawLine3D(b, d, WalkableFaint);
             }
     }
 
