@@ -49,12 +49,12 @@ public static class SkyBuilder
     }
 
     /// <summary>Wide low hills beyond the playing area so the horizon is not empty.</summary>
-    public static void Hills(Scene scene, SceneObject parent, int count, float distance, string nearHex, string farHex, uint seed)
+    public static void Hills(Scene scene, SceneObject parent, int count, float distance, string nearHex, string farHex, uint seed, float arcStart = 0f, float arcSpan = MathF.Tau)
     {
         var group = scene.CreateObject("Hills", parent);
         for (int i = 0; i < count; i++)
         {
-            float angle = i / (float)count * MathF.Tau + TexMath.Hash(i, 5, seed) * 0.3f;
+            float angle = arcStart + (i + 0.5f) / count * arcSpan + (TexMath.Hash(i, 5, seed) - 0.5f) * 0.3f;
             float d = distance + 25f * TexMath.Hash(i, 6, seed);
             float r = 28f + 18f * TexMath.Hash(i, 7, seed);
             var color = Color.Lerp(Color.Hex(nearHex), Color.Hex(farHex), TexMath.Hash(i, 8, seed));

@@ -8,14 +8,14 @@ public static class SurfaceTextures
     private static readonly Lazy<Texture> LazyGrass = new(() => GrassTexture.Create(Color.Hex("#8fc95c"), Color.Hex("#74b24f"), 3, "grass"));
     private static readonly Lazy<Texture> LazyLeaves = new(() => GrassTexture.Create(Color.Hex("#8fcf5e"), Color.Hex("#4f9a45"), 8, "leaves"));
     private static readonly Lazy<Texture> LazyWood = new(() => WoodTexture.Create(Color.Hex("#c98f5a"), 4, 4, "wood"));
-    private static readonly Lazy<Texture> LazyPaintedWood = new(() => WoodTexture.Create(Color.Hex("#f4f1ec"), 4, 14, "painted_wood"));
+    private static readonly Lazy<Texture> LazyPaintedWood = new(() => WoodTexture.Create(Color.Hex("#f7f5f1"), 4, 14, "painted_wood", 0.4f));
     private static readonly Lazy<Texture> LazyBark = new(() => WoodTexture.Create(Color.Hex("#8a5d3b"), 6, 5, "bark"));
     private static readonly Lazy<Texture> LazyPlaster = new(() => PlasterTexture.Create(6, "plaster"));
     private static readonly Lazy<Texture> LazyBrick = new(() => BrickTexture.Create(Color.Hex("#c8704f"), Color.Hex("#eadcc8"), 7, "brick"));
     private static readonly Lazy<Texture> LazyRoof = new(() => RoofTileTexture.Create(Color.White, 9, "roof_tiles"));
     private static readonly Lazy<Texture> LazyPaving = new(() => PavingTexture.Create(Color.Hex("#d6c4a2"), Color.Hex("#9f8a6c"), 6, 10, "paving"));
-    private static readonly Lazy<Texture> LazySand = new(() => GrassTexture.Create(Color.Hex("#f6e3b4"), Color.Hex("#e9cf98"), 12, "sand"));
-    private static readonly Lazy<Texture> LazyWater = new(() => GrassTexture.Create(Color.Hex("#7fd3e8"), Color.Hex("#3fa7cf"), 13, "water"));
+    private static readonly Lazy<Texture> LazySand = new(() => GrassTexture.Create(Color.Hex("#ecd39c"), Color.Hex("#dcbd82"), 12, "sand"));
+    private static readonly Lazy<Texture> LazyWater = new(() => GrassTexture.Create(Color.Hex("#6cc3dc"), Color.Hex("#3a92c2"), 13, "water"));
 
     public static Texture Grass => LazyGrass.Value;
 
