@@ -59,18 +59,42 @@ internal sealed class MoverSolver
         var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
         bool walking = horizontal.LengthSquared() > 1e-12f;
         bool rising = displacement.Y > 1e-7f;
-        float lift = mover.IsGrounded && walking && !rising ? MathF.Max(0f, mover.StepOffset) : 0f;
-        float up = MathF.Max(displacement.Y, 0f) + lift;
-        float liftUsed = 0f;
-        if (up > 0f)
-        {
-            float y0 = c.Y;
-            MoveUp(ref c, up);
-            liftUsed = MathF.Min(lift, c.Y - y0);
-        }
+        bool onGround = mover.IsGrounded && !rising;
+        float step = MathF.Max(0f, mover.StepOffset);
+        float fall = MathF.Max(-displacement.Y, 0f);
+        if (rising) MoveUp(ref c, displacement.Y);
+
+        var before = c;
         if (walking) Slide(ref c, horizontal);
-        grounded = false;
-        if (!rising) grounded = MoveDown(ref c, liftUsed + MathF.Max(-displacement.Y, 0f));
+        bool blocked = (_flags & CollisionFlags.Sides) != 0;
+        // On the ground the mover follows it down steps and slopes as far as a step reaches.
+        grounded = !rising && MoveDown(ref c, fall + (onGround ? step : 0f));
+
+        if (walking && blocked && onGround && step > 0f)
+        {
+            // Blocked on the ground: try again a step higher, and keep that only if it got further and landed.
+            var plain = c;
+            var plainFlags = _flags;
+            int plainHits = hits.Count;
+            c = before;
+            float y0 = c.Y;
+            MoveUp(ref c, step);
+            float lifted = c.Y - y0;
+            Slide(ref c, horizontal);
+            bool stepped = MoveDown(ref c, lifted + fall);
+            var dir = Vector3.Normalize(horizontal);
+            if (!stepped || Vector3.Dot(c - before, dir) <= Vector3.Dot(plain - before, dir) + 1e-4f)
+            {
+                c = plain;
+                _flags = plainFlags;
+                if (hits.Count > plainHits) hits.RemoveRange(plainHits, hits.Count - plainHits);
+            }
+            else
+            {
+                grounded = true;
+                _flags &= ~CollisionFlags.Above;
+            }
+        }
 
         var delta = c - startCenter;
         mover.Transform.Position += delta;
@@ -153,11 +177,11 @@ internal sealed class MoverSolver
                 return true;
             }
             _flags |= CollisionFlags.Sides;
-            // Too steep to stand on: the rest of the fall slides down along it.
+            // Too steep to stand on: the rest of the fall slides down along it, maybe onto ground.
             var rest = new Vector3(0f, -(distance - travel), 0f);
             rest -= n * Vector3.Dot(rest, n);
             Slide(ref c, rest);
-            return false;
+            return ProbeGround(c);
         }
         return false;
     }
@@ -176,6 +200,16 @@ internal sealed class MoverSolver
         JVector dir = new Vector3(0f, -0.1f, 0f);
         if (!_world.Tree.RayCast(origin, dir, 1f, _rayPre, null, out _, out var n, out float lambda) || lambda <= 0f) return false;
         return n.Y >= _cosLimit;
+    }
+
+    /// <summary>Whether walkable ground lies within the skin below the capsule.</summary>
+    private bool ProbeGround(Vector3 c)
+    {
+        if (!Sweep(c, new Vector3(0f, -2f * _skin, 0f), out _, out var n, out var point, out var collider) || n == Vector3.Zero) return false;
+        if (n.Y < _cosLimit && !(point.Y <= _stepTop && IsEdgeOfWalkableTop(c, point))) return false;
+        Record(collider, point, n);
+        _flags |= CollisionFlags.Below;
+        return true;
     }
 
     private bool Sweep(Vector3 c, Vector3 move, out float distance, out Vector3 normal, out Vector3 point, out Collider? collider)

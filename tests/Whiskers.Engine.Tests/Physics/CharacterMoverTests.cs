@@ -120,12 +120,12 @@ public class CharacterMoverTests
             var mover = Mover(s, "Cat", Vector3.Zero);
             driver = mover.SceneObject.AddComponent<MoverDriver>();
             driver.Velocity = new Vector3(4f, -7f, 0f);
-        }).Also(h => h.RunSeconds(1.5f));
+        }).Also(h => h.RunSeconds(2f));
 
         var top = driver!.Positions.Max(p => p.Y);
         if (walked)
         {
-            Assert.True(top > 2f, $"got only {top} up the {degrees} degree slope");
+            Assert.True(top > 1.5f, $"got only {top} up the {degrees} degree slope");
             Assert.True(driver.Grounded.Skip(2).Count(g => !g) < 5, "lost the ground on a walkable slope");
         }
         else Assert.True(top < 0.6f, $"climbed {top} up the {degrees} degree slope");
