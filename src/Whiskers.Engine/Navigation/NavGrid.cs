@@ -1,10 +1,27 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Whiskers.Engine.Core;
+using Whiskers.Engine.Physics;
 
 namespace Whiskers.Engine.Navigation;
 
-/// <summary>The walkable grid of a scene, baked when the scene is built.</summary>
+/// <summary>
+/// The walkable grid of a scene, baked when the scene is built: the tops of static colliders that are no steeper
+/// than <see cref="MaxSlope"/>, with static obstacles cut out as far as an agent's radius reaches.
+/// </summary>
 public sealed class NavGrid
 {
+    /// <summary>The largest grid baked; a bigger level gets coarser cells.</summary>
+    public const int MaxCells = 1 << 20;
+
+    private readonly List<NavAgent> _agents = new();
+    private readonly List<Collider> _solids = new();
+    private float[] _heights = Array.Empty<float>();
+    private bool[] _walkable = Array.Empty<bool>();
+    private NavPathfinder? _pathfinder;
+
     internal NavGrid(Scene scene) => Scene = scene;
 
     public Scene Scene { get; }
@@ -12,7 +29,7 @@ public sealed class NavGrid
     public bool IsBaked { get; private set; }
 
     /// <summary>World position of the corner of cell (0, 0).</summary>
-    public System.Numerics.Vector3 Origin { get; private set; }
+    public Vector3 Origin { get; private set; }
 
     public float CellSize { get; private set; } = 0.25f;
 
@@ -20,13 +37,223 @@ public sealed class NavGrid
 
     public int Depth { get; private set; }
 
-    public bool IsWalkable(int x, int z) => false;
+    /// <summary>How far obstacles are widened: the radius of the agents that walk the grid.</summary>
+    public float AgentRadius { get; set; } = 0.4f;
+
+    /// <summary>Headroom an agent needs above the ground.</summary>
+    public float AgentHeight { get; set; } = 1f;
+
+    /// <summary>Steepest walkable ground in degrees.</summary>
+    public float MaxSlope { get; set; } = 45f;
+
+    /// <summary>Highest rise between neighbouring cells that an agent steps over.</summary>
+    public float StepHeight { get; set; } = 0.3f;
+
+    public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[z * Width + x];
 
     /// <summary>Height of the walkable ground in a cell.</summary>
-    public float HeightAt(int x, int z) => 0f;
+    public float HeightAt(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth ? _heights[z * Width + x] : 0f;
 
     /// <summary>The agents of the scene, for the debug view.</summary>
-    public IReadOnlyList<NavAgent> Agents => Array.Empty<NavAgent>();
+    public IReadOnlyList<NavAgent> Agents => _agents;
 
-    internal void Bake() { }
+    /// <summary>Bakes again, after the level was changed by code.</summary>
+    public void Rebake() => Bake();
+
+    /// <summary>The cell under a world position (which may lie outside the grid).</summary>
+    public void CellOf(Vector3 position, out int x, out int z)
+    {
+        x = (int)MathF.Floor((position.X - Origin.X) / CellSize);
+        z = (int)MathF.Floor((position.Z - Origin.Z) / CellSize);
+    }
+
+    /// <summary>The centre of a cell on its ground.</summary>
+    public Vector3 CellCenter(int x, int z) =>
+        new(Origin.X + (x + 0.5f) * CellSize, HeightAt(x, z), Origin.Z + (z + 0.5f) * CellSize);
+
+    /// <summary>Whether the point stands on a walkable cell.</summary>
+    public bool IsWalkableAt(Vector3 position)
+    {
+        CellOf(position, out int x, out int z);
+        return IsWalkable(x, z);
+    }
+
+    /// <summary>Ground height at a point, blended between the walkable cells around it.</summary>
+    public float SampleHeight(Vector3 position, float fallback)
+    {
+        float fx = (position.X - Origin.X) / CellSize - 0.5f;
+        float fz = (position.Z - Origin.Z) / CellSize - 0.5f;
+        int x0 = (int)MathF.Floor(fx), z0 = (int)MathF.Floor(fz);
+        float tx = fx - x0, tz = fz - z0;
+        CellOf(position, out int cx, out int cz);
+        if (!IsWalkable(cx, cz)) return fallback;
+        float own = HeightAt(cx, cz);
+        float sum = 0f, weight = 0f;
+        for (int dz = 0; dz <= 1; dz++)
+            for (int dx = 0; dx <= 1; dx++)
+            {
+                int x = x0 + dx, z = z0 + dz;
+                if (!IsWalkable(x, z)) continue;
+                float h = HeightAt(x, z);
+                // A cell across a step belongs to other ground: blending with it would float the agent.
+                if (MathF.Abs(h - own) > StepHeight) continue;
+                float w = (dx == 0 ? 1f - tx : tx) * (dz == 0 ? 1f - tz : tz);
+                sum += h * w;
+                weight += w;
+            }
+        return weight > 1e-6f ? sum / weight : own;
+    }
+
+    /// <summary>The walkable cell nearest to a point within <paramref name="maxDistance"/>, searched ring by ring.</summary>
+    public bool FindNearestWalkable(Vector3 position, float maxDistance, out int bestX, out int bestZ)
+    {
+        CellOf(position, out int cx, out int cz);
+        bestX = cx;
+        bestZ = cz;
+        if (IsWalkable(cx, cz)) return true;
+        int rings = (int)MathF.Ceiling(maxDistance / CellSize);
+        float best = float.MaxValue;
+        for (int r = 1; r <= rings; r++)
+        {
+            for (int z = cz - r; z <= cz + r; z++)
+                for (int x = cx - r; x <= cx + r; x++)
+                {
+                    if (Math.Abs(x - cx) != r && Math.Abs(z - cz) != r) continue;
+                    if (!IsWalkable(x, z)) continue;
+                    var c = CellCenter(x, z);
+                    float d = (c.X - position.X) * (c.X - position.X) + (c.Z - position.Z) * (c.Z - position.Z);
+                    if (d < best) { best = d; bestX = x; bestZ = z; }
+                }
+            // The nearest cell of a ring can still lose to one of the next ring, but never to one further out.
+            if (best < float.MaxValue && r > 1) break;
+        }
+        return best < float.MaxValue;
+    }
+
+    /// <summary>Whether an agent walks straight from one point to another over walkable cells.</summary>
+    public bool LineOfSight(Vector3 from, Vector3 to)
+    {
+        var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        float len = d.Length();
+        int samples = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.3f)));
+        CellOf(from, out int px, out int pz);
+        if (!IsWalkable(px, pz)) return false;
+        float ph = HeightAt(px, pz);
+        for (int i = 1; i <= samples; i++)
+        {
+            var p = from + d * (i / (float)samples);
+            CellOf(p, out int x, out int z);
+            if (x == px && z == pz) continue;
+            if (!IsWalkable(x, z)) return false;
+            float h = HeightAt(x, z);
+            if (MathF.Abs(h - ph) > StepHeight) return false;
+            // A diagonal move between cells must not squeeze past a blocked corner.
+            if (x != px && z != pz && (!IsWalkable(x, pz) || !IsWalkable(px, z))) return false;
+            px = x;
+            pz = z;
+            ph = h;
+        }
+        return true;
+    }
+
+    /// <summary>A smoothed path from <paramref name="from"/> to the walkable point nearest <paramref name="to"/>, as corners.</summary>
+    internal bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        if (!IsBaked) Bake();
+        if (Width == 0 || Depth == 0) return false;
+        if (!FindNearestWalkable(from, 1f, out int sx, out int sz)) return false;
+        if (!FindNearestWalkable(to, 2f, out int gx, out int gz)) return false;
+        _pathfinder ??= new NavPathfinder(this);
+        return _pathfinder.FindPath(from, sx, sz, to, gx, gz, corners);
+    }
+
+    internal void AddAgent(NavAgent agent)
+    {
+        if (!_agents.Contains(agent)) _agents.Add(agent);
+    }
+
+    internal void RemoveAgent(NavAgent agent) => _agents.Remove(agent);
+
+    internal void Bake()
+    {
+        IsBaked = true;
+        _pathfinder = null;
+        var physics = Scene.Physics;
+        _solids.Clear();
+        physics.GetStaticSolids(_solids);
+        if (_solids.Count == 0)
+        {
+            Width = Depth = 0;
+            _heights = Array.Empty<float>();
+            _walkable = Array.Empty<bool>();
+            return;
+        }
+        var bounds = _solids[0].Shape!.WorldBoundingBox;
+        for (int i = 1; i < _solids.Count; i++)
+        {
+            var b = _solids[i].Shape!.WorldBoundingBox;
+            JBoundingBox.CreateMerged(bounds, b, out bounds);
+        }
+        float cell = 0.25f;
+        float sizeX = bounds.Max.X - bounds.Min.X, sizeZ = bounds.Max.Z - bounds.Min.Z;
+        while ((long)Math.Ceiling(sizeX / cell) * (long)Math.Ceiling(sizeZ / cell) > MaxCells) cell *= 2f;
+        CellSize = cell;
+        Origin = new Vector3(bounds.Min.X, bounds.Min.Y, bounds.Min.Z);
+        Width = Math.Max(1, (int)MathF.Ceiling(sizeX / cell));
+        Depth = Math.Max(1, (int)MathF.Ceiling(sizeZ / cell));
+        _heights = new float[Width * Depth];
+        _walkable = new bool[Width * Depth];
+        RasteriseGround(physics, bounds);
+        CutObstacles();
+    }
+
+    private void RasteriseGround(PhysicsWorld physics, JBoundingBox bounds)
+    {
+        float cosSlope = MathF.Cos(Math.Clamp(MaxSlope, 0f, 90f) * MathF.PI / 180f) - 0.01f;
+        float top = bounds.Max.Y + 1f, bottom = bounds.Min.Y - 1f;
+        for (int z = 0; z < Depth; z++)
+            for (int x = 0; x < Width; x++)
+            {
+                float cx = Origin.X + (x + 0.5f) * CellSize, cz = Origin.Z + (z + 0.5f) * CellSize;
+                int i = z * Width + x;
+                if (!physics.CastStatic(new Vector3(cx, top, cz), new Vector3(cx, bottom, cz), out var point, out var normal, out _)) continue;
+                _heights[i] = point.Y;
+                _walkable[i] = normal.Y >= cosSlope;
+            }
+    }
+
+    private void CutObstacles()
+    {
+        float r = MathF.Max(0.01f, AgentRadius);
+        float bandLow = StepHeight, bandHigh = MathF.Max(AgentHeight, StepHeight + 0.01f);
+        float half = MathF.Max(0f, (bandHigh - bandLow) * 0.5f - r);
+        var probe = new CapsuleShape(r, 2f * half);
+        var blocked = new bool[_walkable.Length];
+        var identity = JQuaternion.Identity;
+        for (int s = 0; s < _solids.Count; s++)
+        {
+            var shape = _solids[s].Shape!;
+            var body = _solids[s].Body!.Jitter;
+            var box = shape.WorldBoundingBox;
+            CellOf(new Vector3(box.Min.X - r, 0f, box.Min.Z - r), out int x0, out int z0);
+            CellOf(new Vector3(box.Max.X + r, 0f, box.Max.Z + r), out int x1, out int z1);
+            x0 = Math.Max(0, x0); z0 = Math.Max(0, z0);
+            x1 = Math.Min(Width - 1, x1); z1 = Math.Min(Depth - 1, z1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int i = z * Width + x;
+                    if (!_walkable[i] || blocked[i]) continue;
+                    float h = _heights[i];
+                    if (box.Max.Y < h + bandLow || box.Min.Y > h + bandHigh) continue;
+                    JVector center = new Vector3(Origin.X + (x + 0.5f) * CellSize, h + (bandLow + bandHigh) * 0.5f, Origin.Z + (z + 0.5f) * CellSize);
+                    JQuaternion orientation = body.Orientation;
+                    JVector position = body.Position;
+                    if (NarrowPhase.Overlap(probe, shape, identity, orientation, center, position)) blocked[i] = true;
+                }
+        }
+        for (int i = 0; i < blocked.Length; i++)
+            if (blocked[i]) _walkable[i] = false;
+    }
 }

@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Whiskers.Engine.Navigation;
+
+/// <summary>
+/// A* over a navigation grid (eight neighbours, no squeezing past blocked corners) followed by string pulling
+/// along lines of sight. Its arrays live as long as the grid and are reused, so a search allocates nothing.
+/// </summary>
+internal sealed class NavPathfinder
+{
+    private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    private const float Diagonal = 1.41421356f;
+
+    private readonly NavGrid _grid;
+    private readonly float[] _g;
+    private readonly float[] _f;
+    private readonly int[] _parent;
+    private readonly int[] _seen;
+    private readonly int[] _closed;
+    private readonly int[] _heapPos;
+    private readonly int[] _heap;
+    private readonly List<int> _cells = new();
+    private int _heapCount;
+    private int _generation;
+
+    public NavPathfinder(NavGrid grid)
+    {
+        _grid = grid;
+        int n = grid.Width * grid.Depth;
+        _g = new float[n];
+        _f = new float[n];
+        _parent = new int[n];
+        _seen = new int[n];
+        _closed = new int[n];
+        _heapPos = new int[n];
+        _heap = new int[n];
+    }
+
+    public bool FindPath(Vector3 from, int sx, int sz, Vector3 to, int gx, int gz, List<Vector3> corners)
+    {
+        int width = _grid.Width;
+        int start = sz * width + sx, goal = gz * width + gx;
+        if (!Search(start, goal, gx, gz)) return false;
+
+        _cells.Clear();
+        for (int c = goal; c != start; c = _parent[c]) _cells.Add(c);
+        _cells.Add(start);
+        _cells.Reverse();
+
+        var goalPoint = new Vector3(to.X, 0f, to.Z);
+        if (!_grid.IsWalkableAt(goalPoint) || (gx, gz) != CellOfXZ(goalPoint)) goalPoint = _grid.CellCenter(gx, gz);
+        goalPoint.Y = _grid.SampleHeight(goalPoint, _grid.HeightAt(gx, gz));
+        var startPoint = from;
+        if (!_grid.IsWalkableAt(startPoint)) startPoint = _grid.CellCenter(sx, sz);
+        startPoint.Y = _grid.SampleHeight(startPoint, _grid.HeightAt(sx, sz));
+
+        corners.Add(startPoint);
+        var anchor = startPoint;
+        int i = 0;
+        while (i < _cells.Count - 1)
+        {
+            // Go as far along the cells as the anchor can see; the last visible cell becomes a corner.
+            int far = i + 1;
+            while (far + 1 < _cells.Count && _grid.LineOfSight(anchor, PointOf(far + 1, goalPoint))) far++;
+            var p = PointOf(far, goalPoint);
+            corners.Add(p);
+            anchor = p;
+            i = far;
+        }
+        if (corners.Count == 1) corners.Add(goalPoint);
+        return true;
+    }
+
+    private (int, int) CellOfXZ(Vector3 p)
+    {
+        _grid.CellOf(p, out int x, out int z);
+        return (x, z);
+    }
+
+    private Vector3 PointOf(int pathIndex, Vector3 goalPoint)
+    {
+        if (pathIndex == _cells.Count - 1) return goalPoint;
+        int c = _cells[pathIndex];
+        return _grid.CellCenter(c % _grid.Width, c / _grid.Width);
+    }
+
+    private bool Search(int start, int goal, int gx, int gz)
+    {
+        int width = _grid.Width, depth = _grid.Depth;
+        float step = _grid.StepHeight;
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+            _generation = 1;
+        }
+        int gen = _generation;
+        _heapCount = 0;
+        _g[start] = 0f;
+        _parent[start] = start;
+        _seen[start] = gen;
+        Push(start, Heuristic(start % width, start / width, gx, gz));
+        while (_heapCount > 0)
+        {
+            int cur = Pop();
+            if (cur == goal) return true;
+            _closed[cur] = gen;
+            int cx = cur % width, cz = cur / width;
+            float ch = _grid.HeightAt(cx, cz);
+            for (int k = 0; k < 8; k++)
+            {
+                int nx = cx + Dx[k], nz = cz + Dz[k];
+                if (nx < 0 || nz < 0 || nx >= width || nz >= depth || !_grid.IsWalkable(nx, nz)) continue;
+                int next = nz * width + nx;
+                if (_closed[next] == gen) continue;
+                if (MathF.Abs(_grid.HeightAt(nx, nz) - ch) > step) continue;
+                if (k >= 4 && (!_grid.IsWalkable(nx, cz) || !_grid.IsWalkable(cx, nz))) continue;
+                float g = _g[cur] + (k >= 4 ? Diagonal : 1f);
+                if (_seen[next] == gen && g >= _g[next]) continue;
+                _g[next] = g;
+                _parent[next] = cur;
+                float f = g + Heuristic(nx, nz, gx, gz);
+                if (_seen[next] == gen && _heapPos[next] >= 0) Decrease(next, f);
+                else
+                {
+                    _seen[next] = gen;
+                    Push(next, f);
+                }
+            }
+        }
+        return false;
+    }
+
+    private static float Heuristic(int x, int z, int gx, int gz)
+    {
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+    }
+
+    private void Push(int cell, float f)
+    {
+        _f[cell] = f;
+        int i = _heapCount++;
+        _heap[i] = cell;
+        _heapPos[cell] = i;
+        Up(i);
+    }
+
+    private void Decrease(int cell, float f)
+    {
+        _f[cell] = f;
+        Up(_heapPos[cell]);
+    }
+
+    private int Pop()
+    {
+        int top = _heap[0];
+        _heapPos[top] = -1;
+        int last = _heap[--_heapCount];
+        if (_heapCount > 0)
+        {
+            _heap[0] = last;
+            _heapPos[last] = 0;
+            Down(0);
+        }
+        return top;
+    }
+
+    private void Up(int i)
+    {
+        int cell = _heap[i];
+        float f = _f[cell];
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            int pc = _heap[p];
+            if (_f[pc] <= f) break;
+            _heap[i] = pc;
+            _heapPos[pc] = i;
+            i = p;
+        }
+        _heap[i] = cell;
+        _heapPos[cell] = i;
+    }
+
+    private void Down(int i)
+    {
+        int cell = _heap[i];
+        float f = _f[cell];
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= _heapCount) break;
+            int r = l + 1;
+            int child = r < _heapCount && _f[_heap[r]] < _f[_heap[l]] ? r : l;
+            if (_f[_heap[child]] >= f) break;
+            _heap[i] = _heap[child];
+            _heapPos[_heap[i]] = i;
+            i = child;
+        }
+        _heap[i] = cell;
+        _heapPos[cell] = i;
+    }
+}
