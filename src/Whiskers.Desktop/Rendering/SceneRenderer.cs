@@ -17,6 +17,8 @@ namespace Whiskers.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    private const float ShadowLift = 0.045f;
+
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
 
@@ -222,7 +224,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             float size = shadow.Radius * 2f * (0.6f + 0.4f * lift);
             _material.Maps[0].Color = new RlColor((byte)20, (byte)24, (byte)40, (byte)(alpha * 255f));
             var rot = FromUp(normal);
-            Raylib.DrawMesh(_shadowQuad, _material, Handedness.Model(ground + normal * 0.02f, rot, new Vector3(size, 1f, size)));
+            // Lifted a few centimetres: thin paving and rugs drawn over a collider's top would hide it otherwise.
+            Raylib.DrawMesh(_shadowQuad, _material, Handedness.Model(ground + normal * ShadowLift, rot, new Vector3(size, 1f, size)));
         }
         Rlgl.EnableDepthMask();
     }
