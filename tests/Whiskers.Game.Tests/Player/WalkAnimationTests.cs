@@ -49,6 +49,25 @@ public class WalkAnimationTests
         Assert.Equal(driver.Velocity.Length(), machine.GetFloat("speed"), 4);
     }
 
+    [Theory]
+    [InlineData(2.8f, 0f, 1f)]
+    [InlineData(1.4f, -3f, 0.6f)] // falling does not speed up the paws
+    [InlineData(4.2f, 0f, 1.5f)]
+    [InlineData(9f, 0f, 1.8f)]
+    public void The_walk_cycle_keeps_pace_with_the_ground_speed(float x, float y, float rate)
+    {
+        var (host, driver, clips, _) = Make();
+        var pace = driver.SceneObject.AddComponent<WalkCycleRate>();
+        pace.clips = clips;
+        driver.Velocity = new Vector3(x, y, 0f);
+        host.RunFrames(3);
+        Assert.Equal("walk", clips.CurrentClip);
+        Assert.Equal(rate, clips.Speed, 3);
+        driver.Velocity = Vector3.Zero;
+        host.RunFrames(2);
+        Assert.Equal(1f, clips.Speed);
+    }
+
     [Fact]
     public void A_playing_clip_is_not_restarted_by_the_request_of_every_frame()
     {

@@ -6,6 +6,7 @@ using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Rigs;
 using Whiskers.Game.Content.Scenes;
 using Whiskers.Game.Content.Sounds;
+using Whiskers.Game.Player;
 using Whiskers.Game.Tests.Support;
 
 namespace Whiskers.Game.Tests.Player;
@@ -94,6 +95,7 @@ public class WalkControllerLogicTests
     {
         var (host, rig) = Make();
         rig.Animator.Enabled = false;
+        rig.Cat.GetComponent<WalkCycleRate>()!.Enabled = false;
         host.Audio.Clear();
         rig.Clips.Play("walk");
         host.RunSeconds(1.2f); // two cycles of 0.6 s, two footfalls each

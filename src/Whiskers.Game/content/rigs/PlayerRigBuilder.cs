@@ -2,6 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Animation;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
+using Whiskers.Engine.Input;
 using Whiskers.Engine.Mathx;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
@@ -26,8 +27,8 @@ public static class PlayerRigBuilder
     // other input scales (per-frame turning of 85 degrees, look values of a tenth of a pixel).
     public const float TurnDegreesPerFrame = 2.2f;
     public const float LookPerPixel = 1f;
-    public const float OrbitYawSpeed = 250f;
-    public const float OrbitPitchSpeed = 750f;
+    public const float OrbitYawSpeed = 125f;
+    public const float OrbitPitchSpeed = 400f;
     public const float CameraTrailRate = 7f;
 
     public static PlayerRig Build(Scene scene, Vector3 position, float heading = 0f, Func<Scene, SceneObject, SceneObject>? buildModel = null)
@@ -73,6 +74,7 @@ public static class PlayerRigBuilder
         animator.playerAnimator = clips;
         animator.idle_name = CatClips.Idle;
         animator.walk_name = CatClips.Walk;
+        cat.AddComponent<WalkCycleRate>().clips = clips;
         var steps = cat.AddComponent<pl_footsteps_onCall>();
         steps.footStepsSounds.AddRange(SoundBank.Footsteps);
         clips.OnClipEvent.AddListener(name =>
@@ -193,8 +195,10 @@ public static class PlayerRigBuilder
 
         var closer = MakeButton(root, "CamCloserButton", "-", Anchor.TopRight, new Vector2(-104f, -24f), new Vector2(64f, 64f), 40f);
         closer.OnClick.AddListener(() => orbit.Switch_camPos_zVal(false));
+        closer.Shortcut = Key.Minus;
         var farther = MakeButton(root, "CamFartherButton", "+", Anchor.TopRight, new Vector2(-24f, -24f), new Vector2(64f, 64f), 40f);
         farther.OnClick.AddListener(() => orbit.Switch_camPos_zVal(true));
+        farther.Shortcut = Key.Equals;
         return new UiParts(root, closer, farther, touchRoot, stick, field, jump, meowButton);
     }
 

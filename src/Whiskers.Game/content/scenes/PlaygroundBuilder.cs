@@ -1,9 +1,11 @@
 using System.Numerics;
+using Whiskers.Engine.Animation;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Mathx;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
 using Whiskers.Game.Cameras;
+using Whiskers.Game.Content.Animation;
 using Whiskers.Game.Content.Rigs;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
@@ -56,6 +58,13 @@ public static class PlaygroundBuilder
     private static void AddControllers(Scene scene, PlayerRig rig)
     {
         var cat = rig.Cat;
+        // Here the clips are chosen by an animation state machine fed with the mover's speed.
+        rig.Animator.Enabled = false;
+        var machine = cat.AddComponent<AnimStateMachine>();
+        machine.Player = rig.Clips;
+        machine.AddState(CatClips.Walk, "speed", 0.5f).AddState(CatClips.Idle, "speed", float.NegativeInfinity);
+        cat.AddComponent<catCtrl_v01_animCtrl>().animationCtrl = machine;
+
         var simple = cat.AddComponent<MoveTranslator_v2>();
         simple.joystick = rig.Joystick;
         simple.touchpad = rig.TouchField;
@@ -109,7 +118,7 @@ public static class PlaygroundBuilder
         var helpLabel = help.AddComponent<Label>();
         helpLabel.Align = TextAlign.Left;
         helpLabel.FontSize = 18f;
-        helpLabel.Text = "1-7 controller   C camera   F2 photo mode   wheel or +/- distance";
+        helpLabel.Text = "1-7 controller   C camera   F2 photo mode   wheel or - / = camera distance";
 
         var switcher = scene.CreateObject("ControllerSwitch").AddComponent<PlaygroundControllerSwitch>();
         switcher.controllers = new Whiskers.Engine.Core.Component[] { v1, v2, v3, rig.Walk, keyboard, mobile, space };
