@@ -25,15 +25,17 @@ public class CatModelTests
     {
         var (holder, model) = BuildCat();
         Assert.Same(holder, model.Parent);
-        foreach (var name in new[] { "Body", "Head", "Tail", "LegFL", "LegFR", "LegBL", "LegBR" })
+        foreach (var name in new[] { "Body", "LegFL", "LegFR", "LegBL", "LegBR" })
             Assert.NotNull(model.FindChild(name));
-        var head = model.FindChild("Head")!;
+        var body = model.FindChild("Body")!;
+        Assert.NotNull(body.FindChild("Tail"));
+        var head = body.FindChild("Head")!;
         Assert.NotNull(head.FindDeep("EarL"));
         Assert.NotNull(head.FindDeep("EarR"));
         Assert.NotNull(head.FindDeep("Nose"));
         Assert.NotNull(head.FindDeep("EyeL"));
         Assert.NotNull(head.FindDeep("EyeR"));
-        Assert.NotNull(model.Find("Tail/Tail1/Tail2/Tail3"));
+        Assert.NotNull(body.Find("Tail/Tail1/Tail2/Tail3"));
         Assert.NotNull(model.GetComponent<BlobShadow>());
     }
 
@@ -41,7 +43,7 @@ public class CatModelTests
     public void The_cat_stands_on_its_origin_at_the_agreed_size_facing_forward()
     {
         var (_, model) = BuildCat();
-        var tail = model.FindChild("Tail")!;
+        var tail = model.FindDeep("Tail")!;
         var bodyRenderers = ArtBounds.RenderersUnder(model).Where(r => !IsUnder(r.SceneObject, tail)).ToList();
         var (min, max) = ArtBounds.Of(bodyRenderers);
 
@@ -51,7 +53,7 @@ public class CatModelTests
 
         var nose = model.FindDeep("Nose")!.Transform.Position;
         Assert.True(nose.Z > 0.3f, "the nose points along +z");
-        var back = ArtBounds.Of(model.FindChild("Body")!.GetComponentInChildren<MeshRenderer>()!);
+        var back = ArtBounds.Of(model.FindDeep("Torso")!.GetComponent<MeshRenderer>()!);
         Assert.InRange(back.Max.Y, 0.38f, 0.5f);
         Assert.True(tail.Transform.Position.Z < min.Z + 0.1f, "the tail grows from the rump");
     }
@@ -78,6 +80,22 @@ public class CatModelTests
         Assert.True(MathF.Abs(pawAfter.Z - pawBefore.Z) > 0.08f, "the paw travels forwards or back");
         Assert.Equal(Vector3.Distance(hip, pawBefore), Vector3.Distance(hip, pawAfter), 3);
         Assert.Equal(hip, leg.Transform.Position);
+    }
+
+    [Fact]
+    public void Head_and_tail_follow_the_body_when_it_tilts_but_the_paws_stay_planted()
+    {
+        var (_, model) = BuildCat();
+        var head = model.FindDeep("Head")!.Transform;
+        var tailTip = model.FindDeep("Tail3")!.Transform;
+        var paw = model.FindChild("LegFL")!.Transform;
+        var before = (head.Position, tailTip.Position, paw.Position);
+
+        model.FindChild("Body")!.Transform.LocalRotation = MathEx.Euler(-28f, 0f, 0f);
+
+        Assert.True(head.Position.Y - before.Item1.Y > 0.08f, "the head rises with the chest");
+        Assert.True(before.Item2.Y - tailTip.Position.Y > 0.08f, "the tail drops with the rump");
+        Assert.Equal(before.Item3, paw.Position);
     }
 
     [Fact]

@@ -6,9 +6,10 @@ namespace Whiskers.Game.Content.Art;
 
 /// <summary>
 /// The cat, built from rounded primitives. The model's origin is between its feet and it faces local +z. The
-/// parts that animation poses are direct children of the model root: "Body", "Head" (with "EarL", "EarR", the
-/// eyes and "Nose"), "Tail" (a chain "Tail1" -> "Tail2" -> "Tail3") and the legs "LegFL", "LegFR", "LegBL",
-/// "LegBR", each pivoting at its shoulder or hip so a turn about its local x swings it forwards and back.
+/// parts that animation poses: "Body", carrying "Head" (with "EarL", "EarR", the eyes and "Nose") and "Tail"
+/// (a chain "Tail1" -> "Tail2" -> "Tail3") so that they follow when the body tilts; and the legs "LegFL",
+/// "LegFR", "LegBL", "LegBR" straight under the model root, each pivoting at its shoulder or hip so a turn
+/// about its local x swings it forwards and back while the paws stay planted below.
 /// </summary>
 public static class CatModel
 {
@@ -16,6 +17,9 @@ public static class CatModel
 
     /// <summary>Height of the shoulders and hips, where the legs pivot.</summary>
     public const float HipHeight = 0.25f;
+
+    // Where the body turns when it tilts: under the middle of the back, a little behind the centre.
+    private static readonly Vector3 BodyPivot = new(0f, 0.29f, -0.04f);
 
     private static readonly Material Pink = ArtKit.Matte("#f2a0a8", 0.2f);
     private static readonly Material InnerEar = ArtKit.Matte("#f6b8bd", 0.05f);
@@ -30,10 +34,10 @@ public static class CatModel
         shadow.Radius = 0.34f;
         shadow.Opacity = 0.4f;
 
-        BuildBody(scene, root);
-        BuildHead(scene, root);
+        var body = BuildBody(scene, root);
+        BuildHead(scene, body);
+        BuildTail(scene, body);
         BuildLegs(scene, root);
-        BuildTail(scene, root);
         ApplySkin(root, skinIndex);
         return root;
     }
@@ -63,19 +67,20 @@ public static class CatModel
         return obj;
     }
 
-    private static void BuildBody(Scene scene, SceneObject root)
+    private static SceneObject BuildBody(Scene scene, SceneObject root)
     {
         // The body is a capsule lying along z; turned +90 about x its texture's u = 0 runs along the spine.
-        var body = ArtKit.Group(scene, root, "Body", new Vector3(0f, 0.29f, -0.04f));
+        var body = ArtKit.Group(scene, root, "Body", BodyPivot);
         Fur(scene, body, "Torso", Meshes.Capsule(0.145f, 0.5f, 20), FurPart.Body, Vector3.Zero, new Vector3(90f, 0f, 0f), new Vector3(1f, 1f, 0.95f));
         Fur(scene, body, "Chest", Meshes.Sphere(0.13f, 18), FurPart.Body, new Vector3(0f, 0.01f, 0.17f), new Vector3(90f, 0f, 0f));
         Fur(scene, body, "HaunchL", Meshes.Sphere(0.085f, 14), FurPart.Body, new Vector3(-0.085f, -0.03f, -0.17f), new Vector3(90f, 0f, 0f), new Vector3(0.8f, 1.2f, 1f));
         Fur(scene, body, "HaunchR", Meshes.Sphere(0.085f, 14), FurPart.Body, new Vector3(0.085f, -0.03f, -0.17f), new Vector3(90f, 0f, 0f), new Vector3(0.8f, 1.2f, 1f));
+        return body;
     }
 
-    private static void BuildHead(Scene scene, SceneObject root)
+    private static void BuildHead(Scene scene, SceneObject body)
     {
-        var head = ArtKit.Group(scene, root, "Head", new Vector3(0f, 0.44f, 0.25f));
+        var head = ArtKit.Group(scene, body, "Head", new Vector3(0f, 0.44f, 0.25f) - BodyPivot);
         Fur(scene, head, "Skull", Meshes.Sphere(0.135f, 22), FurPart.Head, Vector3.Zero, default, new Vector3(1.08f, 0.94f, 0.95f));
         Fur(scene, head, "CheekL", Meshes.Sphere(0.06f, 14), FurPart.Head, new Vector3(-0.04f, -0.045f, 0.095f), default, new Vector3(1.1f, 0.85f, 0.9f));
         Fur(scene, head, "CheekR", Meshes.Sphere(0.06f, 14), FurPart.Head, new Vector3(0.04f, -0.045f, 0.095f), default, new Vector3(1.1f, 0.85f, 0.9f));
@@ -124,10 +129,10 @@ public static class CatModel
         Fur(scene, leg, name + "Paw", Meshes.Sphere(radius * 1.2f, 12), FurPart.Points, new Vector3(0f, -hip.Y + radius * 0.8f, 0.015f), default, new Vector3(1f, 0.7f, 1.3f));
     }
 
-    private static void BuildTail(Scene scene, SceneObject root)
+    private static void BuildTail(Scene scene, SceneObject body)
     {
         // Each tail joint's segment runs along its local +y; the chain leans back from the rump and curls up.
-        var tail = ArtKit.Group(scene, root, "Tail", new Vector3(0f, 0.36f, -0.3f), new Vector3(-55f, 0f, 0f));
+        var tail = ArtKit.Group(scene, body, "Tail", new Vector3(0f, 0.36f, -0.3f) - BodyPivot, new Vector3(-55f, 0f, 0f));
         var parent = tail;
         float[] lengths = { 0.15f, 0.14f, 0.13f };
         float[] radii = { 0.036f, 0.033f, 0.03f };
