@@ -17,7 +17,7 @@ public class space12_charCtrl : Component
     public float moveSpeed;
     public float mouseSensetivity;
     public Vector2 clampXaxis;
-    public float clampX;
+    private float clampX;
     private CharacterMover? characterController;
     private AudioSource? audSource;
 
