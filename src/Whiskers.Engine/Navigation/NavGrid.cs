@@ -182,6 +182,9 @@ public sealed class NavGrid
         var physics = Scene.Physics;
         _solids.Clear();
         physics.GetStaticSolids(_solids);
+        // An agent's own collider moves with it: it is not part of the level.
+        for (int i = _solids.Count - 1; i >= 0; i--)
+            if (_solids[i].SceneObject.GetComponentInParent<NavAgent>() != null) _solids.RemoveAt(i);
         if (_solids.Count == 0)
         {
             Width = Depth = 0;

@@ -82,4 +82,20 @@ public class NavGridTests
         Assert.True(WalkableAt(grid, -3f, 0f));
         Assert.True(WalkableAt(grid, 0f, 3f));
     }
+
+    [Fact]
+    public void An_agents_own_collider_is_not_cut_out_of_the_grid()
+    {
+        var host = Load(s =>
+        {
+            Ground(s, 10f);
+            var npc = s.CreateObject("Npc", new Vector3(3f, 0f, 3f));
+            npc.AddComponent<NavAgent>();
+            var body = npc.AddComponent<Whiskers.Engine.Physics.CapsuleCollider>();
+            body.Center = new Vector3(0f, 0.5f, 0f);
+            body.Height = 1f;
+            body.Radius = 0.3f;
+        });
+        Assert.True(WalkableAt(host.Scene.Navigation, 3f, 3f));
+    }
 }
