@@ -47,7 +47,8 @@ public sealed class CatClips
     private void PoseIdle(SceneObject model, float t)
     {
         float breath = MathF.Sin(t / 2.4f * MathF.Tau);
-        _body.Set(new Vector3(0f, 0.004f * breath, 0f), 0f, 0f, 0f, 1f + 0.025f * breath);
+        // Breathing lifts and tilts the body a little; scaling it would stretch the head and tail it carries.
+        _body.Set(new Vector3(0f, 0.004f * breath, 0f), 0.8f * breath, 0f, 0f);
         _head.Set(Vector3.Zero, 3f * MathF.Sin(t / 2.4f * MathF.Tau + 1f), 8f * MathF.Sin(t / 2.4f * MathF.Tau * 0.5f), 0f);
         Legs(0f, 0f);
         Tail(t, 12f, 1.2f);
@@ -70,7 +71,7 @@ public sealed class CatClips
     private void PoseSit(SceneObject model, float t)
     {
         float breath = MathF.Sin(t / 3f * MathF.Tau);
-        _body.Set(new Vector3(0f, -0.05f, -0.05f), -28f, 0f, 0f, 1f + 0.02f * breath);
+        _body.Set(new Vector3(0f, -0.05f + 0.003f * breath, -0.05f), -28f, 0f, 0f);
         _head.Set(Vector3.Zero, 26f, 6f * MathF.Sin(t / 3f * MathF.Tau), 0f);
         _legFL.Set(new Vector3(0f, 0f, -0.02f), -10f, 0f, 0f);
         _legFR.Set(new Vector3(0f, 0f, -0.02f), -10f, 0f, 0f);
@@ -101,30 +102,5 @@ public sealed class CatClips
         float twitch = MathF.Pow(MathF.Max(0f, MathF.Sin(t * 1.7f)), 12f);
         _earL.Set(Vector3.Zero, 0f, 0f, -(flick + 12f * twitch));
         _earR.Set(Vector3.Zero, 0f, 0f, flick);
-    }
-
-    /// <summary>A part's rest pose and a way to pose it by offsets from that rest.</summary>
-    private readonly struct PartPose
-    {
-        private readonly Transform? _t;
-        private readonly Vector3 _restPosition;
-        private readonly Quaternion _restRotation;
-        private readonly Vector3 _restScale;
-
-        public PartPose(SceneObject? part)
-        {
-            _t = part?.Transform;
-            _restPosition = _t?.LocalPosition ?? Vector3.Zero;
-            _restRotation = _t?.LocalRotation ?? Quaternion.Identity;
-            _restScale = _t?.LocalScale ?? Vector3.One;
-        }
-
-        public void Set(Vector3 offset, float pitch, float yaw, float roll, float scaleY = 1f)
-        {
-            if (_t == null) return;
-            _t.LocalPosition = _restPosition + offset;
-            _t.LocalRotation = _restRotation * Whiskers.Engine.Mathx.MathEx.Euler(pitch, yaw, roll);
-            _t.LocalScale = new Vector3(_restScale.X, _restScale.Y * scaleY, _restScale.Z);
-        }
     }
 }

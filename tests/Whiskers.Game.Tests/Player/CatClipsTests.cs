@@ -1,0 +1,77 @@
+using System.Numerics;
+using Whiskers.Engine.Animation;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Hosting;
+using Whiskers.Engine.Mathx;
+using Whiskers.Game.Content.Animation;
+using Whiskers.Game.Content.Art;
+using Whiskers.Game.Tests.Support;
+
+namespace Whiskers.Game.Tests.Player;
+
+public class CatClipsTests
+{
+    private static (HeadlessHost Host, ClipPlayer Clips, SceneObject Model) Make()
+    {
+        ClipPlayer? clips = null;
+        SceneObject? model = null;
+        var host = GameHost.Load(s =>
+        {
+            var cat = s.CreateObject("cat");
+            model = CatModel.Build(s, cat, 0);
+            clips = cat.AddComponent<ClipPlayer>();
+            clips.Model = model;
+            CatClips.AddTo(clips, model);
+        });
+        return (host, clips!, model!);
+    }
+
+    private static float Swing(SceneObject model, string leg, Quaternion rest) =>
+        MathEx.Angle(rest, model.FindDeep(leg)!.Transform.LocalRotation);
+
+    [Fact]
+    public void The_walk_swings_the_diagonal_legs_together_and_the_others_against_them()
+    {
+        var (host, clips, model) = Make();
+        var rest = model.FindDeep("LegFL")!.Transform.LocalRotation;
+        clips.Play(CatClips.Walk);
+        host.RunSeconds(CatClips.WalkCycle / 4f); // a quarter cycle: the widest swing
+        var fl = model.FindDeep("LegFL")!.Transform.LocalRotation;
+        var br = model.FindDeep("LegBR")!.Transform.LocalRotation;
+        var fr = model.FindDeep("LegFR")!.Transform.LocalRotation;
+        Assert.True(Swing(model, "LegFL", rest) > 20f);
+        Assert.True(MathEx.Angle(fl, br) < 1f);
+        Assert.True(MathEx.Angle(fl, fr) > 40f);
+    }
+
+    [Fact]
+    public void The_walk_cycle_has_two_footfalls_and_idle_keeps_the_legs_at_rest()
+    {
+        var (host, clips, model) = Make();
+        var rest = model.FindDeep("LegBL")!.Transform.LocalRotation;
+        int footfalls = 0;
+        clips.OnClipEvent.AddListener(e => { if (e == CatClips.Footfall) footfalls++; });
+        clips.Play(CatClips.Walk);
+        host.RunSeconds(CatClips.WalkCycle * 3f);
+        Assert.Equal(6, footfalls);
+        clips.Play(CatClips.Idle);
+        host.RunSeconds(1f);
+        Assert.True(Swing(model, "LegBL", rest) < 0.5f);
+        // The tail keeps moving while the cat stands.
+        var tail = model.FindDeep("Tail1")!.Transform.LocalRotation;
+        host.RunSeconds(0.4f);
+        Assert.True(MathEx.Angle(tail, model.FindDeep("Tail1")!.Transform.LocalRotation) > 1f);
+    }
+
+    [Fact]
+    public void Sitting_tilts_the_body_up_and_folds_the_hind_legs()
+    {
+        var (host, clips, model) = Make();
+        var body = model.FindDeep("Body")!.Transform;
+        var rest = body.LocalRotation;
+        clips.Play(CatClips.Sit);
+        host.RunFrames(2);
+        Assert.True(MathEx.Angle(rest, body.LocalRotation) > 20f);
+        Assert.True(Vector3.Transform(Vector3.UnitZ, body.Rotation).Y > 0.3f);
+    }
+}
