@@ -81,6 +81,28 @@ public static class WindowProbe
         text.FontSize = 30f;
         text.Color = new Color(0.25f, 0.2f, 0.3f);
         text.Shadow = false;
+
+        // One of each drawn widget along the bottom, in colours the pixel checks leave alone.
+        var button = Widget<Button>(scene, canvasObj, Anchor.BottomLeft, new Vector2(20f, 20f), new Vector2(180f, 64f));
+        button.Color = new Color(1f, 0.82f, 0.35f);
+        var caption = scene.CreateObject("Caption", button.SceneObject);
+        caption.AddComponent<UiRect>().Fill();
+        var captionLabel = caption.AddComponent<Label>();
+        captionLabel.Text = "Play";
+        captionLabel.FontSize = 30f;
+        var slider = Widget<Slider>(scene, canvasObj, Anchor.BottomLeft, new Vector2(230f, 40f), new Vector2(220f, 30f));
+        slider.Color = new Color(0.9f, 0.9f, 0.88f);
+        slider.Value = 0.6f;
+        var field = Widget<InputField>(scene, canvasObj, Anchor.BottomLeft, new Vector2(480f, 30f), new Vector2(260f, 50f));
+        field.Placeholder = "Имя кошки";
+        Widget<Joystick>(scene, canvasObj, Anchor.BottomRight, new Vector2(-30f, 30f), new Vector2(160f, 160f)).Color = new Color(1f, 1f, 1f, 0.9f);
+    }
+
+    private static T Widget<T>(Scene scene, SceneObject canvas, Vector2 anchor, Vector2 position, Vector2 size) where T : Engine.UI.Widget, new()
+    {
+        var obj = scene.CreateObject(typeof(T).Name, canvas);
+        obj.AddComponent<UiRect>().Pin(anchor, position, size);
+        return obj.AddComponent<T>();
     }
 
     private static SceneObject Part(Scene scene, string name, Mesh mesh, Vector3 position, Color color)

@@ -59,7 +59,11 @@ public sealed class UiRenderer
             if (comps[i] is Widget w && w.IsActiveAndEnabled) DrawWidget(w, scale);
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) DrawObject(children[i], scale);
+        {
+            var child = children[i];
+            // A canvas inside a canvas is drawn in its own turn, by its own sort order.
+            if (child.ActiveSelf && child.GetComponent<Canvas>() == null) DrawObject(child, scale);
+        }
     }
 
     private Rectangle ToRaylib(ScreenRect r) => new(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height);
