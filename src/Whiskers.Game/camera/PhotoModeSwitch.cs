@@ -34,6 +34,12 @@ public class PhotoModeSwitch : Component
         if (Input.GetKeyDown(screenshotKey)) TakeScreenshot();
     }
 
+    // Leaving the scene in photo mode must not leave the pointer captured for the next one.
+    protected override void OnDestroyed()
+    {
+        if (IsPhotoMode) Input.CursorLocked = false;
+    }
+
     public void SetPhotoMode(bool on)
     {
         if (on == IsPhotoMode) return;

@@ -166,6 +166,19 @@ public class GameSceneRigTests
     }
 
     [Fact]
+    public void Leaving_the_scene_in_photo_mode_releases_the_pointer()
+    {
+        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        host.Input.Tap(Key.F2);
+        host.Input.HoldMouse(1);
+        host.RunFrames(3);
+        Assert.True(host.Engine.Input.CursorLocked);
+        host.Engine.Scenes.Load("playground");
+        host.RunFrames(2);
+        Assert.False(host.Engine.Input.CursorLocked);
+    }
+
+    [Fact]
     public void F12_asks_the_host_for_a_dated_screenshot_in_the_pictures_folder()
     {
         var host = GameHost.LoadGame(WhiskersGame.FirstScene);
