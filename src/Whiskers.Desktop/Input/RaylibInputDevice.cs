@@ -11,9 +11,9 @@ namespace Whiskers.Desktop.Input;
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
-    private readonly int[] _lastIds = new int[InputState.MaxTouches];
-    private readonly Vector2[] _lastPositions = new Vector2[InputState.MaxTouches];
-    private int _lastCount;
+    private readonly TouchTracker _touches = new();
+    private readonly int[] _touchIds = new int[InputState.MaxTouches];
+    private readonly Vector2[] _touchPositions = new Vector2[InputState.MaxTouches];
 
     /// <summary>False until the window is open; before that the state stays empty.</summary>
     public bool WindowOpen { get; set; }
@@ -57,30 +57,11 @@ public sealed class RaylibInputDevice : IInputDevice
             var p = Raylib.GetTouchPosition(i);
             // On a desktop raylib reports the pressed mouse as touch 0; the mouse already is pointer -1.
             if (state.MouseButtons[0] && Vector2.DistanceSquared(p, mouse) < 1f) continue;
-            int id = Raylib.GetTouchPointId(i);
-            var pos = new Vector2(p.X, h - p.Y);
-            int last = Array.IndexOf(_lastIds, id, 0, _lastCount);
-            var phase = last < 0 ? TouchPhase.Began : pos == _lastPositions[last] ? TouchPhase.Stationary : TouchPhase.Moved;
-            var delta = last < 0 ? Vector2.Zero : pos - _lastPositions[last];
-            state.Touches[count++] = new Touch(id, pos, delta, phase);
+            _touchIds[count] = Raylib.GetTouchPointId(i);
+            _touchPositions[count] = new Vector2(p.X, h - p.Y);
+            count++;
         }
-        // Fingers lifted since the last frame are reported once as ended.
-        for (int j = 0; j < _lastCount && count < InputState.MaxTouches; j++)
-        {
-            bool still = false;
-            for (int k = 0; k < count; k++)
-                if (state.Touches[k].FingerId == _lastIds[j]) { still = true; break; }
-            if (!still && _lastIds[j] >= 0) state.Touches[count++] = new Touch(_lastIds[j], _lastPositions[j], Vector2.Zero, TouchPhase.Ended);
-        }
-        state.TouchCount = count;
-        _lastCount = 0;
-        for (int k = 0; k < count; k++)
-        {
-            if (state.Touches[k].Phase == TouchPhase.Ended) continue;
-            _lastIds[_lastCount] = state.Touches[k].FingerId;
-            _lastPositions[_lastCount] = state.Touches[k].Position;
-            _lastCount++;
-        }
+        _touches.Update(_touchIds.AsSpan(0, count), _touchPositions.AsSpan(0, count), state);
     }
 
     private static void SamplePad(InputState state)
