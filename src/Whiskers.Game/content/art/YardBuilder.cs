@@ -23,7 +23,7 @@ public static class YardBuilder
     public static void BuildEnvironment(Scene scene)
     {
         var root = scene.CreateObject("Yard");
-        SkyBuilder.Apply(scene.Render, new Vector3(-0.42f, -0.85f, 0.38f), "#fff3de", "#9aa8c2", "#5ea6ea", "#d3ebfb", 34f, 120f);
+        SkyBuilder.Apply(scene.Render, new Vector3(-0.42f, -0.85f, 0.38f), "#fff3de", "#a9b5cb", "#5ea6ea", "#d3ebfb", 34f, 120f);
         SkyBuilder.Sun(scene, root, "#fff6c8");
         SkyBuilder.Clouds(scene, root, 7, 17);
         SkyBuilder.Hills(scene, root, 9, 95f, "#8cc46a", "#9fc9a0", 23);
@@ -57,9 +57,10 @@ public static class YardBuilder
         plaza.GetComponent<MeshRenderer>()!.CastShadows = false;
         Path(scene, group, "PathToGate", new Vector3(0f, 0f, 3.8f), new Vector3(0f, 0f, FenceHalfExtent - 0.2f));
         Path(scene, group, "PathAcross", new Vector3(-17f, 0f, 9f), new Vector3(17f, 0f, 9f));
-        Path(scene, group, "PathSouthWest", new Vector3(-8f, 0f, -3.8f), new Vector3(-8f, 0f, -17f));
-        Path(scene, group, "PathSouthEast", new Vector3(10f, 0f, -3.8f), new Vector3(10f, 0f, -17f));
-        Path(scene, group, "PathSouth", new Vector3(-8f, 0f, -3.6f), new Vector3(10f, 0f, -3.6f));
+        Path(scene, group, "PathSouth", new Vector3(0f, 0f, -3.8f), new Vector3(0f, 0f, -9f));
+        Path(scene, group, "PathSouthAcross", new Vector3(-8f, 0f, -9f), new Vector3(10f, 0f, -9f));
+        Path(scene, group, "PathSouthWest", new Vector3(-8f, 0f, -9f), new Vector3(-8f, 0f, -17f));
+        Path(scene, group, "PathSouthEast", new Vector3(10f, 0f, -9f), new Vector3(10f, 0f, -17f));
     }
 
     private static void Path(Scene scene, SceneObject parent, string name, Vector3 from, Vector3 to)
