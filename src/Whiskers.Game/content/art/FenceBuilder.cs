@@ -13,7 +13,7 @@ public static class FenceBuilder
     private static readonly Material Cap = ArtKit.Matte("#fbf4ea", 0.1f);
 
     /// <summary>A straight fence from <paramref name="from"/> to <paramref name="to"/> on the ground.</summary>
-    public static SceneObject Run(Scene scene, SceneObject parent, string name, Vector3 from, Vector3 to, float postSpacing = 4f)
+    public static SceneObject Run(Scene scene, SceneObject parent, string name, Vector3 from, Vector3 to, float postSpacing = 6f)
     {
         var delta = to - from;
         float length = new Vector2(delta.X, delta.Z).Length();

@@ -129,9 +129,9 @@ public static class YardBuilder
 
         // Out of reach beyond the fence: a loose ring of pines framing the yard.
         var outer = scene.CreateObject("OuterTrees", root);
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 12; i++)
         {
-            float angle = (i + 0.4f * TexMath.Hash(i, 3, 53)) / 14f * MathF.Tau;
+            float angle = (i + 0.4f * TexMath.Hash(i, 3, 53)) / 12f * MathF.Tau;
             float distance = 38f + 10f * TexMath.Hash(i, 4, 53);
             TreeBuilder.Pine(scene, outer, $"FarPine{i + 1}", new Vector3(MathF.Sin(angle) * distance, 0f, MathF.Cos(angle) * distance),
                 1.4f + 0.8f * TexMath.Hash(i, 5, 53), withCollider: false, tiers: 2);
