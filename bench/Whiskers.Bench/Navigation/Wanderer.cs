@@ -9,6 +9,7 @@ internal sealed class Wanderer : Component
 {
     private NavAgent _agent = null!;
     private int _frame;
+    private int _leg;
 
     public bool Repath { get; set; }
 
@@ -25,8 +26,13 @@ internal sealed class Wanderer : Component
     {
         _frame++;
         if (Repath && _frame % 60 == 0) _agent.SetDestination(Target());
-        else if (!Repath && _agent.RemainingDistance <= 0.01f) _agent.SetDestination(Target());
+        else if (!Repath && _agent.RemainingDistance <= 0.01f)
+        {
+            // Arrived: off to the other corner.
+            _leg++;
+            _agent.SetDestination(Target());
+        }
     }
 
-    private Vector3 Target() => (_frame / 60 + Offset) % 2 == 0 ? new Vector3(25f, 0f, 25f) : new Vector3(-25f, 0f, -25f);
+    private Vector3 Target() => ((Repath ? _frame / 60 : _leg) + Offset) % 2 == 0 ? new Vector3(25f, 0f, 25f) : new Vector3(-25f, 0f, -25f);
 }

@@ -22,6 +22,7 @@ public class StepBenchmarks
     private HeadlessHost _host = null!;
     private PhysicsWorld _physics = null!;
     private World _raw = null!;
+    private World _rawFiltered = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -33,14 +34,22 @@ public class StepBenchmarks
         _physics.Jitter.AllowDeactivation = false;
         _host.RunFrames(2);
 
-        _raw = new World { AllowDeactivation = false };
-        var ground = _raw.CreateRigidBody();
+        _raw = RawWorld();
+        _rawFiltered = RawWorld();
+        _rawFiltered.BroadPhaseFilter = new NonDynamicPairFilter();
+        for (int i = 0; i < 250; i++) { EngineStep(); RawStep(); RawStepFiltered(); }
+    }
+
+    private static World RawWorld()
+    {
+        var world = new World { AllowDeactivation = false };
+        var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(200f, 1f, 200f));
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.MotionType = MotionType.Static;
         for (int i = 0; i < 200; i++)
         {
-            var b = _raw.CreateRigidBody();
+            var b = world.CreateRigidBody();
             b.AddShape(new SphereShape(0.4f));
             b.Position = BallStart(i);
             b.SetMassInertia(1f);
@@ -48,12 +57,12 @@ public class StepBenchmarks
         }
         for (int i = 0; i < 50; i++)
         {
-            var m = _raw.CreateRigidBody();
+            var m = world.CreateRigidBody();
             m.AddShape(new CapsuleShape(0.5f, 1f));
             m.Position = MoverStart(i) + new Vector3(0f, 1f, 0f);
             m.MotionType = MotionType.Kinematic;
         }
-        for (int i = 0; i < 250; i++) { EngineStep(); RawStep(); }
+        return world;
     }
 
     private static Vector3 BallStart(int i) => new((i % 20) * 1.5f - 15f, 0.4f + (i / 20) * 0.9f, (i / 20) * 1.5f - 7.5f);
@@ -77,6 +86,10 @@ public class StepBenchmarks
 
     [Benchmark(Baseline = true)]
     public void RawStep() => _raw.Step(Dt, false);
+
+    /// <summary>The bare world skipping pairs of unsimulated bodies, as the engine's world does.</summary>
+    [Benchmark]
+    public void RawStepFiltered() => _rawFiltered.Step(Dt, false);
 
     [Benchmark]
     public void EngineStep()

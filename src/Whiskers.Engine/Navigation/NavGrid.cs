@@ -133,25 +133,37 @@ public sealed class NavGrid
     /// <summary>Whether an agent walks straight from one point to another over walkable cells.</summary>
     public bool LineOfSight(Vector3 from, Vector3 to)
     {
-        var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
-        float len = d.Length();
-        int samples = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.3f)));
-        CellOf(from, out int px, out int pz);
-        if (!IsWalkable(px, pz)) return false;
-        float ph = HeightAt(px, pz);
-        for (int i = 1; i <= samples; i++)
+        // Walks every cell the segment crosses (a grid traversal), so a leg never clips a blocked cell.
+        float fx = (from.X - Origin.X) / CellSize, fz = (from.Z - Origin.Z) / CellSize;
+        float tx = (to.X - Origin.X) / CellSize, tz = (to.Z - Origin.Z) / CellSize;
+        int x = (int)MathF.Floor(fx), z = (int)MathF.Floor(fz);
+        int ex = (int)MathF.Floor(tx), ez = (int)MathF.Floor(tz);
+        if (!IsWalkable(x, z)) return false;
+        float dx = tx - fx, dz = tz - fz;
+        int sx = dx > 0f ? 1 : -1, sz = dz > 0f ? 1 : -1;
+        float stepX = dx != 0f ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        float stepZ = dz != 0f ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        float nextX = dx != 0f ? (sx > 0 ? x + 1 - fx : fx - x) * stepX : float.PositiveInfinity;
+        float nextZ = dz != 0f ? (sz > 0 ? z + 1 - fz : fz - z) * stepZ : float.PositiveInfinity;
+        float h = HeightAt(x, z);
+        int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
+        while ((x != ex || z != ez) && guard-- > 0)
         {
-            var p = from + d * (i / (float)samples);
-            CellOf(p, out int x, out int z);
-            if (x == px && z == pz) continue;
+            if (MathF.Abs(nextX - nextZ) < 1e-6f)
+            {
+                // Through a corner: both side cells must be open too.
+                if (!IsWalkable(x + sx, z) || !IsWalkable(x, z + sz)) return false;
+                x += sx;
+                z += sz;
+                nextX += stepX;
+                nextZ += stepZ;
+            }
+            else if (nextX < nextZ) { x += sx; nextX += stepX; }
+            else { z += sz; nextZ += stepZ; }
             if (!IsWalkable(x, z)) return false;
-            float h = HeightAt(x, z);
-            if (MathF.Abs(h - ph) > StepHeight) return false;
-            // A diagonal move between cells must not squeeze past a blocked corner.
-            if (x != px && z != pz && (!IsWalkable(x, pz) || !IsWalkable(px, z))) return false;
-            px = x;
-            pz = z;
-            ph = h;
+            float nh = HeightAt(x, z);
+            if (MathF.Abs(nh - h) > StepHeight) return false;
+            h = nh;
         }
         return true;
     }

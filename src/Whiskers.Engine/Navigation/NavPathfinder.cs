@@ -21,6 +21,7 @@ internal sealed class NavPathfinder
     private readonly int[] _heapPos;
     private readonly int[] _heap;
     private readonly List<int> _cells = new();
+    private readonly List<int> _turns = new();
     private int _heapCount;
     private int _generation;
 
@@ -55,18 +56,33 @@ internal sealed class NavPathfinder
         if (!_grid.IsWalkableAt(startPoint)) startPoint = _grid.CellCenter(sx, sz);
         startPoint.Y = _grid.SampleHeight(startPoint, _grid.HeightAt(sx, sz));
 
+        // Only cells where the raw path turns (and its end) can become corners of the smoothed one.
+        _turns.Clear();
+        for (int k = 1; k < _cells.Count - 1; k++)
+        {
+            int a = _cells[k - 1], b = _cells[k], c = _cells[k + 1];
+            if (b - a != c - b) _turns.Add(k);
+        }
+        _turns.Add(_cells.Count - 1);
+
         corners.Add(startPoint);
         var anchor = startPoint;
-        int i = 0;
-        while (i < _cells.Count - 1)
+        int last = _cells.Count - 1, at = 0, t = 0;
+        while (at < last)
         {
-            // Go as far along the cells as the anchor can see; the last visible cell becomes a corner.
-            int far = i + 1;
-            while (far + 1 < _cells.Count && _grid.LineOfSight(anchor, PointOf(far + 1, goalPoint))) far++;
-            var p = PointOf(far, goalPoint);
-            corners.Add(p);
-            anchor = p;
-            i = far;
+            // The farthest turn in sight of the anchor becomes the next corner...
+            int corner = -1;
+            while (t < _turns.Count && _grid.LineOfSight(anchor, PointOf(_turns[t], goalPoint))) corner = _turns[t++];
+            if (corner < 0)
+            {
+                // ...or, when even the next turn is out of sight, the farthest cell in sight before it.
+                corner = at + 1;
+                while (corner + 1 < _turns[t] && _grid.LineOfSight(anchor, PointOf(corner + 1, goalPoint))) corner++;
+            }
+            anchor = PointOf(corner, goalPoint);
+            corners.Add(anchor);
+            at = corner;
+            while (t < _turns.Count && _turns[t] <= at) t++;
         }
         if (corners.Count == 1) corners.Add(goalPoint);
         return true;
