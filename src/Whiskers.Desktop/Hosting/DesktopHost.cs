@@ -49,6 +49,7 @@ public sealed class DesktopHost : IHost
         }
 
         bool focused = true, minimised = false, cursorLocked = false;
+        int exitCode = 0;
         double start = Raylib.GetTime();
         try
         {
@@ -107,6 +108,12 @@ public sealed class DesktopHost : IHost
             float fps = _fps.FramesPerSecond > 0f ? _fps.FramesPerSecond : (float)(Frames / Math.Max(total, 1e-3));
             trace?.Write(engine, Frames, total, fps, quitting: true);
         }
+        catch (Exception e)
+        {
+            // The window itself failed (the game's own faults are caught and logged by the engine): say so and end.
+            log.Error($"The window stopped after {Frames} frames: {e}");
+            exitCode = 1;
+        }
         finally
         {
             trace?.Dispose();
@@ -117,7 +124,7 @@ public sealed class DesktopHost : IHost
             Raylib.CloseWindow();
             engine.Shutdown();
         }
-        return 0;
+        return exitCode;
     }
 
     private void OpenWindow()
