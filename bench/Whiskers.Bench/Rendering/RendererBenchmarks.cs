@@ -12,8 +12,9 @@ namespace Whiskers.Bench.Rendering;
 /// <summary>
 /// Frames of the game's yard drawn by our renderer (sky, lit shader, culling, blob shadows, labels, UI) against a
 /// raw raylib loop that draws the same meshes with the same textures and colours through raylib's default
-/// shader. Needs a display: run under xvfb-run. Each operation is <see cref="FramesPerOp"/> frames, so frames per
-/// second = FramesPerOp / (mean in seconds).
+/// shader, both at 1280x720 with 4x MSAA. Ours also skips what the camera cannot see, as it does in the game; the
+/// raw loop draws everything. Needs a display: run under xvfb-run. Each operation is <see cref="FramesPerOp"/>
+/// frames, so frames per second = FramesPerOp / (mean in seconds).
 /// </summary>
 [MemoryDiagnoser]
 public class RendererBenchmarks
