@@ -359,6 +359,7 @@ public sealed class PhysicsWorld : IDisposable
         else j.SetMassInertia(JSymmetricMatrix.Identity, rb.Mass);
         j.AffectedByGravity = rb.UseGravity;
         if (j.Velocity == JVector.Zero && rb.StoredVelocity != Vector3.Zero) j.Velocity = rb.StoredVelocity;
+        if (j.AngularVelocity == JVector.Zero && rb.StoredAngularVelocity != Vector3.Zero) j.AngularVelocity = rb.StoredAngularVelocity;
         j.SetActivationState(true);
     }
 

@@ -37,7 +37,7 @@ public sealed class RigidBody : Component
     public bool IsKinematic
     {
         get => _isKinematic;
-        set { if (_isKinematic != value) { _isKinematic = value; if (Body != null) Scene.Physics.MarkStructureDirty(); } }
+        set { if (_isKinematic != value) { _isKinematic = value; if (Body != null) Scene.Physics.MarkBodyDirty(Body); } }
     }
 
     public Vector3 Velocity

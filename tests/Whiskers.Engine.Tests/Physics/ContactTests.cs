@@ -139,4 +139,41 @@ public class ContactTests
         Assert.Single(ballLog!.Collisions, c => c.Other is CharacterMover);
         Assert.Contains(catLog.MoverHits, h => h.SceneObject.Name == "Ball");
     }
+
+    [Fact]
+    public void A_body_carrying_its_own_mover_is_driven_by_it_and_its_trigger_rides_along()
+    {
+        // A car: a mover, a rigid body, a solid body box and a trigger volume on one object.
+        CharacterMover? car = null;
+        Recorder? carLog = null;
+        var host = Load(s =>
+        {
+            Ground(s);
+            car = Mover(s, "Car", Vector3.Zero);
+            car.Radius = 1f;
+            var o = car.SceneObject;
+            o.AddComponent<RigidBody>();
+            var hull = o.AddComponent<BoxCollider>();
+            hull.Center = new Vector3(0f, 0.75f, 0f);
+            hull.Size = new Vector3(2f, 1.5f, 3f);
+            var reach = o.AddComponent<BoxCollider>();
+            reach.IsTrigger = true;
+            reach.Center = new Vector3(0f, 1f, 0f);
+            reach.Size = new Vector3(5f, 2f, 6f);
+            carLog = o.AddComponent<Recorder>();
+            Mover(s, "Cat", new Vector3(6f, 0f, 0f)).SceneObject.Tag = "Player";
+        });
+        host.RunSeconds(1f);
+        Assert.InRange(car!.Transform.Position.Y, 0f, 0.05f);
+        Assert.Empty(carLog!.Entries);
+
+        for (int i = 0; i < 60; i++)
+        {
+            car.Move(new Vector3(4f / 60f, -0.1f, 0f));
+            host.RunFrames(1);
+        }
+        Assert.InRange(car.Transform.Position.X, 3.9f, 4.1f);
+        var entry = Assert.Single(carLog.Entries);
+        Assert.Equal("Player", entry.SceneObject.Tag);
+    }
 }
