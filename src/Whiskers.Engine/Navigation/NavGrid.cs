@@ -54,6 +54,11 @@ public sealed class NavGrid
     /// <summary>Height of the walkable ground in a cell.</summary>
     public float HeightAt(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth ? _heights[z * Width + x] : 0f;
 
+    /// <summary>Walkable flags by cell, row after row of <see cref="Width"/> cells (for the path search).</summary>
+    internal bool[] WalkableCells => _walkable;
+
+    internal float[] CellHeights => _heights;
+
     /// <summary>The agents of the scene, for the debug view.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
 

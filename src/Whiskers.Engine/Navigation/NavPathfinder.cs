@@ -105,6 +105,8 @@ internal sealed class NavPathfinder
     {
         int width = _grid.Width, depth = _grid.Depth;
         float step = _grid.StepHeight;
+        var walkable = _grid.WalkableCells;
+        var heights = _grid.CellHeights;
         if (++_generation == int.MaxValue)
         {
             Array.Clear(_seen);
@@ -123,21 +125,24 @@ internal sealed class NavPathfinder
             if (cur == goal) return true;
             _closed[cur] = gen;
             int cx = cur % width, cz = cur / width;
-            float ch = _grid.HeightAt(cx, cz);
+            float ch = heights[cur];
+            bool inner = cx > 0 && cz > 0 && cx < width - 1 && cz < depth - 1;
             for (int k = 0; k < 8; k++)
             {
                 int nx = cx + Dx[k], nz = cz + Dz[k];
-                if (nx < 0 || nz < 0 || nx >= width || nz >= depth || !_grid.IsWalkable(nx, nz)) continue;
+                if (!inner && (nx < 0 || nz < 0 || nx >= width || nz >= depth)) continue;
                 int next = nz * width + nx;
-                if (_closed[next] == gen) continue;
-                if (MathF.Abs(_grid.HeightAt(nx, nz) - ch) > step) continue;
-                if (k >= 4 && (!_grid.IsWalkable(nx, cz) || !_grid.IsWalkable(cx, nz))) continue;
+                if (!walkable[next] || _closed[next] == gen) continue;
+                if (MathF.Abs(heights[next] - ch) > step) continue;
+                // No squeezing diagonally past a blocked corner.
+                if (k >= 4 && (!walkable[cz * width + nx] || !walkable[nz * width + cx])) continue;
                 float g = _g[cur] + (k >= 4 ? Diagonal : 1f);
-                if (_seen[next] == gen && g >= _g[next]) continue;
+                bool open = _seen[next] == gen;
+                if (open && g >= _g[next]) continue;
                 _g[next] = g;
                 _parent[next] = cur;
                 float f = g + Heuristic(nx, nz, gx, gz);
-                if (_seen[next] == gen && _heapPos[next] >= 0) Decrease(next, f);
+                if (open && _heapPos[next] >= 0) Decrease(next, f);
                 else
                 {
                     _seen[next] = gen;
@@ -151,7 +156,9 @@ internal sealed class NavPathfinder
     private static float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
-        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+        // A hair above the true distance: among equal paths the search prefers the one nearer the goal, so open
+        // ground is crossed without flooding it.
+        return (Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
     private void Push(int cell, float f)
