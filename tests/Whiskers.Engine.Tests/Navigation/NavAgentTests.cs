@@ -74,6 +74,8 @@ public class NavAgentTests
         Assert.InRange(path.Count, 3, 6);
         for (int i = 1; i < path.Count; i++) Assert.True(grid.LineOfSight(path[i - 1], path[i]), $"leg {i} crosses blocked cells");
         Assert.Equal(path.Zip(path.Skip(1)).Sum(l => Vector3.Distance(l.First, l.Second)), agent.RemainingDistance, 2);
+        // The shortest way round the wall's end (widened by the agent radius to x = 7.4, |z| = 0.65) is 25.7 long.
+        Assert.InRange(agent.RemainingDistance, 25.5f, 26.5f);
     }
 
     [Fact]
