@@ -16,6 +16,10 @@ public sealed class NavAgent : Component
     private readonly List<Vector3> _corners = new();
     private int _next;
     private float _speed;
+    private Vector3 _shove;
+
+    /// <summary>How fast a shove dies away, per second.</summary>
+    public const float ShoveDamping = 4f;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -76,6 +80,9 @@ public sealed class NavAgent : Component
         RemainingDistance = 0f;
     }
 
+    /// <summary>Adds a sideways slide (a push on the agent's body): it dies away and never leaves walkable ground.</summary>
+    public void Shove(Vector3 velocity) => _shove += new Vector3(velocity.X, 0f, velocity.Z);
+
     protected internal override void OnActivate() => Scene.Navigation.AddAgent(this);
 
     protected internal override void OnDeactivate() => Scene.Navigation.RemoveAgent(this);
@@ -84,6 +91,7 @@ public sealed class NavAgent : Component
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
+        if (_shove != Vector3.Zero) Slide(dt);
         var pos = Transform.Position;
         if (!HasPath || IsStopped || _next >= _corners.Count)
         {
@@ -115,6 +123,24 @@ public sealed class NavAgent : Component
         Velocity = _speed > 0f ? flat / dt : Vector3.Zero;
         RemainingDistance = MathF.Max(0f, remaining - travel);
         Turn(flat, dt);
+    }
+
+    private void Slide(float dt)
+    {
+        var grid = Scene.Navigation;
+        var pos = Transform.Position;
+        var p = pos + _shove * dt;
+        _shove *= MathF.Exp(-ShoveDamping * dt);
+        if (_shove.LengthSquared() < 1e-4f) _shove = Vector3.Zero;
+        if (!grid.IsWalkableAt(p) || !grid.LineOfSight(pos, p))
+        {
+            _shove = Vector3.Zero;
+            return;
+        }
+        p.Y = grid.SampleHeight(p, pos.Y);
+        Transform.Position = p;
+        // Pushed off its line: the way on to the next corner may now be blocked.
+        if (HasPath && _next < _corners.Count && !grid.LineOfSight(p, _corners[_next])) SetDestination(Destination);
     }
 
     private void Arrive(float remaining)

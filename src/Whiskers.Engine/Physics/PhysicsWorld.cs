@@ -162,6 +162,7 @@ public sealed class PhysicsWorld : IDisposable
         var body = rb.Body;
         if (body == null || !body.IsDynamic)
         {
+            if (body != null && rb.PendingForce != Vector3.Zero) rb.ChangeVelocity(rb.PendingForce * (dt / rb.Mass));
             rb.PendingForce = Vector3.Zero;
             return;
         }

@@ -73,12 +73,26 @@ public sealed class RigidBody : Component
                 PendingForce += force;
                 break;
             case ForceMode.Impulse:
-                Velocity += force / _mass;
+                ChangeVelocity(force / _mass);
                 break;
             case ForceMode.VelocityChange:
-                Velocity += force;
+                ChangeVelocity(force);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A push on a body that its navigation agent drives becomes a shove of the agent, so that pushed non-player
+    /// cats slide away over their walkable ground; on other transform-driven bodies it has no effect.
+    /// </summary>
+    internal void ChangeVelocity(Vector3 change)
+    {
+        if (Body != null && !Body.IsDynamic)
+        {
+            SceneObject.GetComponent<Navigation.NavAgent>()?.Shove(change);
+            return;
+        }
+        Velocity += change;
     }
 
     /// <summary>The sum of continuous forces waiting for the next physics step.</summary>

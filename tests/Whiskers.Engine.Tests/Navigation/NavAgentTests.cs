@@ -165,4 +165,33 @@ public class NavAgentTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_push_on_an_agents_body_shoves_it_over_the_ground_and_it_walks_back()
+    {
+        NavAgent? agent = null;
+        Whiskers.Engine.Physics.RigidBody? body = null;
+        var host = Load(s =>
+        {
+            Yard(s);
+            (agent, _) = Agent(s, new Vector3(2f, 0f, -3f));
+            body = agent.SceneObject.AddComponent<Whiskers.Engine.Physics.RigidBody>();
+            var capsule = agent.SceneObject.AddComponent<Whiskers.Engine.Physics.CapsuleCollider>();
+            capsule.Center = new Vector3(0f, 0.5f, 0f);
+            capsule.Height = 1f;
+            capsule.Radius = 0.3f;
+        });
+        host.RunFrames(2);
+        agent!.SetDestination(new Vector3(2f, 0f, -3f));
+        body!.AddForce(new Vector3(0f, 0f, 400f));
+        host.RunFrames(10);
+        var pushed = agent.Transform.Position;
+        Assert.True(pushed.Z > -2.5f, $"not pushed: {pushed}");
+        // The wall at z = 0 (widened to 0.65) stops the slide; the body does not fall.
+        host.RunSeconds(1f);
+        Assert.True(host.Scene.Navigation.IsWalkableAt(agent.Transform.Position));
+        Assert.Equal(0f, agent.Transform.Position.Y, 3);
+        host.RunSeconds(4f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(2f, 0f, -3f)) < 0.05f);
+    }
 }
