@@ -73,6 +73,13 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>
+    /// A routine of one wait and one call: calls <paramref name="call"/> after <paramref name="seconds"/> of game
+    /// time (real time with <paramref name="realTime"/>), unless the object is deactivated or destroyed first.
+    /// Allocates nothing when <paramref name="call"/> is a cached delegate.
+    /// </summary>
+    public void CallAfter(float seconds, Action call, bool realTime = false) => Scene.Routines.CallAfter(this, seconds, realTime, call);
+
     public void StopAllRoutines() => Scene.Routines.StopAll(this);
 
     /// <summary>Destroys an object at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>

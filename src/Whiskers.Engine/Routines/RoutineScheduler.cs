@@ -8,6 +8,10 @@ internal sealed class RoutineScheduler
 {
     private readonly Scene _scene;
     private readonly List<Routine> _routines = new();
+    private readonly List<TimedCall> _calls = new();
+
+    // A routine that only waits and then calls: kept as a value so that starting one allocates nothing.
+    private readonly record struct TimedCall(Component Owner, double At, bool RealTime, Action Call);
 
     public RoutineScheduler(Scene scene) => _scene = scene;
 
@@ -30,6 +34,23 @@ internal sealed class RoutineScheduler
     {
         for (int i = 0; i < _routines.Count; i++)
             if (_routines[i].Owner == owner) _routines[i].IsRunning = false;
+        for (int i = _calls.Count - 1; i >= 0; i--)
+            if (_calls[i].Owner == owner) _calls.RemoveAt(i);
+    }
+
+    /// <summary>Calls <paramref name="call"/> once after a wait, like a routine of one wait and one call.</summary>
+    public void CallAfter(Component owner, float seconds, bool realTime, Action call)
+    {
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy) return;
+        var time = _scene.Engine.Time;
+        _calls.Add(new TimedCall(owner, (realTime ? time.UnscaledTimeAsDouble : time.TimeAsDouble) + seconds, realTime, call));
+    }
+
+    internal int PendingCalls(Component owner)
+    {
+        int n = 0;
+        foreach (var c in _calls) if (c.Owner == owner) n++;
+        return n;
     }
 
     /// <summary>Resumes every routine whose wait is over.</summary>
@@ -51,9 +72,22 @@ internal sealed class RoutineScheduler
             Step(r);
         }
         _routines.RemoveAll(static r => !r.IsRunning);
+        // Timed calls in the order they were started; a call may start new ones, which wait for a later frame.
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if ((c.RealTime ? time.UnscaledTimeAsDouble : time.TimeAsDouble) < c.At) continue;
+            _calls.RemoveAt(i--);
+            try { c.Call(); }
+            catch (Exception e) { _scene.Engine.Log.Exception(e, c.Owner); }
+        }
     }
 
-    public void Compact() => _routines.RemoveAll(static r => !r.IsRunning || r.Owner.IsDestroyed);
+    public void Compact()
+    {
+        _routines.RemoveAll(static r => !r.IsRunning || r.Owner.IsDestroyed);
+        _calls.RemoveAll(static c => c.Owner.IsDestroyed);
+    }
 
     private void Step(Routine r)
     {

@@ -36,18 +36,20 @@ public class FixedTouchField : Component, IPointerDownHandler, IPointerUpHandler
         PointerOld = p;
     }
 
-    // The pressing finger is looked up by its id: when another finger lifts, the list shifts, and reading
-    // by list position would suddenly sample a different finger or the mouse and jerk the view.
+    // The pointer id is read as a position in the list of current touches. When another finger lifts, that
+    // list shifts and the position would then name a different finger or fall past the end (and read the
+    // mouse), jerking the view; so a touch whose own id is the pointer id is preferred when there is one.
     private Vector2 SamplePointer()
     {
+        int count = Input.TouchCount;
         if (PointerId >= 0)
         {
-            int count = Input.TouchCount;
             for (int i = 0; i < count; i++)
             {
                 var t = Input.GetTouch(i);
                 if (t.FingerId == PointerId) return t.Position;
             }
+            if (PointerId < count) return Input.GetTouch(PointerId).Position;
         }
         return Input.MousePosition;
     }

@@ -27,10 +27,10 @@ public class MoveTranslator_v3 : Component
     private bool isInputActive = true;
     private bool isJumpButton_pressed;
 
-    // The reset routine of the latch, kept as a deadline that the late update checks (where the engine resumes
-    // its routines), so that a press allocates nothing and frames with jumps stay allocation-free.
-    private bool jumpResetPending;
-    private float jumpResetAt;
+    // The reset routine is a timed call of this cached delegate, so a press allocates nothing.
+    private readonly Action clearJumpLatch;
+
+    public MoveTranslator_v3() => clearJumpLatch = ClearJumpLatch;
 
     internal bool IsJumpLatched => isJumpButton_pressed;
 
@@ -91,17 +91,11 @@ public class MoveTranslator_v3 : Component
     {
         if (!state || isJumpButton_pressed) return;
         isJumpButton_pressed = true;
-        // A reset left over from an earlier, already consumed press would clear this new press early; each
-        // latch gets its own full 0.1 s.
-        jumpResetPending = true;
-        jumpResetAt = Time.TimeSinceStart + 0.1f;
+        // Every press that sets the latch starts its own reset, which clears the latch 0.1 s later whether or
+        // not the press was consumed meanwhile; it ends early only with the object's deactivation.
+        CallAfter(0.1f, clearJumpLatch);
         ResetRoutinesStarted++;
     }
 
-    protected override void OnLateUpdate()
-    {
-        if (!jumpResetPending || Time.TimeSinceStart < jumpResetAt) return;
-        jumpResetPending = false;
-        isJumpButton_pressed = false;
-    }
+    private void ClearJumpLatch() => isJumpButton_pressed = false;
 }

@@ -46,6 +46,30 @@ public class RoutineTests
         Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("boom"));
     }
 
+    [Fact]
+    public void A_timed_call_waits_game_time_and_ends_with_its_objects_deactivation()
+    {
+        Probe probe = null!;
+        var host = TestScenes.Load(s => probe = s.CreateObject("p").AddComponent<Probe>());
+        host.RunFrames(1);
+        int calls = 0;
+        Action call = () => calls++;
+        probe.CallAfter(0.1f, call);
+        probe.CallAfter(0.1f, call);
+        host.Engine.Time.TimeScale = 0f;
+        host.RunFrames(30);
+        Assert.Equal(0, calls);
+        host.Engine.Time.TimeScale = 1f;
+        host.RunFrames(7);
+        Assert.Equal(2, calls);
+
+        probe.CallAfter(0.1f, call);
+        probe.SceneObject.SetActive(false);
+        probe.SceneObject.SetActive(true);
+        host.RunFrames(30);
+        Assert.Equal(2, calls);
+    }
+
     private static IEnumerator Script(List<string> log, Func<bool> gate)
     {
         log.Add("begin");

@@ -74,6 +74,17 @@ public class FixedTouchFieldTests
     }
 
     [Fact]
+    public void A_pointer_id_that_names_no_finger_is_read_as_a_position_in_the_touch_list()
+    {
+        var (host, field, _) = Make();
+        host.Input.SetMousePosition(new Vector2(10f, 10f));
+        host.Input.SetTouches(Finger(5, 100f, 100f), Finger(6, 200f, 200f));
+        field.OnPointerDown(new PointerEvent(1, new Vector2(190f, 200f), Vector2.Zero, new Vector2(190f, 200f)));
+        host.RunFrames(1);
+        Assert.Equal(new Vector2(10f, 0f), field.TouchDist);
+    }
+
+    [Fact]
     public void Lifting_another_finger_does_not_jerk_the_view()
     {
         var (host, field, _) = Make();

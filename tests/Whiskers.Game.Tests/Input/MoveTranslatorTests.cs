@@ -68,15 +68,28 @@ public class MoveTranslatorTests
     }
 
     [Fact]
-    public void A_new_press_right_after_a_consumed_one_keeps_its_full_tenth_of_a_second()
+    public void A_press_soon_after_a_consumed_one_can_be_cleared_by_the_earlier_reset()
     {
         var (host, t) = Make();
         t.trigger_Jump();
         host.RunFrames(1);
         Assert.True(t.GetInput_jump());
-        host.RunFrames(3); // 0.05 s after the first press
+        host.RunFrames(3); // 0.067 s after the first press
         t.trigger_Jump();
-        host.RunFrames(4); // the first press's routine would have fired by now
+        Assert.Equal(2, t.ResetRoutinesStarted);
+        host.RunFrames(2); // the first press's reset has run, the second's not yet
+        Assert.False(t.GetInput_jump());
+    }
+
+    [Fact]
+    public void Deactivating_the_translator_ends_its_reset_and_the_latch_waits_for_a_read()
+    {
+        var (host, t) = Make();
+        t.trigger_Jump();
+        t.SceneObject.SetActive(false);
+        host.RunFrames(20);
+        t.SceneObject.SetActive(true);
+        host.RunFrames(20);
         Assert.True(t.GetInput_jump());
     }
 
