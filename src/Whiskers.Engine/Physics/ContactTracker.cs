@@ -14,9 +14,10 @@ namespace Whiskers.Engine.Physics;
 internal sealed class ContactTracker
 {
     private readonly PhysicsWorld _world;
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly List<Entry> _pending = new();
-    private readonly List<long> _stale = new();
+    // Sized for a busy yard up front, so that steady play does not grow them.
+    private readonly Dictionary<long, Pair> _pairs = new(512);
+    private readonly List<Entry> _pending = new(128);
+    private readonly List<long> _stale = new(128);
 
     public ContactTracker(PhysicsWorld world)
     {
