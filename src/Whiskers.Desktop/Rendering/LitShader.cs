@@ -10,9 +10,10 @@ namespace Whiskers.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    // The vertex stage only places vertices (software rasterisers run it on one thread); the light is worked out
-    // per pixel, which they spread over all cores. No discard: a shader that may discard loses the early depth
-    // test, which is most of the cost there; see-through texels are blended instead.
+    // No discard: a shader that may discard loses the early depth test, which is most of the cost on a software
+    // rasteriser; see-through texels are blended instead.
+    // The light is worked out per vertex and only texture, tint and fog per pixel: our shapes are low-poly and
+    // lit by one sun, so this looks the same as per-pixel light and costs far less where pixels are expensive.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -22,15 +23,37 @@ public sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 tiling;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float unlit;
+        uniform float glossiness;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragSpecular;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * tiling;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (unlit > 0.5)
+            {
+                fragLight = vec3(1.0);
+                fragSpecular = vec3(0.0);
+                return;
+            }
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float ndl = dot(n, toSun);
+            // Wrapped diffuse: the sun reaches a little round the sides, so nothing turns flat black.
+            float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
+            float hemi = n.y * 0.5 + 0.5;
+            fragLight = ambientColor * mix(0.7, 1.05, hemi) + sunColor * diffuse * 0.72;
+            vec3 viewDir = normalize(viewPosition - fragPosition);
+            vec3 h = normalize(toSun + viewDir);
+            float spec = glossiness > 0.01 ? pow(max(dot(n, h), 0.0), mix(6.0, 80.0, glossiness)) * glossiness * step(0.0, ndl) : 0.0;
+            fragSpecular = sunColor * spec * 0.4;
         }
         """;
 
@@ -38,39 +61,24 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragSpecular;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         uniform float unlit;
-        uniform float glossiness;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             if (unlit > 0.5) { finalColor = base; return; }
-            vec3 n = normalize(fragNormal);
-            float ndl = dot(n, toSun);
-            // Wrapped diffuse: the sun reaches a little round the sides, so nothing turns flat black.
-            float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
-            vec3 light = ambientColor * (0.875 + 0.175 * n.y) + sunColor * (diffuse * 0.72);
-            vec3 toEye = viewPosition - fragPosition;
-            float dist = length(toEye);
-            vec3 color = base.rgb * light;
-            if (glossiness > 0.01)
-            {
-                vec3 h = normalize(toSun + toEye / dist);
-                color += sunColor * (pow(max(dot(n, h), 0.0), mix(6.0, 80.0, glossiness)) * glossiness * 0.4 * step(0.0, ndl));
-            }
+            vec3 color = base.rgb * fragLight + fragSpecular;
             // Soft shoulder above 0.8 so bright lit colours keep their hue instead of clipping to white.
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, 0.8) + over / (1.0 + over * 5.0);
-            float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = fogRange.z * clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
         """;

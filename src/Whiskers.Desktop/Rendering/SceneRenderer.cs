@@ -80,8 +80,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = ViewCamera.From(t.Position, t.Rotation, cam.FieldOfView, cam.NearClip, cam.FarClip, width, height);
         Camera = view;
         HasCamera = true;
+        // The sky and the opaque pass cover most pixels and need no blending: reading the frame back for every
+        // pixel is a large share of a frame on a software rasteriser.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawSky(settings, width, height, HorizonY(view));
-
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
@@ -156,6 +159,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             DrawOne(r, mesh, pos, rot, scale);
         }
+        Rlgl.EnableColorBlend();
         if (_transparentCount > 0)
         {
             Array.Sort(_transparent, 0, _transparentCount, Transparent.FarFirst);
