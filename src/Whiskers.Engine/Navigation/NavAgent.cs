@@ -9,7 +9,10 @@ namespace Whiskers.Engine.Navigation;
 /// brakes at <see cref="Acceleration"/>, never goes faster than <see cref="Speed"/>, turns its object toward its
 /// motion at <see cref="AngularSpeed"/>, keeps to the ground height and comes to rest within
 /// <see cref="StoppingDistance"/> of the end with velocity 0. It moves in its frame update by the frame's elapsed
-/// time, so it stands still while the time scale is 0.
+/// time, so it stands still while the time scale is 0. A non-player cat carries an agent and a collider: the
+/// collider follows the agent (movers find it solid, the grid bake leaves it out), a rigid body beside the agent is
+/// driven by it, and pushes on that body shove the agent (see <see cref="Shove"/>). Agents know only the static
+/// level: they do not steer around each other or around movers.
 /// </summary>
 public sealed class NavAgent : Component
 {
