@@ -11,7 +11,7 @@ namespace Whiskers.Desktop.Rendering;
 public sealed class LitShader : IDisposable
 {
     // No discard: a shader that may discard loses the early depth test, which is most of the cost on a software
-    // rasteriser; see-through texels are blended instead.
+    // rasteriser; surfaces with see-through texels go to the blended pass instead.
     // The light is worked out per vertex and only texture, tint and fog per pixel: our shapes are low-poly and
     // lit by one sun, so this looks the same as per-pixel light and costs far less where pixels are expensive.
     private const string VertexSource = """

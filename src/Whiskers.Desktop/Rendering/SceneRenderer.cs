@@ -151,7 +151,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 CulledLastFrame++;
                 continue;
             }
-            if (r.Material.Color.A < 0.999f)
+            var tex = r.Material.MainTexture;
+            bool seeThrough = false;
+            if (tex != null) _textures.Get(tex, out seeThrough);
+            if (seeThrough || r.Material.Color.A < 0.999f)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
                 _transparent[_transparentCount++] = new Transparent(r, Vector3.DistanceSquared(center, view.Position));
