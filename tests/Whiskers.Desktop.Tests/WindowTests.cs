@@ -31,6 +31,10 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"frame\":60", lines[^1]);
         Assert.Contains("\"quit\":true", lines[^1]);
         Assert.DoesNotContain("[error]", run.Output + run.Errors);
+        // The log goes to a file under the user's data folder too (the test's own folder here).
+        var logFile = Path.Combine(_folder, "Whiskers", "logs", "whiskers.log");
+        Assert.True(File.Exists(logFile), "No log file at " + logFile);
+        Assert.Contains("Screenshot written to", File.ReadAllText(logFile));
     }
 
     [Fact]
