@@ -20,6 +20,7 @@ public static class GameLauncher
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             MaxFrames = options.Frames,
+            TargetFps = options.Fps,
             ScreenshotPath = options.Screenshot,
             TracePath = options.Trace,
         });

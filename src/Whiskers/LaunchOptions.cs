@@ -16,6 +16,7 @@ public sealed class LaunchOptions
           --size WxH          window size in pixels, e.g. 1280x720
           --fullscreen        start in full screen (F11 switches)
           --frames N          quit after N frames
+          --fps N             frames per second to aim for (default 60; 0 draws as fast as it can)
           --screenshot FILE   write the last frame drawn to FILE (PNG)
           --debug             switch debug lines and debug behaviour on
           --trace FILE        write a JSON line per second and one on quit to FILE
@@ -38,6 +39,9 @@ public sealed class LaunchOptions
 
     /// <summary>Frames to run before quitting; 0 runs until the player quits.</summary>
     public int Frames { get; private set; }
+
+    /// <summary>Frames per second the window aims for; 0 draws as fast as it can.</summary>
+    public int Fps { get; private set; } = 60;
 
     public string? Screenshot { get; private set; }
 
@@ -83,7 +87,7 @@ public sealed class LaunchOptions
                 case "--touch":
                     o.Touch = true;
                     break;
-                case "--scene" or "--profile" or "--size" or "--frames" or "--screenshot" or "--trace" or "--server":
+                case "--scene" or "--profile" or "--size" or "--frames" or "--fps" or "--screenshot" or "--trace" or "--server":
                     string? value = inline;
                     if (value == null)
                     {
@@ -125,6 +129,11 @@ public sealed class LaunchOptions
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
                     return $"The frame count '{value}' is not a whole number above 0.";
                 Frames = frames;
+                return null;
+            case "--fps":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
+                    return $"The frame rate '{value}' is not a whole number from 0 to 1000.";
+                Fps = fps;
                 return null;
             case "--screenshot":
                 if (string.IsNullOrWhiteSpace(value)) return "The screenshot file name is empty.";

@@ -15,13 +15,14 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void Every_option_is_read_with_its_value_after_a_space_or_an_equals_sign()
     {
-        var o = LaunchOptions.Parse(["--scene", "gameMap02", "--profile=kid_2", "--size", "800x600", "--fullscreen", "--frames=90",
+        var o = LaunchOptions.Parse(["--scene", "gameMap02", "--profile=kid_2", "--size", "800x600", "--fullscreen", "--frames=90", "--fps", "0",
             "--screenshot", "out/shot.png", "--debug", "--trace", "t.jsonl", "--touch", "--server", "192.168.1.5:7777"]);
         Assert.Null(o.Error);
         Assert.Equal("gameMap02", o.Scene);
         Assert.Equal("kid_2", o.Profile);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal(90, o.Frames);
+        Assert.Equal(0, o.Fps);
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.Equal("t.jsonl", o.Trace);
         Assert.Equal("192.168.1.5:7777", o.Server);
@@ -40,6 +41,8 @@ public sealed class LaunchOptionsTests
     [InlineData("not a whole number", "--frames", "0")]
     [InlineData("not a whole number", "--frames", "-5")]
     [InlineData("not a whole number", "--frames", "ten")]
+    [InlineData("frame rate", "--fps", "fast")]
+    [InlineData("frame rate", "--fps", "5000")]
     [InlineData("not of the form", "--size", "800")]
     [InlineData("not of the form", "--size", "800x")]
     [InlineData("out of range", "--size", "10x10")]
