@@ -41,17 +41,8 @@ public class catCtrl_v02_walkCtrl : Component
         var mover = characterController!;
         if (mover.IsGrounded)
         {
-            float v = inputReader!.pl_move_V;
-            float h = inputReader.pl_move_H;
-            var forward = Transform.Forward * v;
-            var side = Vector3.Zero;
-            if (moveSide)
-            {
-                side = Transform.Right * h;
-                if (moveSide_differentSpeed) side *= moveSide_speedMulti;
-            }
-            if (v < 0f && moveBack_differentSpeed) forward *= backSpeed_multiplier;
-            resultDirection = (forward + side) * moveSpeed;
+            resultDirection = WalkMotion.Planar(Transform, inputReader!.pl_move_V, inputReader.pl_move_H, moveSpeed, moveSide,
+                moveSide_differentSpeed, moveSide_speedMulti, moveBack_differentSpeed, backSpeed_multiplier);
             if (Input.GetButton("Jump")) resultDirection.Y = jumpSpeed;
         }
         float dt = Time.DeltaTime;

@@ -85,17 +85,8 @@ public class catCtrl_v04_walkCtrl : Component
     {
         var reader = inputReader!;
         var mover = characterController!;
-        float v = reader.pl_move_V;
-        float h = reader.pl_move_H;
-        var forward = Transform.Forward * v;
-        var side = Vector3.Zero;
-        if (moveSide)
-        {
-            side = Transform.Right * h;
-            if (moveSide_differentSpeed) side *= moveSide_speedMulti;
-        }
-        if (v < 0f && moveBack_differentSpeed) forward *= backSpeed_multiplier;
-        var velocity = (forward + side) * moveSpeed + new Vector3(0f, lastDirection.Y, 0f);
+        var velocity = WalkMotion.Planar(Transform, reader.pl_move_V, reader.pl_move_H, moveSpeed, moveSide, moveSide_differentSpeed,
+            moveSide_speedMulti, moveBack_differentSpeed, backSpeed_multiplier) + new Vector3(0f, lastDirection.Y, 0f);
 
         if (reader.GetInput_jump() && mover.IsGrounded)
         {

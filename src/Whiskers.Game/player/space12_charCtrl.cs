@@ -36,34 +36,8 @@ public class space12_charCtrl : Component
         Movement();
     }
 
-    private void CameraRotation()
-    {
-        float dt = Time.DeltaTime;
-        float yaw = inputReader!.pl_cam_H * 2f * mouseSensetivity * dt;
-        float pitch = inputReader.pl_cam_V * 2f * mouseSensetivity * dt;
-        clampX += pitch;
-        if (clampX > clampXaxis.Y)
-        {
-            clampX = clampXaxis.Y;
-            ClampXAxis(clampXaxis.X);
-            pitch = 0f;
-        }
-        else if (clampX < clampXaxis.X)
-        {
-            clampX = clampXaxis.X;
-            ClampXAxis(clampXaxis.Y);
-            pitch = 0f;
-        }
-        cameraTransform?.Transform.Rotate(-Vector3.UnitX, pitch);
-        Transform.Rotate(Vector3.UnitY, yaw);
-    }
-
-    private void ClampXAxis(float value)
-    {
-        if (cameraTransform == null) return;
-        var e = cameraTransform.Transform.EulerAngles;
-        cameraTransform.Transform.EulerAngles = new Vector3(value, e.Y, e.Z);
-    }
+    private void CameraRotation() =>
+        FirstPersonLook.CameraRotation(Transform, cameraTransform, inputReader!, mouseSensetivity, clampXaxis, ref clampX, Time.DeltaTime);
 
     private void Movement()
     {
