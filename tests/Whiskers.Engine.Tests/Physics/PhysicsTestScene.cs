@@ -9,13 +9,7 @@ namespace Whiskers.Engine.Tests.Physics;
 internal static class PhysicsTestScene
 {
     /// <summary>A host with a scene built by <paramref name="build"/> and loaded.</summary>
-    public static HeadlessHost Load(Action<Scene> build, float frameSeconds = 1f / 60f)
-    {
-        var host = new HeadlessHost(frameSeconds);
-        host.Engine.Scenes.Register("t", 0, build);
-        host.Engine.Scenes.LoadNow("t");
-        return host;
-    }
+    public static HeadlessHost Load(Action<Scene> build, float frameSeconds = 1f / 60f) => Support.TestScenes.Load(build, frameSeconds);
 
     /// <summary>A static box of full extents <paramref name="size"/> centred at <paramref name="center"/>.</summary>
     public static BoxCollider Box(Scene s, string name, Vector3 center, Vector3 size, Quaternion? rotation = null)
