@@ -13,7 +13,8 @@ namespace Whiskers.Bench.Rendering;
 /// Frames of the game's yard drawn by our renderer (sky, lit shader, culling, blob shadows, labels, UI) against a
 /// raw raylib loop that draws the same meshes with the same textures and colours through raylib's default
 /// shader, both at 1280x720 with 4x MSAA. Ours also skips what the camera cannot see, as it does in the game; the
-/// raw loop draws everything. Needs a display: run under xvfb-run. Each operation is <see cref="FramesPerOp"/>
+/// raw loop draws everything. Ours is measured with static scenery merged (as in the game) and without, to show
+/// what merging saves. Needs a display: run under xvfb-run. Each operation is <see cref="FramesPerOp"/>
 /// frames, so frames per second = FramesPerOp / (mean in seconds).
 /// </summary>
 [MemoryDiagnoser]
@@ -25,6 +26,7 @@ public class RendererBenchmarks
     private GameEngine _engine = null!;
     private TextDrawer _text = null!;
     private SceneRenderer _renderer = null!;
+    private SceneRenderer _unbatched = null!;
     private UiRenderer _ui = null!;
     private Raylib_cs.Material _rawMaterial;
     private readonly List<RawDraw> _raw = new();
@@ -45,6 +47,7 @@ public class RendererBenchmarks
         for (int i = 0; i < 3; i++) _engine.Frame(1f / 60f);
         _text = new TextDrawer();
         _renderer = new SceneRenderer(_text);
+        _unbatched = new SceneRenderer(_text) { StaticBatching = false };
         _ui = new UiRenderer(_text, _renderer.Textures);
 
         var scene = _engine.ActiveScene!;
@@ -65,6 +68,9 @@ public class RendererBenchmarks
         // One frame each so every upload has happened before measuring.
         RawRaylib();
         OurRenderer();
+        OurRendererUnbatched();
+        Console.WriteLine($"// ours: {_renderer.DrawnLastFrame} draws, {_renderer.CulledLastFrame} culled per frame; " +
+            $"unbatched: {_unbatched.DrawnLastFrame} draws, {_unbatched.CulledLastFrame} culled");
     }
 
     [Benchmark(Baseline = true)]
@@ -92,13 +98,18 @@ public class RendererBenchmarks
     }
 
     [Benchmark]
-    public void OurRenderer()
+    public void OurRenderer() => DrawFrames(_renderer);
+
+    [Benchmark]
+    public void OurRendererUnbatched() => DrawFrames(_unbatched);
+
+    private void DrawFrames(SceneRenderer renderer)
     {
         var scene = _engine.ActiveScene;
         for (int f = 0; f < FramesPerOp; f++)
         {
             Raylib.BeginDrawing();
-            _renderer.Draw(scene, Width, Height);
+            renderer.Draw(scene, Width, Height);
             _ui.Draw(scene, Height, f / 60f);
             Raylib.EndDrawing();
         }
@@ -108,6 +119,7 @@ public class RendererBenchmarks
     public void Cleanup()
     {
         _renderer.Dispose();
+        _unbatched.Dispose();
         _text.Dispose();
         _rawTextures.Dispose();
         Raylib.CloseWindow();

@@ -14,11 +14,15 @@ public sealed class LitShader : IDisposable
     // rasteriser; surfaces with see-through texels go to the blended pass instead.
     // The light is worked out per vertex and only texture, tint and fog per pixel: our shapes are low-poly and
     // lit by one sun, so this looks the same as per-pixel light and costs far less where pixels are expensive.
+    // Vertex colours tint on top of the material colour: merged static meshes carry their parts' colours there,
+    // and raylib feeds white to meshes without colours. The tint rides in the light term rather than in a varying
+    // of its own, since every varying costs per pixel; merged surfaces are opaque, so its alpha is not needed.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -40,7 +44,7 @@ public sealed class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             if (unlit > 0.5)
             {
-                fragLight = vec3(1.0);
+                fragLight = vertexColor.rgb;
                 fragSpecular = vec3(0.0);
                 return;
             }
@@ -49,7 +53,7 @@ public sealed class LitShader : IDisposable
             // Wrapped diffuse: the sun reaches a little round the sides, so nothing turns flat black.
             float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
             float hemi = n.y * 0.5 + 0.5;
-            fragLight = ambientColor * mix(0.7, 1.05, hemi) + sunColor * diffuse * 0.72;
+            fragLight = (ambientColor * mix(0.7, 1.05, hemi) + sunColor * diffuse * 0.72) * vertexColor.rgb;
             vec3 viewDir = normalize(viewPosition - fragPosition);
             vec3 h = normalize(toSun + viewDir);
             float spec = glossiness > 0.01 ? pow(max(dot(n, h), 0.0), mix(6.0, 80.0, glossiness)) * glossiness * step(0.0, ndl) : 0.0;
@@ -73,7 +77,7 @@ public sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (unlit > 0.5) { finalColor = base; return; }
+            if (unlit > 0.5) { finalColor = vec4(base.rgb * fragLight, base.a); return; }
             vec3 color = base.rgb * fragLight + fragSpecular;
             // Soft shoulder above 0.8 so bright lit colours keep their hue instead of clipping to white.
             vec3 over = max(color - 0.8, 0.0);

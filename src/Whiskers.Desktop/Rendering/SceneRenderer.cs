@@ -13,6 +13,8 @@ namespace Whiskers.Desktop.Rendering;
 /// <summary>
 /// Draws a scene from its main camera: a sky gradient, every active renderer with our lit shader (opaque first,
 /// then see-through ones far to near), blob shadows on the ground, and world labels as text facing the viewer.
+/// Opaque static scenery is drawn from merged meshes (<see cref="StaticBatchCache"/>): on a software rasteriser
+/// each draw call costs about as much as a few thousand pixels, and the scenery is most of the draws.
 /// Nothing is allocated per frame once every mesh and texture has been seen.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -21,6 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
+    private readonly StaticBatchCache _static = new();
 
     /// <summary>Textures on the GPU, shared with the UI.</summary>
     public GpuTextureCache Textures => _textures;
@@ -52,12 +55,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool HasCamera { get; private set; }
 
-    /// <summary>Renderers drawn and skipped as out of view in the last frame.</summary>
+    /// <summary>Draws (renderers and static batches) made and skipped as out of view in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
     public int CulledLastFrame { get; private set; }
 
     public bool ShaderIsValid => _shader.IsValid;
+
+    /// <summary>Whether static scenery is drawn from merged meshes; off draws every renderer on its own (for comparison).</summary>
+    public bool StaticBatching { get; set; } = true;
 
     /// <summary>Draws the scene; <paramref name="overlay"/> draws into the same 3D view after it (the debug view).</summary>
     public void Draw(Scene? scene, int width, int height, Action<Scene, ViewCamera>? overlay = null)
@@ -133,12 +139,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderers(Scene scene, in ViewCamera view)
     {
         _transparentCount = 0;
+        _static.Sync(StaticBatching ? scene : null, _textures);
+        DrawStaticBatches(view);
         var items = scene.Renderers.Items;
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
             var mesh = r.Mesh;
-            if (mesh == null || !r.IsActiveAndEnabled) continue;
+            if (mesh == null || !r.IsActiveAndEnabled || _static.Contains(r)) continue;
             var t = r.Transform;
             var pos = t.Position;
             var rot = t.Rotation;
@@ -175,6 +183,27 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _transparent[i] = default;
             }
             Rlgl.EnableDepthMask();
+        }
+    }
+
+    private void DrawStaticBatches(in ViewCamera view)
+    {
+        var batches = _static.Batches;
+        if (batches.Count == 0) return;
+        // Colour and tiling are in the vertices of a batch.
+        _material.Maps[0].Color = new RlColor((byte)255, (byte)255, (byte)255, (byte)255);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!view.MaySee(b.Center, b.Radius))
+            {
+                CulledLastFrame++;
+                continue;
+            }
+            _material.Maps[0].Texture = b.Texture != null ? _textures.Get(b.Texture) : _white;
+            SetMaterialUniforms(b.Unlit ? 1f : 0f, b.Glossiness, Vector2.One);
+            Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
+            DrawnLastFrame++;
         }
     }
 
@@ -317,6 +346,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _static.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadMesh(_shadowQuad);

@@ -26,6 +26,14 @@ public sealed class SceneObject
     /// <summary>Physics layer, 0..31; layer 0 is the default layer.</summary>
     public int Layer { get; set; }
 
+    /// <summary>
+    /// Never moves after the scene is built; the renderer may merge its meshes. The flag counts for the whole
+    /// subtree: an object is taken as static when it or any of its ancestors is marked, so a builder marks the
+    /// root of its scenery once. Changing the mesh or material of a static object after its first frame is not
+    /// guaranteed to show.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     public Scene Scene { get; internal set; }
 
     public Transform Transform { get; }

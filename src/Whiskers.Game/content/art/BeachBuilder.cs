@@ -39,6 +39,14 @@ public static class BeachBuilder
         BuildSandcastle(scene, root, new Vector3(9f, 0f, -15f));
         BuildRocks(scene, root);
         BuildPierAndBoat(scene, root);
+
+        // The beach is scenery apart from the ball on the shore, which a scene may bring to life; the rest of the
+        // shore is marked piece by piece where it is built.
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.Name != "Shore") child.IsStatic = true;
+        }
     }
 
     // Out on the water and out of reach: a boardwalk pier and a little sailing boat to look at.
@@ -160,6 +168,7 @@ public static class BeachBuilder
         for (int i = 0; i < spots.Length; i++)
         {
             var set = ArtKit.Group(scene, group, $"Spot{i + 1}", spots[i], new Vector3(0f, -20f + 15f * i, 0f));
+            set.IsStatic = true;
             Props.Umbrella(scene, set, new Vector3(0f, 0f, 0.4f), 6f);
             var towel = ArtKit.Part(scene, set, "Towel", Meshes.Box(new Vector3(0.9f, 0.02f, 1.9f)), ArtKit.Matte(towels[i], 0.05f), new Vector3(0.9f, 0.01f, 0f));
             towel.GetComponent<MeshRenderer>()!.CastShadows = false;
@@ -172,6 +181,7 @@ public static class BeachBuilder
             float z = ShoreZ - 2.5f - 3f * TexMath.Hash(i, 4, 71);
             var shell = ArtKit.Part(scene, group, $"Shell{i + 1}", Meshes.Sphere(0.12f, 10), ArtKit.Matte(i % 2 == 0 ? "#ffc7b8" : "#fff2e0", 0.3f), new Vector3(x, 0.02f, z), default, new Vector3(1f, 0.4f, 0.8f));
             shell.GetComponent<MeshRenderer>()!.CastShadows = false;
+            shell.IsStatic = true;
         }
     }
 

@@ -23,6 +23,8 @@ public static class YardBuilder
     public static void BuildEnvironment(Scene scene)
     {
         var root = scene.CreateObject("Yard");
+        // Everything under the yard's root is scenery; the play things are built elsewhere by the scene.
+        root.IsStatic = true;
         SkyBuilder.Apply(scene.Render, new Vector3(-0.42f, -0.85f, 0.38f), "#fff3de", "#a9b5cb", "#5ea6ea", "#d3ebfb", 34f, 120f);
         SkyBuilder.Sun(scene, root, "#fff6c8");
         SkyBuilder.Clouds(scene, root, 7, 17);
