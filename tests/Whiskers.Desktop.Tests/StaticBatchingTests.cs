@@ -25,7 +25,7 @@ public sealed class StaticBatchingTests
     private static StaticMeshPart PartOf(SceneObject obj, Mesh mesh, Material? material = null)
     {
         material ??= new Material(Color.White);
-        return new StaticMeshPart(mesh, obj.Transform.LocalToWorld, material.Color, material.Tiling);
+        return new StaticMeshPart(mesh, obj.Transform.LocalToWorld, material.Color, material.Tiling, material.Glossiness);
     }
 
     public static TheoryData<string> Poses => new() { "identity", "turned", "stretched", "mirrored" };
@@ -111,14 +111,14 @@ public sealed class StaticBatchingTests
     }
 
     [Fact]
-    public void Parts_follow_one_another_with_their_indices_offset_and_their_colour_and_tiling_baked_in()
+    public void Parts_follow_one_another_with_their_indices_offset_and_their_colour_tiling_and_glossiness_baked_in()
     {
         var scene = EmptyScene();
         var first = scene.CreateObject("first", new Vector3(-3f, 0f, 0f));
         var second = scene.CreateObject("second", new Vector3(4f, 0f, 2f));
         var box = Meshes.Box(Vector3.One);
         var plane = Meshes.Plane(2f, 2f);
-        var red = new Material(new Color(1f, 0f, 0f)) { Tiling = new Vector2(3f, 2f) };
+        var red = new Material(new Color(1f, 0f, 0f)) { Tiling = new Vector2(3f, 2f), Glossiness = 0.6f };
         var merged = Assert.Single(StaticMeshMerger.Merge(new[] { PartOf(first, box), PartOf(second, plane, red) }));
         Assert.Equal(box.Vertices.Length + plane.Vertices.Length, merged.VertexCount);
         Assert.Equal(box.TriangleCount + plane.TriangleCount, merged.TriangleCount);
@@ -131,11 +131,11 @@ public sealed class StaticBatchingTests
         for (int i = 0; i < plane.Vertices.Length; i++)
         {
             int o = box.Vertices.Length + i;
-            Assert.Equal(new byte[] { 255, 0, 0, 255 }, merged.Colors[(o * 4)..(o * 4 + 4)]);
+            Assert.Equal(new byte[] { 255, 0, 0, 153 }, merged.Colors[(o * 4)..(o * 4 + 4)]);
             Assert.Equal(plane.Uvs[i].X * 3f, merged.TexCoords[o * 2], 5);
             Assert.Equal((1f - plane.Uvs[i].Y) * 2f, merged.TexCoords[o * 2 + 1], 5);
         }
-        Assert.Equal(new byte[] { 255, 255, 255, 255 }, merged.Colors[..4]);
+        Assert.Equal(new byte[] { 255, 255, 255, 26 }, merged.Colors[..4]);
     }
 
     [Theory]
@@ -185,10 +185,12 @@ public sealed class StaticBatchingTests
         { "the same texture", 1 },
         { "another texture", 2 },
         { "no texture", 2 },
-        { "another glossiness", 2 },
+        { "another glossiness", 1 },
         { "unlit", 2 },
         { "in the next cell", 2 },
         { "far away in the same cell", 1 },
+        { "beyond the yard in a wide cell", 1 },
+        { "beyond the yard in the next wide cell", 2 },
     };
 
     [Theory]
@@ -211,7 +213,14 @@ public sealed class StaticBatchingTests
             case "in the next cell": at = new Vector3(2f, 0f, StaticBatchPlanner.DefaultCellSize + 1f); break;
             case "far away in the same cell": at = new Vector3(StaticBatchPlanner.DefaultCellSize - 1f, 0f, StaticBatchPlanner.DefaultCellSize - 1f); break;
         }
-        var one = scene.CreateObject("one", new Vector3(1f, 0f, 1f));
+        var first = new Vector3(1f, 0f, 1f);
+        if (second.StartsWith("beyond", StringComparison.Ordinal))
+        {
+            float wide = StaticBatchPlanner.DefaultCellSize * StaticBatchPlanner.FarCellFactor;
+            first = new Vector3(StaticBatchPlanner.FarDistance + 1f, 0f, 1f);
+            at = first + new Vector3(0f, 0f, second.EndsWith("next wide cell", StringComparison.Ordinal) ? wide : StaticBatchPlanner.DefaultCellSize * 2f);
+        }
+        var one = scene.CreateObject("one", first);
         var two = scene.CreateObject("two", at);
         var batches = StaticBatchPlanner.Plan(new[] { (mesh, one.Transform.LocalToWorld, a), (mesh, two.Transform.LocalToWorld, b) });
         Assert.Equal(expectedBatches, batches.Count);

@@ -14,8 +14,9 @@ namespace Whiskers.Bench.Rendering;
 /// raw raylib loop that draws the same meshes with the same textures and colours through raylib's default
 /// shader, both at 1280x720 with 4x MSAA. Ours also skips what the camera cannot see, as it does in the game; the
 /// raw loop draws everything. Ours is measured with static scenery merged (as in the game) and without, to show
-/// what merging saves. Needs a display: run under xvfb-run. Each operation is <see cref="FramesPerOp"/>
-/// frames, so frames per second = FramesPerOp / (mean in seconds).
+/// what merging saves, and against an empty frame for the fixed cost of clearing and presenting. Needs a display:
+/// run under xvfb-run. Each operation is <see cref="FramesPerOp"/> frames, so frames per second = FramesPerOp /
+/// (mean in seconds).
 /// </summary>
 [MemoryDiagnoser]
 public class RendererBenchmarks
@@ -99,6 +100,18 @@ public class RendererBenchmarks
 
     [Benchmark]
     public void OurRenderer() => DrawFrames(_renderer);
+
+    /// <summary>A frame that only clears and presents: the fixed part of every frame, which no renderer can save.</summary>
+    [Benchmark]
+    public void EmptyFrame()
+    {
+        for (int f = 0; f < FramesPerOp; f++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(200, 225, 245, 255));
+            Raylib.EndDrawing();
+        }
+    }
 
     [Benchmark]
     public void OurRendererUnbatched() => DrawFrames(_unbatched);

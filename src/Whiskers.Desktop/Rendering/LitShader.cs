@@ -16,7 +16,8 @@ public sealed class LitShader : IDisposable
     // lit by one sun, so this looks the same as per-pixel light and costs far less where pixels are expensive.
     // Vertex colours tint on top of the material colour: merged static meshes carry their parts' colours there,
     // and raylib feeds white to meshes without colours. The tint rides in the light term rather than in a varying
-    // of its own, since every varying costs per pixel; merged surfaces are opaque, so its alpha is not needed.
+    // of its own, since every varying costs per pixel. Merged surfaces are opaque, so the vertex alpha carries their
+    // glossiness instead (as a factor on the uniform, which is 1 for them).
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -56,7 +57,8 @@ public sealed class LitShader : IDisposable
             fragLight = (ambientColor * mix(0.7, 1.05, hemi) + sunColor * diffuse * 0.72) * vertexColor.rgb;
             vec3 viewDir = normalize(viewPosition - fragPosition);
             vec3 h = normalize(toSun + viewDir);
-            float spec = glossiness > 0.01 ? pow(max(dot(n, h), 0.0), mix(6.0, 80.0, glossiness)) * glossiness * step(0.0, ndl) : 0.0;
+            float gloss = glossiness * vertexColor.a;
+            float spec = gloss > 0.01 ? pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * step(0.0, ndl) : 0.0;
             fragSpecular = sunColor * spec * 0.4;
         }
         """;

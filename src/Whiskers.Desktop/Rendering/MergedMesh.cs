@@ -4,8 +4,8 @@ namespace Whiskers.Desktop.Rendering;
 
 /// <summary>
 /// Geometry of several static parts joined into one mesh, ready for upload: positions and normals already in
-/// the renderer's (right-handed) world frame, texture coordinates with v flipped and tiling applied, RGBA
-/// vertex colours, and 16-bit indices wound for the mirrored frame. Bounds are in the game's frame, for culling.
+/// the renderer's (right-handed) world frame, texture coordinates with v flipped and tiling applied, RGB
+/// vertex colours with the glossiness in alpha, and 16-bit indices wound for the mirrored frame. Bounds are in the game's frame, for culling.
 /// </summary>
 public sealed class MergedMesh
 {
@@ -29,7 +29,7 @@ public sealed class MergedMesh
     /// <summary>u, v per vertex.</summary>
     public float[] TexCoords { get; }
 
-    /// <summary>r, g, b, a per vertex.</summary>
+    /// <summary>r, g, b and glossiness per vertex.</summary>
     public byte[] Colors { get; }
 
     public ushort[] Indices { get; }

@@ -36,6 +36,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _childRenderers = new();
     private Transparent[] _transparent = new Transparent[64];
     private int _transparentCount;
+    private int[] _batchOrder = Array.Empty<int>();
+    private float[] _batchDistance = Array.Empty<float>();
     private float _lastUnlit = float.NaN;
     private float _lastGlossiness = float.NaN;
     private Vector2 _lastTiling = new(float.NaN);
@@ -140,7 +142,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _transparentCount = 0;
         _static.Sync(StaticBatching ? scene : null, _textures);
-        DrawStaticBatches(view);
         var items = scene.Renderers.Items;
         for (int i = 0; i < items.Count; i++)
         {
@@ -170,6 +171,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             DrawOne(r, mesh, pos, rot, scale);
         }
+        // After the moving things, which are few and mostly near the camera (the cat), for the same reason.
+        DrawStaticBatches(view);
         Rlgl.EnableColorBlend();
         if (_transparentCount > 0)
         {
@@ -190,8 +193,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var batches = _static.Batches;
         if (batches.Count == 0) return;
-        // Colour and tiling are in the vertices of a batch.
-        _material.Maps[0].Color = new RlColor((byte)255, (byte)255, (byte)255, (byte)255);
+        if (_batchOrder.Length < batches.Count)
+        {
+            _batchOrder = new int[batches.Count];
+            _batchDistance = new float[batches.Count];
+        }
+        int visible = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -200,8 +207,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 CulledLastFrame++;
                 continue;
             }
+            _batchOrder[visible] = i;
+            _batchDistance[visible++] = Vector3.DistanceSquared(b.Center, view.Position);
+        }
+        // Near first, so that the depth test spares the shading of what they hide.
+        Array.Sort(_batchDistance, _batchOrder, 0, visible);
+        // Colour, tiling and glossiness are in the vertices of a batch.
+        _material.Maps[0].Color = new RlColor((byte)255, (byte)255, (byte)255, (byte)255);
+        for (int k = 0; k < visible; k++)
+        {
+            var b = batches[_batchOrder[k]];
             _material.Maps[0].Texture = b.Texture != null ? _textures.Get(b.Texture) : _white;
-            SetMaterialUniforms(b.Unlit ? 1f : 0f, b.Glossiness, Vector2.One);
+            SetMaterialUniforms(b.Unlit ? 1f : 0f, 1f, Vector2.One);
             Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
             DrawnLastFrame++;
         }

@@ -72,7 +72,7 @@ public sealed unsafe class StaticBatchCache : IDisposable
             bool seeThrough = false;
             if (m.MainTexture != null) textures.Get(m.MainTexture, out seeThrough);
             if (seeThrough || m.Color.A < 0.999f) continue;
-            var part = new StaticMeshPart(mesh, r.Transform.LocalToWorld, m.Color, m.Tiling);
+            var part = new StaticMeshPart(mesh, r.Transform.LocalToWorld, m.Color, m.Tiling, m.Glossiness);
             if (!StaticMeshMerger.CanMerge(part)) continue;
             _surfaces.Add((mesh, part.LocalToWorld, m));
             _candidates.Add(r);
@@ -80,7 +80,7 @@ public sealed unsafe class StaticBatchCache : IDisposable
         foreach (var batch in StaticBatchPlanner.Plan(_surfaces))
         {
             var g = batch.Geometry;
-            _batches.Add(new GpuStaticBatch(Upload(g), batch.Texture, batch.Key.Unlit, batch.Key.Glossiness, g.Center, g.Radius));
+            _batches.Add(new GpuStaticBatch(Upload(g), batch.Texture, batch.Key.Unlit, g.Center, g.Radius));
         }
         for (int i = 0; i < _candidates.Count; i++) _merged.Add(_candidates[i]);
         _surfaces.Clear();

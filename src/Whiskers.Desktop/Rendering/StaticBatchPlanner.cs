@@ -12,12 +12,21 @@ public static class StaticBatchPlanner
     /// <summary>Side of the square ground cells batches are split into, in metres.</summary>
     public const float DefaultCellSize = 20f;
 
+    /// <summary>
+    /// Beyond this distance from the origin (along x or z) cells are <see cref="FarCellFactor"/> times as wide:
+    /// out there (hills, clouds, far trees) everything is small on screen, and fine cells would only add draws.
+    /// </summary>
+    public const float FarDistance = 60f;
+
+    public const int FarCellFactor = 4;
+
     /// <summary>The key of a surface: its material's per-draw state and the cell its bounds' centre falls in.</summary>
     public static StaticBatchKey KeyOf(Mesh mesh, in Matrix4x4 localToWorld, Material material, float cellSize = DefaultCellSize)
     {
         var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
-        return new StaticBatchKey(material.MainTexture?.Id ?? 0, material.Unlit, material.Glossiness,
-            (int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
+        float size = MathF.Max(MathF.Abs(centre.X), MathF.Abs(centre.Z)) > FarDistance ? cellSize * FarCellFactor : cellSize;
+        return new StaticBatchKey(material.MainTexture?.Id ?? 0, material.Unlit, size,
+            (int)MathF.Floor(centre.X / size), (int)MathF.Floor(centre.Z / size));
     }
 
     /// <summary>
@@ -32,7 +41,7 @@ public static class StaticBatchPlanner
         for (int i = 0; i < surfaces.Count; i++)
         {
             var (mesh, m, material) = surfaces[i];
-            var part = new StaticMeshPart(mesh, m, material.Color, material.Tiling);
+            var part = new StaticMeshPart(mesh, m, material.Color, material.Tiling, material.Glossiness);
             if (!StaticMeshMerger.CanMerge(part, maxVertices)) continue;
             var key = KeyOf(mesh, m, material, cellSize);
             if (!groups.TryGetValue(key, out var group))

@@ -61,6 +61,7 @@ public static class StaticMeshMerger
             Matrix4x4.Invert(m, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var rgba = ColorConvert.ToRaylib(part.Color);
+            byte gloss = (byte)(Math.Clamp(part.Glossiness, 0f, 1f) * 255f + 0.5f);
             for (int i = 0; i < mesh.Vertices.Length; i++)
             {
                 var world = Vector3.Transform(mesh.Vertices[i], m);
@@ -76,7 +77,7 @@ public static class StaticMeshMerger
                 n[o * 3] = d.X; n[o * 3 + 1] = d.Y; n[o * 3 + 2] = d.Z;
                 // The shader multiplies by the tiling after raylib's flip of v, so the flip comes first here too.
                 t[o * 2] = uv.X * part.Tiling.X; t[o * 2 + 1] = (1f - uv.Y) * part.Tiling.Y;
-                c[o * 4] = rgba.R; c[o * 4 + 1] = rgba.G; c[o * 4 + 2] = rgba.B; c[o * 4 + 3] = rgba.A;
+                c[o * 4] = rgba.R; c[o * 4 + 1] = rgba.G; c[o * 4 + 2] = rgba.B; c[o * 4 + 3] = gloss;
             }
             // The mirror of the frame reverses the winding; a mirrored pose reverses it once more.
             bool flip = m.GetDeterminant() >= 0f;
