@@ -230,6 +230,62 @@ public sealed class StaticBatchingTests
         Assert.Equal(2 * mesh.Vertices.Length, vertices);
     }
 
+    public static TheoryData<string, bool> Changes => new()
+    {
+        { "nothing", false },
+        { "a moving thing moves", false },
+        { "a static part moves", true },
+        { "the static root moves", true },
+        { "a static part is switched off", true },
+        { "a static part is added", true },
+        { "the scene is loaded again", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_static_signature_changes_when_the_merged_meshes_would_be_out_of_date(string change, bool changes)
+    {
+        var host = new HeadlessHost();
+        host.Engine.Scenes.Register("yard", 0, s =>
+        {
+            var root = s.CreateObject("scenery");
+            root.IsStatic = true;
+            Renderer(s, "part", s.CreateObject("group", root));
+            Renderer(s, "other part", root);
+            Renderer(s, "mover", null);
+        });
+        host.Engine.Scenes.LoadNow("yard");
+        host.RunFrames(1);
+        var scene = host.Scene;
+        var root = scene.Find("scenery")!;
+        var group = root.FindChild("group")!;
+        var part = group.FindChild("part")!;
+        var mover = scene.Find("mover")!;
+        var before = StaticSceneSignature.Of(scene);
+        Assert.Equal(2, before.Count);
+        switch (change)
+        {
+            case "a moving thing moves": mover.Transform.Position += Vector3.UnitX; break;
+            case "a static part moves": part.Transform.LocalPosition += Vector3.UnitX; break;
+            case "the static root moves": root.Transform.Position += Vector3.UnitX; break;
+            case "a static part is switched off": part.SetActive(false); break;
+            case "a static part is added": Renderer(scene, "new part", group); break;
+            case "the scene is loaded again": host.Engine.Scenes.LoadNow("yard"); break;
+        }
+        host.RunFrames(1);
+        var after = StaticSceneSignature.Of(host.Scene);
+        Assert.Equal(changes, after != before);
+    }
+
+    private static SceneObject Renderer(Scene scene, string name, SceneObject? parent)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Box(Vector3.One);
+        r.Material = new Material(Color.White);
+        return obj;
+    }
+
     [Fact]
     public void In_the_yard_the_scenery_is_static_and_nothing_that_moves_is()
     {
@@ -241,7 +297,7 @@ public sealed class StaticBatchingTests
         int statics = 0;
         foreach (var r in scene.Renderers.Items)
         {
-            if (!StaticBatchCache.IsStaticInHierarchy(r.SceneObject)) continue;
+            if (!StaticSceneSignature.IsStaticInHierarchy(r.SceneObject)) continue;
             statics++;
             Assert.Null(r.SceneObject.GetComponentInParent<RigidBody>());
             for (var o = r.SceneObject; o != null; o = o.Parent) Assert.False(o.CompareTag("Player"), $"{r.SceneObject.Name} belongs to the player");

@@ -208,9 +208,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             _batchOrder[visible] = i;
-            _batchDistance[visible++] = Vector3.DistanceSquared(b.Center, view.Position);
+            _batchDistance[visible++] = Vector3.Distance(b.Center, view.Position) + b.Radius;
         }
-        // Near first, so that the depth test spares the shading of what they hide.
+        // Near first, so that the depth test spares the shading of what they hide. Sorted by their far side, so the
+        // wide ground, which lies under everything, comes last.
         Array.Sort(_batchDistance, _batchOrder, 0, visible);
         // Colour, tiling and glossiness are in the vertices of a batch.
         _material.Maps[0].Color = new RlColor((byte)255, (byte)255, (byte)255, (byte)255);

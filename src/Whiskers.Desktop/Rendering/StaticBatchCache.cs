@@ -17,9 +17,8 @@ public sealed unsafe class StaticBatchCache : IDisposable
     private readonly HashSet<MeshRenderer> _merged = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Mesh Mesh, Matrix4x4 LocalToWorld, Material Material)> _surfaces = new();
     private readonly List<MeshRenderer> _candidates = new();
-    private Scene? _scene;
-    private int _staticCount = -1;
-    private long _versionSum;
+    private StaticSceneSignature _signature;
+    private bool _built;
 
     public IReadOnlyList<GpuStaticBatch> Batches => _batches;
 
@@ -29,35 +28,15 @@ public sealed unsafe class StaticBatchCache : IDisposable
     /// <summary>Whether this renderer is drawn by one of the batches (so the caller skips it).</summary>
     public bool Contains(MeshRenderer renderer) => _merged.Contains(renderer);
 
-    public static bool IsStaticInHierarchy(SceneObject obj)
-    {
-        for (var o = obj; o != null; o = o.Parent)
-            if (o.IsStatic) return true;
-        return false;
-    }
-
     /// <summary>Brings the batches up to date with the scene; allocation-free when nothing changed.</summary>
     public void Sync(Scene? scene, GpuTextureCache textures)
     {
-        int count = 0;
-        long versions = 0;
-        if (scene != null)
-        {
-            var items = scene.Renderers.Items;
-            for (int i = 0; i < items.Count; i++)
-            {
-                var r = items[i];
-                if (r.Mesh == null || !r.IsActiveAndEnabled || !IsStaticInHierarchy(r.SceneObject)) continue;
-                count++;
-                versions += r.Transform.Version;
-            }
-        }
-        if (ReferenceEquals(scene, _scene) && count == _staticCount && versions == _versionSum) return;
+        var signature = StaticSceneSignature.Of(scene);
+        if (_built && signature == _signature) return;
         Free();
-        _scene = scene;
-        _staticCount = count;
-        _versionSum = versions;
-        if (scene != null && count > 0) Build(scene, textures);
+        _signature = signature;
+        _built = true;
+        if (scene != null && signature.Count > 0) Build(scene, textures);
     }
 
     private void Build(Scene scene, GpuTextureCache textures)
@@ -67,7 +46,7 @@ public sealed unsafe class StaticBatchCache : IDisposable
         {
             var r = items[i];
             var mesh = r.Mesh;
-            if (mesh == null || !r.IsActiveAndEnabled || !IsStaticInHierarchy(r.SceneObject)) continue;
+            if (mesh == null || !StaticSceneSignature.IsActiveStatic(r)) continue;
             var m = r.Material;
             bool seeThrough = false;
             if (m.MainTexture != null) textures.Get(m.MainTexture, out seeThrough);
@@ -109,8 +88,7 @@ public sealed unsafe class StaticBatchCache : IDisposable
         for (int i = 0; i < _batches.Count; i++) Raylib_cs.Raylib.UnloadMesh(_batches[i].Mesh);
         _batches.Clear();
         _merged.Clear();
-        _scene = null;
-        _staticCount = -1;
+        _built = false;
     }
 
     public void Dispose() => Free();
