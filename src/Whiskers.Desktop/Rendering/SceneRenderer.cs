@@ -13,8 +13,9 @@ namespace Whiskers.Desktop.Rendering;
 /// <summary>
 /// Draws a scene from its main camera: a sky gradient, every active renderer with our lit shader (opaque first,
 /// then see-through ones far to near), blob shadows on the ground, and world labels as text facing the viewer.
-/// Opaque static scenery is drawn from merged meshes (<see cref="StaticBatchCache"/>): on a software rasteriser
-/// each draw call costs about as much as a few thousand pixels, and the scenery is most of the draws.
+/// Opaque static scenery is drawn from merged meshes (<see cref="StaticBatchCache"/>), near ones first: on a
+/// software rasteriser every draw call has a fixed cost and the scenery is most of the draws, and drawing near
+/// first lets the depth test skip shading what is hidden.
 /// Nothing is allocated per frame once every mesh and texture has been seen.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
