@@ -160,6 +160,5 @@ public sealed class DesktopHost : IHost
     }
 
     private static string ScreenshotFolderFile() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
-            "Whiskers", "screenshots", $"whiskers-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        Path.Combine(Whiskers.Engine.App.Application.ScreenshotFolder(), $"whiskers-{DateTime.Now:yyyyMMdd-HHmmss}.png");
 }

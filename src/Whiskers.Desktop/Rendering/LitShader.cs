@@ -58,8 +58,8 @@ public sealed class LitShader : IDisposable
             vec3 viewDir = normalize(viewPosition - fragPosition);
             vec3 h = normalize(toSun + viewDir);
             float gloss = glossiness * vertexColor.a;
-            float spec = gloss > 0.01 ? pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * step(0.0, ndl) : 0.0;
-            fragSpecular = sunColor * spec * 0.4;
+            float highlight = gloss > 0.01 ? pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * step(0.0, ndl) : 0.0;
+            fragSpecular = sunColor * highlight * 0.4;
         }
         """;
 

@@ -33,6 +33,14 @@ public sealed class Application
     /// <summary>Asks the host to save the next drawn frame as a PNG file (a headless host ignores it).</summary>
     public void RequestScreenshot(string path) => PendingScreenshot = path;
 
+    /// <summary>Where the player's screenshots go: the pictures folder (or the home folder), in "Whiskers".</summary>
+    public static string ScreenshotFolder()
+    {
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (string.IsNullOrEmpty(folder)) folder = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(folder, "Whiskers");
+    }
+
     /// <summary>Called by the host once the requested screenshot was written (or failed).</summary>
     public void ScreenshotTaken() => PendingScreenshot = null;
 

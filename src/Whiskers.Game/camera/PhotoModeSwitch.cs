@@ -80,13 +80,7 @@ public class PhotoModeSwitch : Component
         }
         string path = Path.Combine(folder, $"whiskers-{DateTime.Now:yyyyMMdd-HHmmss}.png");
         Engine.Application.RequestScreenshot(path);
-        Log.Info($"Screenshot saved to {path}");
     }
 
-    public static string DefaultScreenshotFolder()
-    {
-        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        if (string.IsNullOrEmpty(folder)) folder = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(folder, "Whiskers");
-    }
+    public static string DefaultScreenshotFolder() => Whiskers.Engine.App.Application.ScreenshotFolder();
 }
