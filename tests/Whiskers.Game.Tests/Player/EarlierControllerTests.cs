@@ -77,14 +77,7 @@ public class EarlierControllerTests
     {
         var cat = Make<catCtrl_v02_walkCtrl>((c, _, v2) => c.inputReader = v2);
         cat.Host.Input.Hold(Key.Space);
-        int takeOffs = 0;
-        bool wasGrounded = true;
-        for (int i = 0; i < 150; i++)
-        {
-            cat.Host.RunFrames(1);
-            if (wasGrounded && !cat.Mover.IsGrounded) takeOffs++;
-            wasGrounded = cat.Mover.IsGrounded;
-        }
+        int takeOffs = GameHost.CountTakeOffs(cat.Host, cat.Mover, 150);
         Assert.True(takeOffs >= 2, $"{takeOffs} take-offs");
     }
 

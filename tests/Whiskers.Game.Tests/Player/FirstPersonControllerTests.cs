@@ -101,14 +101,7 @@ public class FirstPersonControllerTests
     {
         var body = Make<elseCtrl_v01>((_, _, _) => { });
         body.Host.Input.Hold(Key.Space);
-        int takeOffs = 0;
-        bool was = true;
-        for (int i = 0; i < 150; i++)
-        {
-            body.Host.RunFrames(1);
-            if (was && !body.Mover.IsGrounded) takeOffs++;
-            was = body.Mover.IsGrounded;
-        }
+        int takeOffs = GameHost.CountTakeOffs(body.Host, body.Mover, 150);
         Assert.True(takeOffs >= 2, $"{takeOffs} take-offs");
     }
 

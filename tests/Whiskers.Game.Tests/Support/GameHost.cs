@@ -29,6 +29,20 @@ public static class GameHost
         return host;
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames and counts the frames in which the mover left the ground.</summary>
+    public static int CountTakeOffs(HeadlessHost host, Whiskers.Engine.Physics.CharacterMover mover, int frames)
+    {
+        int takeOffs = 0;
+        bool wasGrounded = true;
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrames(1);
+            if (wasGrounded && !mover.IsGrounded) takeOffs++;
+            wasGrounded = mover.IsGrounded;
+        }
+        return takeOffs;
+    }
+
     public static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f)
     {
         if (Vector3.Distance(expected, actual) > tol) Assert.Fail($"expected {expected}, got {actual}");
