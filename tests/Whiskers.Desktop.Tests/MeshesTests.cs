@@ -1,6 +1,6 @@
 using System.Numerics;
 using Whiskers.Desktop.Rendering;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Rendering;
 
 namespace Whiskers.Desktop.Tests;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Whiskers.Desktop.Rendering;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Hosting;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game;

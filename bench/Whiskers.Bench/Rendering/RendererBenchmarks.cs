@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using Whiskers.Desktop.Rendering;
-using Whiskers.Desktop.Ui;
+using Whiskers.Desktop.UI;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game;

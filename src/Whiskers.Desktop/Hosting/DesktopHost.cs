@@ -2,7 +2,7 @@ using Raylib_cs;
 using Whiskers.Desktop.Audio;
 using Whiskers.Desktop.Input;
 using Whiskers.Desktop.Rendering;
-using Whiskers.Desktop.Ui;
+using Whiskers.Desktop.UI;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Hosting;
 

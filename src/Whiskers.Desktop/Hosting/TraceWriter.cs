@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Whiskers.Engine.Core;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 
 namespace Whiskers.Desktop.Hosting;
 

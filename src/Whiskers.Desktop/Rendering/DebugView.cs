@@ -3,7 +3,7 @@ using Raylib_cs;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Navigation;
 using Whiskers.Engine.Physics;
-using Whiskers.Desktop.Ui;
+using Whiskers.Desktop.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace Whiskers.Desktop.Rendering;

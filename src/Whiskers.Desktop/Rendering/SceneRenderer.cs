@@ -3,7 +3,7 @@ using Raylib_cs;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
-using Whiskers.Desktop.Ui;
+using Whiskers.Desktop.UI;
 using Color = Whiskers.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 using Mesh = Whiskers.Engine.Rendering.Mesh;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 
 namespace Whiskers.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 
 namespace Whiskers.Engine.Core;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Input;
 

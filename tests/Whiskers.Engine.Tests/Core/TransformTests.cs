@@ -1,5 +1,5 @@
 using System.Numerics;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Tests.Support;
 
 namespace Whiskers.Engine.Tests.Core;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Logging;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Art;
 

@@ -38,7 +38,7 @@ public class PropsTests
             var tyre = wheel.GetComponentInChildren<MeshRenderer>()!;
             Assert.InRange(ArtBounds.Of(tyre).Min.Y, -0.03f, 0.03f);
             var before = ArtBounds.Of(tyre);
-            wheel.Transform.LocalRotation = Whiskers.Engine.Mathx.MathEx.Euler(37f, 0f, 0f);
+            wheel.Transform.LocalRotation = Whiskers.Engine.Mathematics.MathEx.Euler(37f, 0f, 0f);
             var after = ArtBounds.Of(tyre);
             Assert.True(Vector3.Distance(before.Min, after.Min) < 0.03f && Vector3.Distance(before.Max, after.Max) < 0.03f, $"{name} wobbles when it turns");
         }

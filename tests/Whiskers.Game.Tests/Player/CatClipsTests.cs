@@ -2,7 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Animation;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Hosting;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Game.Content.Animation;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Tests.Support;

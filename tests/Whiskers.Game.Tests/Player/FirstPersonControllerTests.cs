@@ -80,7 +80,7 @@ public class FirstPersonControllerTests
             c.cameraTransform = cam;
             c.mouseSensetivity = 30f;
         });
-        mobile.Obj.Transform.Rotation = Whiskers.Engine.Mathx.MathEx.Euler(0f, 120f, 0f);
+        mobile.Obj.Transform.Rotation = Whiskers.Engine.Mathematics.MathEx.Euler(0f, 120f, 0f);
         mobile.Input.pl_move_V = 1f;
         var start = mobile.Obj.Transform.Position;
         mobile.Host.RunFrames(30);
@@ -88,7 +88,7 @@ public class FirstPersonControllerTests
         Assert.True(d.X > 2.5f && MathF.Abs(d.Z) < 0.05f, $"moved {d}");
 
         var keys = Make<elseCtrl_v01>((_, _, _) => { });
-        keys.Obj.Transform.Rotation = Whiskers.Engine.Mathx.MathEx.Euler(0f, 120f, 0f);
+        keys.Obj.Transform.Rotation = Whiskers.Engine.Mathematics.MathEx.Euler(0f, 120f, 0f);
         keys.Host.Input.SetSticks(new Vector2(0f, 1f), Vector2.Zero);
         start = keys.Obj.Transform.Position;
         keys.Host.RunFrames(30);
@@ -132,7 +132,7 @@ public class FirstPersonControllerTests
             c.cameraTransform = cam;
             c.moveSpeed = 4f;
         });
-        body.Obj.Transform.Rotation = Whiskers.Engine.Mathx.MathEx.Euler(0f, 90f, 0f);
+        body.Obj.Transform.Rotation = Whiskers.Engine.Mathematics.MathEx.Euler(0f, 90f, 0f);
         body.Input.pl_move_V = 1f;
         var start = body.Obj.Transform.Position;
         body.Host.RunFrames(30);

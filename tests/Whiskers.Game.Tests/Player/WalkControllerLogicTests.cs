@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Rigs;
 using Whiskers.Game.Content.Scenes;

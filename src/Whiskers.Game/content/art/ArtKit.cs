@@ -1,6 +1,6 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 

@@ -3,7 +3,7 @@ using Whiskers.Engine.Animation;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 
 namespace Whiskers.Game.Cameras;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Whiskers.Engine.Mathx;
+namespace Whiskers.Engine.Mathematics;
 
 /// <summary>
 /// Math helpers in the game's convention: left-handed frame (x right, y up, z forward), Euler angles in

@@ -4,7 +4,7 @@ using Whiskers.Engine.Hosting;
 using Whiskers.Game.Cameras;
 using Whiskers.Game.Tests.Support;
 
-namespace Whiskers.Game.Tests.Camera;
+namespace Whiskers.Game.Tests.Cameras;
 
 public class TrailingCameraTests
 {

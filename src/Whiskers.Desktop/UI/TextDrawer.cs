@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Whiskers.Desktop.Ui;
+namespace Whiskers.Desktop.UI;
 
 /// <summary>
 /// Text with one font: a TrueType font of the system with Latin and Cyrillic letters where one is found, else

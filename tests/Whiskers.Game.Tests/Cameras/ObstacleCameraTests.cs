@@ -6,7 +6,7 @@ using Whiskers.Game.Content.Rigs;
 using Whiskers.Game.Content.Scenes;
 using Whiskers.Game.Tests.Support;
 
-namespace Whiskers.Game.Tests.Camera;
+namespace Whiskers.Game.Tests.Cameras;
 
 public class ObstacleCameraTests
 {

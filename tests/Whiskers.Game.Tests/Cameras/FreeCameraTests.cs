@@ -2,11 +2,11 @@ using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Game.Cameras;
 using Whiskers.Game.Tests.Support;
 
-namespace Whiskers.Game.Tests.Camera;
+namespace Whiskers.Game.Tests.Cameras;
 
 public class FreeCameraTests
 {

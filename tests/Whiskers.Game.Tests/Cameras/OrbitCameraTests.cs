@@ -1,13 +1,13 @@
 using System.Numerics;
 using Whiskers.Engine.Hosting;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Game.Cameras;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Rigs;
 using Whiskers.Game.Content.Scenes;
 using Whiskers.Game.Tests.Support;
 
-namespace Whiskers.Game.Tests.Camera;
+namespace Whiskers.Game.Tests.Cameras;
 
 public class OrbitCameraTests
 {

@@ -7,7 +7,7 @@ using Color = Whiskers.Engine.Rendering.Color;
 using Image = Whiskers.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
 
-namespace Whiskers.Desktop.Ui;
+namespace Whiskers.Desktop.UI;
 
 /// <summary>
 /// Draws the UI model over the scene: canvases by sort order (equal orders in activation order), each canvas's
