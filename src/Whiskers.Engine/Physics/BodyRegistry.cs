@@ -199,6 +199,8 @@ internal sealed class BodyRegistry
         if (b.Colliders.Count > 0) j.SetMassInertia(rb.Mass);
         else j.SetMassInertia(JSymmetricMatrix.Identity, rb.Mass);
         j.AffectedByGravity = rb.UseGravity;
+        j.Restitution = rb.Bounciness;
+        j.Friction = rb.Friction;
         if (j.Velocity == JVector.Zero && rb.StoredVelocity != Vector3.Zero) j.Velocity = rb.StoredVelocity;
         if (j.AngularVelocity == JVector.Zero && rb.StoredAngularVelocity != Vector3.Zero) j.AngularVelocity = rb.StoredAngularVelocity;
         j.SetActivationState(true);

@@ -15,6 +15,8 @@ public sealed class RigidBody : Component
     private bool _isKinematic;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _bounciness;
+    private float _friction = 0.2f;
 
     public float Mass
     {
@@ -26,6 +28,20 @@ public sealed class RigidBody : Component
     public float Drag { get; set; }
 
     public float AngularDrag { get; set; } = 0.05f;
+
+    /// <summary>How much of the speed into a contact comes back out of it, 0 (none) to 1 (all); a pair bounces by the larger of its two.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { _bounciness = Math.Clamp(value, 0f, 1f); if (Body != null) Body.Jitter.Restitution = _bounciness; }
+    }
+
+    /// <summary>Resistance to sliding along a contact, 0 or more; a pair rubs by the larger of its two.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = MathF.Max(0f, value); if (Body != null) Body.Jitter.Friction = _friction; }
+    }
 
     public bool UseGravity
     {

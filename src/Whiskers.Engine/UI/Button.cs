@@ -25,6 +25,9 @@ public sealed class Button : Widget, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>A key that clicks the button too (a desktop shortcut), or None.</summary>
     public Key Shortcut { get; set; }
 
+    /// <summary>A gamepad button that clicks the button too, or null.</summary>
+    public GamepadButton? PadShortcut { get; set; }
+
     public void OnPointerDown(PointerEvent e)
     {
         if (!Interactable) return;
@@ -46,7 +49,8 @@ public sealed class Button : Widget, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected internal override void OnUpdate()
     {
-        if (Shortcut != Key.None && Interactable && Input.GetKeyDown(Shortcut))
+        if (!Interactable) return;
+        if ((Shortcut != Key.None && Input.GetKeyDown(Shortcut)) || (PadShortcut is { } pad && Input.GetPadButtonDown(pad)))
         {
             OnDown.Invoke();
             OnUp.Invoke();

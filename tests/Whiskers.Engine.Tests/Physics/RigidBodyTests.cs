@@ -108,4 +108,27 @@ public class RigidBodyTests
         Assert.Same(body, child!.AttachedRigidBody);
         Assert.InRange(body!.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.3f)]
+    [InlineData(0.6f, 1.2f, 3.5f)]
+    public void A_bouncy_ball_dropped_on_the_ground_comes_back_up_by_its_bounciness(float bounciness, float minPeak, float maxPeak)
+    {
+        RigidBody? ball = null;
+        var host = Load(s =>
+        {
+            Ground(s);
+            ball = Ball(s, "Ball", new Vector3(0f, 5.5f, 0f));
+            ball.Bounciness = bounciness;
+        });
+        // Falls 5 m onto the ground (about one second), then rises by the bounce for the next second.
+        host.RunSeconds(1.05f);
+        float peak = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.RunFrames(1);
+            peak = MathF.Max(peak, ball!.Transform.Position.Y - 0.5f);
+        }
+        Assert.InRange(peak, minPeak, maxPeak);
+    }
 }

@@ -117,4 +117,35 @@ public class EventSystemTests
         host.RunFrames(1);
         Assert.False(field.IsFocused);
     }
+
+    [Fact]
+    public void A_button_clicks_once_for_its_key_or_its_gamepad_shortcut_and_never_while_not_interactable()
+    {
+        Button button = null!;
+        var host = TestScenes.Load(s =>
+        {
+            var canvas = s.CreateObject("canvas");
+            canvas.AddComponent<Canvas>();
+            button = canvas.CreateChild("exit").AddComponent<Button>();
+            button.Shortcut = Key.E;
+            button.PadShortcut = GamepadButton.Y;
+        });
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Input.Tap(Key.E);
+        host.RunFrames(2);
+        Assert.Equal(1, clicks);
+        host.Input.TapPad(GamepadButton.Y);
+        host.RunFrames(2);
+        Assert.Equal(2, clicks);
+        host.Input.HoldPad(GamepadButton.Y);
+        host.RunFrames(5);
+        Assert.Equal(3, clicks);
+        host.Input.ReleasePad(GamepadButton.Y);
+        host.Input.TapPad(GamepadButton.X);
+        button.Interactable = false;
+        host.Input.Tap(Key.E);
+        host.RunFrames(3);
+        Assert.Equal(3, clicks);
+    }
 }
