@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Mathematics;
+using Whiskers.Game.Common;
 using Whiskers.Game.Input;
 
 namespace Whiskers.Game.Cameras;
@@ -74,7 +75,7 @@ public class cam_CTRL_avoidObst_rotateAround : Component
         else
         {
             if (cam_rotateAdound == null || cam_rotateAround_pos == null || cam_rotateAround_pos_default == null) return;
-            float dt = Time.DeltaTime;
+            float dt = Time.DeltaTime * LookShareOfStep();
             x = x + distance * (dt * ((inputReader.pl_cam_H * Rotation_xSpeed) * 0.02f));
             if (InputTolerance(inputReader.pl_cam_V)) y = y + dt * ((inputReader.pl_cam_V * Rotation_ySpeed) * -0.02f);
             y = ClampAngle(y, PresetEntry(yMinLimit, cam_zValue_currentIndex, y), yMaxLimit);
@@ -82,6 +83,16 @@ public class cam_CTRL_avoidObst_rotateAround : Component
             PlaceAvoidingObstacles(cam_rotateAround_pos_default, cam_rotateAround_pos);
         }
         Apply_finalPos();
+    }
+
+    // The look values are movements of a frame (mouse, drag), but each physics step applies them again: at 15
+    // frames a second about three steps a frame would turn four times as far per pixel as at 60, where a step
+    // comes less than once a frame. Scaled by the tuned frame over this frame's game time, a pixel of look turns
+    // as far at any frame rate and exactly as tuned at 60.
+    private float LookShareOfStep()
+    {
+        float frame = Time.UnscaledDeltaTime * Time.TimeScale;
+        return frame > 0f ? TunedFrame.Seconds / frame : 0f;
     }
 
     private void PlaceAvoidingObstacles(SceneObject wanted, SceneObject used)

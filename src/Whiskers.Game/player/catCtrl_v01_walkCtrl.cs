@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Common;
 using Whiskers.Game.Input;
 
 namespace Whiskers.Game.Player;
@@ -31,7 +32,7 @@ public class catCtrl_v01_walkCtrl : Component
     }
 
     private void Rotation() =>
-        Transform.Rotate(Vector3.UnitY, inputReader!.pl_cam_H * 2f * mouseSensetivity * Time.DeltaTime);
+        Transform.Rotate(Vector3.UnitY, inputReader!.pl_cam_H * 2f * mouseSensetivity * TunedFrame.ForFrameMovement(Time.DeltaTime));
 
     private void Movement()
     {

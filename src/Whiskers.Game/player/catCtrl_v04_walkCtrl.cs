@@ -4,6 +4,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Common;
 using Whiskers.Game.Input;
 
 namespace Whiskers.Game.Player;
@@ -76,7 +77,9 @@ public class catCtrl_v04_walkCtrl : Component
 
     private void Rotation_v02()
     {
-        rotationFor_v2.Y += inputReader!.pl_move_H * mouseSensetivity;
+        // The scene value is degrees per frame at 60 frames a second; scaled by the frame's game time the turn is
+        // the same per second at any frame rate and stands still while the game is paused.
+        rotationFor_v2.Y += inputReader!.pl_move_H * mouseSensetivity * TunedFrame.Frames(Time.DeltaTime);
         var target = MathEx.Euler(rotationFor_v2);
         Transform.Rotation = MathEx.Slerp(Transform.Rotation, target, Time.SmoothDeltaTime * RotationSmothnessValue);
     }

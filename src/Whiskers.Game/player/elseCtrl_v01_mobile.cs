@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Common;
 using Whiskers.Game.Input;
 
 namespace Whiskers.Game.Player;
@@ -34,7 +35,7 @@ public class elseCtrl_v01_mobile : Component
     }
 
     private void CameraRotation() =>
-        FirstPersonLook.CameraRotation(Transform, cameraTransform, inputReader!, mouseSensetivity, clampXaxis, ref clampX, Time.DeltaTime);
+        FirstPersonLook.CameraRotation(Transform, cameraTransform, inputReader!, mouseSensetivity, clampXaxis, ref clampX, TunedFrame.ForFrameMovement(Time.DeltaTime));
 
     private void Movement()
     {

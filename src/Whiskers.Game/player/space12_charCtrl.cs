@@ -2,6 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Common;
 using Whiskers.Game.Input;
 
 namespace Whiskers.Game.Player;
@@ -37,7 +38,7 @@ public class space12_charCtrl : Component
     }
 
     private void CameraRotation() =>
-        FirstPersonLook.CameraRotation(Transform, cameraTransform, inputReader!, mouseSensetivity, clampXaxis, ref clampX, Time.DeltaTime);
+        FirstPersonLook.CameraRotation(Transform, cameraTransform, inputReader!, mouseSensetivity, clampXaxis, ref clampX, TunedFrame.ForFrameMovement(Time.DeltaTime));
 
     private void Movement()
     {

@@ -27,22 +27,22 @@ public class WalkControllerLogicTests
     }
 
     [Fact]
-    public void With_time_stopped_the_cat_stands_still_while_the_turn_target_keeps_growing()
+    public void With_time_stopped_the_cat_and_its_turn_target_stand_still()
     {
         var (host, rig) = Make();
         rig.Walk.mouseSensetivity = 85f;
+        rig.Walk.rotationFor_v2 = new Vector3(0f, 40f, 0f);
         host.Engine.Time.TimeScale = 0f;
         host.Input.SetSticks(new Vector2(1f, 1f), Vector2.Zero);
         host.RunFrames(1);
         var pose = rig.Cat.Transform.Position;
         var rotation = rig.Cat.Transform.Rotation;
-        float y0 = rig.Walk.rotationFor_v2.Y;
         host.RunFrames(4);
-        Assert.Equal(y0 + 4 * 85f, rig.Walk.rotationFor_v2.Y, 3);
+        Assert.Equal(40f, rig.Walk.rotationFor_v2.Y, 3);
         Assert.Equal(pose, rig.Cat.Transform.Position);
         Assert.True(MathEx.Angle(rotation, rig.Cat.Transform.Rotation) < 1e-3f);
 
-        // Once time runs again the cat turns toward the heading it collected.
+        // Once time runs again the cat turns toward the heading it was given.
         host.Engine.Time.TimeScale = 1f;
         host.Input.SetSticks(Vector2.Zero, Vector2.Zero);
         host.RunFrames(60);
