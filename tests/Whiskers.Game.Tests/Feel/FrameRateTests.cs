@@ -105,7 +105,7 @@ public class FrameRateTests
             int frames = (int)rate;
             input.pl_cam_H = 300f / frames; // 300 pixels of drag over one second
             host.RunFrames(frames);
-            return Whiskers.Engine.Mathx.MathEx.Angle(Quaternion.Identity, obj!.Transform.Rotation);
+            return Whiskers.Engine.Mathematics.MathEx.Angle(Quaternion.Identity, obj!.Transform.Rotation);
         }
         float at60 = Turn(60f);
         Assert.Equal(at60, Turn(fps), 0);
