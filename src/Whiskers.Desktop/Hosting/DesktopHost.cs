@@ -84,7 +84,7 @@ public sealed class DesktopHost : IHost
                 Raylib.BeginDrawing();
                 var scene = engine.ActiveScene;
                 renderer.Draw(scene, w, h, _debug.Overlay);
-                ui.Draw(scene, h, (float)(Raylib.GetTime() - start));
+                ui.Draw(scene, engine.Persistent, h, (float)(Raylib.GetTime() - start));
                 _debug.Draw2D(text, _fps.Text, _statsText, h);
                 var pending = engine.Application.PendingScreenshot;
                 if (pending != null)

@@ -29,13 +29,27 @@ public sealed class UiRenderer
         _textures = textures;
     }
 
-    public void Draw(Scene? scene, int screenHeight, float realTime)
+    public void Draw(Scene? scene, int screenHeight, float realTime) => Draw(scene, null, screenHeight, realTime);
+
+    /// <summary>Draws the scene's canvases and the persistent root's, which lie on top at equal sort order.</summary>
+    public void Draw(Scene? scene, Scene? persistent, int screenHeight, float realTime)
     {
-        if (scene == null) return;
+        if (scene == null && persistent == null) return;
         _screenHeight = screenHeight;
         _time = realTime;
         _sorted.Clear();
-        var canvases = scene.Canvases.Items;
+        if (scene != null) AddSorted(scene.Canvases.Items);
+        if (persistent != null) AddSorted(persistent.Canvases.Items);
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            if (canvas.IsActiveAndEnabled) DrawObject(canvas.SceneObject, canvas.Scale);
+        }
+        _sorted.Clear();
+    }
+
+    private void AddSorted(IReadOnlyList<Canvas> canvases)
+    {
         for (int i = 0; i < canvases.Count; i++)
         {
             // Insertion keeps canvases of equal order in the order they came.
@@ -44,12 +58,6 @@ public sealed class UiRenderer
             while (at > 0 && _sorted[at - 1].SortOrder > c.SortOrder) at--;
             _sorted.Insert(at, c);
         }
-        for (int i = 0; i < _sorted.Count; i++)
-        {
-            var canvas = _sorted[i];
-            if (canvas.IsActiveAndEnabled) DrawObject(canvas.SceneObject, canvas.Scale);
-        }
-        _sorted.Clear();
     }
 
     private void DrawObject(SceneObject obj, float scale)

@@ -9,13 +9,16 @@ using Whiskers.Engine.UI;
 namespace Whiskers.Engine.Core;
 
 /// <summary>
-/// The engine: clocks, devices, services and the current scene, advanced one frame at a time by a host.
-/// One frame: sample input; UI pointer events; physics steps from an accumulator of scaled time; frame
-/// updates; routines; late updates; queued destructions and scene changes. The host draws afterwards.
+/// The engine: clocks, devices, services, the persistent root and the current scene, advanced one frame at a
+/// time by a host. One frame: sample input; the services' hooks before the updates; UI pointer events; physics
+/// steps from an accumulator of scaled time; frame updates; routines; late updates; the services' hooks after
+/// them; queued destructions and scene changes. The host draws afterwards.
 /// </summary>
 public sealed class GameEngine
 {
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    // Replaced, never changed in place, so a hook may add or remove services while the hooks run.
+    private EngineService[] _services = Array.Empty<EngineService>();
     private double _accumulator;
 
     public GameEngine(EngineOptions? options = null)
@@ -30,8 +33,20 @@ public sealed class GameEngine
         Preferences = new Preferences(options.PreferencesPath, Log);
         Application = new Application(Log, options.UrlOpener ?? new SystemUrlOpener());
         Scenes = new SceneManager(this);
+        Scenes.SceneLoaded += OnSceneLoaded;
         EventSystem = new EventSystem(this);
+        Persistent = new Scene(this, PersistentSceneName, -1, persistent: true);
     }
+
+    /// <summary>The name of the persistent root.</summary>
+    public const string PersistentSceneName = "persistent";
+
+    /// <summary>
+    /// The root whose objects outlive scene loads (the room client, the chat, music, the load screen, the ad
+    /// overlay). Its components get every call point and its routines run; its canvases are drawn and take
+    /// the pointer above the scene's at equal sort order. It has no physics steps and draws no 3D objects.
+    /// </summary>
+    public Scene Persistent { get; }
 
     public Timing.Time Time { get; }
 
@@ -61,33 +76,90 @@ public sealed class GameEngine
 
     public Scene? ActiveScene => Scenes.Active;
 
+    /// <summary>Registers a template under its name, replacing one of the same name.</summary>
     public void RegisterTemplate(Template template) => _templates[template.Name] = template;
 
     public Template? FindTemplate(string name) => _templates.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>Adds a service; its hooks run each frame in the order of <paramref name="order"/> (lower first).</summary>
+    public T AddService<T>(T service, int order = 0) where T : EngineService
+    {
+        if (Array.IndexOf(_services, service) >= 0) throw new InvalidOperationException("The service is added already.");
+        service.Attach(this);
+        service.Order = order;
+        int at = _services.Length;
+        while (at > 0 && _services[at - 1].Order > order) at--;
+        var next = new EngineService[_services.Length + 1];
+        Array.Copy(_services, next, at);
+        next[at] = service;
+        Array.Copy(_services, at, next, at + 1, _services.Length - at);
+        _services = next;
+        try { service.OnAdded(); }
+        catch (Exception e) { Log.Error($"The service {service.GetType().Name} failed to start: {e}"); }
+        return service;
+    }
+
+    public bool RemoveService(EngineService service)
+    {
+        int at = Array.IndexOf(_services, service);
+        if (at < 0) return false;
+        var next = new EngineService[_services.Length - 1];
+        Array.Copy(_services, next, at);
+        Array.Copy(_services, at + 1, next, at, next.Length - at);
+        _services = next;
+        return true;
+    }
+
+    /// <summary>The first service of this type, or null.</summary>
+    public T? GetService<T>() where T : class
+    {
+        foreach (var s in _services)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>The services in the order their hooks run.</summary>
+    public IReadOnlyList<EngineService> Services => _services;
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(float realSeconds)
     {
         Time.BeginFrame(realSeconds);
         Input.BeginFrame(Time.UnscaledDeltaTime);
-        var scene = Scenes.Active;
-        if (scene != null)
+        var services = _services;
+        for (int i = 0; i < services.Length; i++)
         {
-            scene.RunPendingStarts();
-            EventSystem.Process(scene);
-            RunPhysics(scene);
-            scene.RunPendingStarts();
-            scene.RunUpdate();
-            scene.Routines.Resume();
-            scene.RunLateUpdate();
-            scene.EndOfFrame(Time.DeltaTime);
+            try { services[i].BeforeUpdate(); }
+            catch (Exception e) { Log.Error($"{services[i].GetType().Name} failed before the updates: {e}"); }
         }
+        var persistent = Persistent;
+        var scene = Scenes.Active;
+        persistent.RunPendingStarts();
+        scene?.RunPendingStarts();
+        EventSystem.Process();
+        RunPhysics(scene);
+        persistent.RunPendingStarts();
+        scene?.RunPendingStarts();
+        persistent.RunUpdate();
+        scene?.RunUpdate();
+        persistent.Routines.Resume();
+        scene?.Routines.Resume();
+        persistent.RunLateUpdate();
+        scene?.RunLateUpdate();
+        services = _services;
+        for (int i = 0; i < services.Length; i++)
+        {
+            try { services[i].AfterLateUpdate(); }
+            catch (Exception e) { Log.Error($"{services[i].GetType().Name} failed after the late updates: {e}"); }
+        }
+        persistent.EndOfFrame(Time.DeltaTime);
+        scene?.EndOfFrame(Time.DeltaTime);
         Audio.Device.Update();
         Scenes.UpdateBackground();
         Scenes.ApplyPending();
     }
 
-    private void RunPhysics(Scene scene)
+    private void RunPhysics(Scene? scene)
     {
         int steps = 0;
         float fixedDt = Time.FixedDeltaTime;
@@ -106,9 +178,13 @@ public sealed class GameEngine
             Time.EnterPhysicsStep();
             try
             {
-                scene.RunPhysicsStep();
-                scene.Physics.Step(fixedDt);
-                scene.Physics.DispatchContacts();
+                Persistent.RunPhysicsStep();
+                if (scene != null)
+                {
+                    scene.RunPhysicsStep();
+                    scene.Physics.Step(fixedDt);
+                    scene.Physics.DispatchContacts();
+                }
             }
             finally { Time.ExitPhysicsStep(); }
         }
@@ -120,6 +196,7 @@ public sealed class GameEngine
     public void NotifyFocus(bool hasFocus)
     {
         Application.HasFocus = hasFocus;
+        Persistent.NotifyFocus(hasFocus);
         Scenes.Active?.NotifyFocus(hasFocus);
     }
 
@@ -127,13 +204,29 @@ public sealed class GameEngine
     public void NotifyPause(bool paused)
     {
         Application.IsPaused = paused;
+        Persistent.NotifyPause(paused);
         Scenes.Active?.NotifyPause(paused);
     }
 
-    /// <summary>Ends the run: pending preferences are written.</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        foreach (var s in _services)
+        {
+            try { s.OnSceneLoaded(scene); }
+            catch (Exception e) { Log.Error($"{s.GetType().Name} failed on the load of '{scene.Name}': {e}"); }
+        }
+    }
+
+    /// <summary>Ends the run: the services are told, the scenes torn down, pending preferences written.</summary>
     public void Shutdown()
     {
+        foreach (var s in _services)
+        {
+            try { s.OnShutdown(); }
+            catch (Exception e) { Log.Error($"{s.GetType().Name} failed to shut down: {e}"); }
+        }
         Scenes.Active?.Unload();
+        if (!Persistent.IsUnloaded) Persistent.Unload();
         Preferences.Save();
     }
 }

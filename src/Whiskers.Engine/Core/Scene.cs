@@ -8,30 +8,26 @@ using Whiskers.Engine.UI;
 namespace Whiskers.Engine.Core;
 
 /// <summary>
-/// A loaded scene: its objects, the lists of components that take frame calls, its routines, its physics
-/// world, its navigation grid and its render settings.
+/// A loaded scene: its objects, its physics world, its navigation grid, its render settings and the sets the
+/// host draws. Its jobs are kept apart: finding (<see cref="SceneSearch"/>), wake-up and start-up
+/// (<see cref="SceneLifecycle"/>), frame calls (<see cref="CallLists"/>), destruction
+/// (<see cref="DestructionQueue"/>) and the pool of template instances (<see cref="TemplatePool"/>).
 /// </summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _physicsSteppers = new();
-    private readonly List<Component> _appListeners = new();
-    private readonly List<Component> _pendingStarts = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Obj, float Left)> _delayedDestroys = new();
-    private readonly List<SceneObject> _walk = new();
-    private int _deferWake;
-    private bool _listsDirty;
+    private readonly TemplatePool _pool = new();
 
-    internal Scene(GameEngine engine, string name, int buildIndex)
+    internal Scene(GameEngine engine, string name, int buildIndex, bool persistent = false)
     {
         Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
+        IsPersistent = persistent;
         Routines = new RoutineScheduler(this);
+        Lifecycle = new SceneLifecycle(this);
+        Calls = new CallLists(this);
+        Destruction = new DestructionQueue(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavGrid(this);
     }
@@ -42,6 +38,9 @@ public sealed class Scene
 
     public int BuildIndex { get; }
 
+    /// <summary>The engine's persistent root, which scene loads do not replace.</summary>
+    public bool IsPersistent { get; }
+
     public RenderSettings Render { get; } = new();
 
     public PhysicsWorld Physics { get; }
@@ -49,6 +48,12 @@ public sealed class Scene
     public NavGrid Navigation { get; }
 
     internal RoutineScheduler Routines { get; }
+
+    internal SceneLifecycle Lifecycle { get; }
+
+    internal CallLists Calls { get; }
+
+    internal DestructionQueue Destruction { get; }
 
     /// <summary>Active cameras, kept by the cameras themselves.</summary>
     public ComponentSet<Camera> Cameras { get; } = new();
@@ -87,6 +92,8 @@ public sealed class Scene
         }
     }
 
+    // ---- creating ----
+
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
@@ -103,346 +110,165 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// Builds objects with wake-ups held back until the whole group is wired, then wakes the group: how a scene
-    /// builder and a template are run.
+    /// Builds objects with wake-ups held back until the whole group is wired, then wakes that group (and only
+    /// it): how a scene builder and a template are run.
     /// </summary>
     public T Build<T>(Func<T> build)
     {
-        _deferWake++;
-        T result;
-        try { result = build(); }
-        finally { _deferWake--; }
-        if (_deferWake == 0) WakeAll();
-        return result;
+        Lifecycle.Hold();
+        try { return build(); }
+        finally { Lifecycle.Release(); }
     }
 
     /// <summary>Creates an object from a template at a pose, woken as a group.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
-        Build(() =>
+        Instantiate(template, default, position, rotation, parent);
+
+    /// <summary>
+    /// Instantiates the template registered under <paramref name="templateName"/>; an unknown name is an error
+    /// line and gives null.
+    /// </summary>
+    public SceneObject? Instantiate(string templateName, TemplateArgs args, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var template = Engine.FindTemplate(templateName);
+        if (template != null) return Instantiate(template, args, position, rotation, parent);
+        Engine.Log.Error($"Cannot instantiate '{templateName}': no such template is registered.");
+        return null;
+    }
+
+    /// <summary>
+    /// Creates a group from a template with arguments at a pose. A reusable template hands out a pooled
+    /// instance when there is one (see <see cref="Warm"/> and <see cref="Release"/>); otherwise the group is
+    /// built and woken on its own, so the cost does not depend on the size of the scene.
+    /// </summary>
+    public SceneObject Instantiate(Template template, TemplateArgs args, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        if (_pool.TryTake(template, out var pooled))
         {
-            var obj = template.Create(this, parent);
+            var obj = pooled.SceneObject;
+            if (obj.Parent != parent) obj.SetParent(parent, keepWorldPose: false);
             obj.Transform.SetPositionAndRotation(position, rotation);
+            pooled.Args = args;
+            pooled.InPool = false;
+            template.Reuse(obj, args);
+            obj.SetActive(true);
             return obj;
-        });
+        }
+        Lifecycle.Hold();
+        try
+        {
+            var obj = template.Create(this, parent, args);
+            obj.Transform.SetPositionAndRotation(position, rotation);
+            var mark = obj.AddComponent<TemplateInstance>();
+            mark.Template = template;
+            mark.Args = args;
+            return obj;
+        }
+        finally { Lifecycle.Release(); }
+    }
+
+    /// <summary>Builds <paramref name="count"/> switched-off instances of a reusable template into the pool.</summary>
+    public void Warm(Template template, int count)
+    {
+        if (!template.Reusable) throw new ArgumentException($"The template '{template.Name}' has no reuse step, so it cannot be pooled.");
+        for (int i = 0; i < count; i++)
+        {
+            Lifecycle.Hold();
+            try
+            {
+                var obj = template.Create(this, null, default);
+                // Switched off before the group wakes: pooled instances wake when first handed out.
+                obj.SetActive(false);
+                var mark = obj.AddComponent<TemplateInstance>();
+                mark.Template = template;
+                mark.InPool = true;
+                _pool.Put(mark);
+            }
+            finally { Lifecycle.Release(); }
+        }
+    }
+
+    /// <summary>
+    /// Gives an instance back: one of a reusable template is switched off and pooled, anything else is
+    /// destroyed at the end of the frame.
+    /// </summary>
+    public void Release(SceneObject instance)
+    {
+        if (instance.IsDestroyed) return;
+        var mark = instance.GetComponent<TemplateInstance>();
+        if (mark == null || !mark.Template.Reusable)
+        {
+            Destroy(instance);
+            return;
+        }
+        if (mark.InPool) return;
+        instance.SetActive(false);
+        mark.InPool = true;
+        _pool.Put(mark);
+    }
+
+    /// <summary>Pooled instances of a template waiting in this scene.</summary>
+    public int PooledCount(Template template) => _pool.Count(template);
 
     // ---- finding ----
 
     /// <summary>The first active object with this name anywhere in the scene, or null.</summary>
-    public SceneObject? Find(string name)
-    {
-        for (int i = 0; i < _roots.Count; i++)
-        {
-            var r = _roots[i];
-            if (!r.ActiveInHierarchy) continue;
-            if (r.Name == name) return r;
-            var d = FindActive(r, name);
-            if (d != null) return d;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindActive(SceneObject parent, string name)
-    {
-        var children = parent.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var c = children[i];
-            if (!c.ActiveSelf) continue;
-            if (c.Name == name) return c;
-            var d = FindActive(c, name);
-            if (d != null) return d;
-        }
-        return null;
-    }
+    public SceneObject? Find(string name) => SceneSearch.FindActive(_roots, name);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        _walk.Clear();
-        CollectActive(_walk);
-        foreach (var o in _walk)
-            if (o.CompareTag(tag)) return o;
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => SceneSearch.FindWithTag(_roots, tag);
 
-    public void FindAllWithTag(string tag, List<SceneObject> results)
-    {
-        _walk.Clear();
-        CollectActive(_walk);
-        foreach (var o in _walk)
-            if (o.CompareTag(tag)) results.Add(o);
-    }
+    public void FindAllWithTag(string tag, List<SceneObject> results) => SceneSearch.FindAllWithTag(_roots, tag, results);
 
     /// <summary>The first component of this type on an active object, or null.</summary>
-    public T? FindComponent<T>(bool includeInactive = false) where T : class
-    {
-        for (int i = 0; i < _roots.Count; i++)
-        {
-            var found = _roots[i].GetComponentInChildren<T>(includeInactive);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public T? FindComponent<T>(bool includeInactive = false) where T : class => SceneSearch.FindComponent<T>(_roots, includeInactive);
 
-    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
-    {
-        for (int i = 0; i < _roots.Count; i++) _roots[i].GetComponentsInChildren(results, includeInactive);
-    }
-
-    private void CollectActive(List<SceneObject> into)
-    {
-        for (int i = 0; i < _roots.Count; i++)
-            if (_roots[i].ActiveInHierarchy) CollectActive(_roots[i], into);
-    }
-
-    private static void CollectActive(SceneObject o, List<SceneObject> into)
-    {
-        into.Add(o);
-        var children = o.ChildList;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) CollectActive(children[i], into);
-    }
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class =>
+        SceneSearch.FindComponents(_roots, results, includeInactive);
 
     // ---- destruction ----
 
-    public void Destroy(SceneObject obj, float delay = 0f)
-    {
-        if (obj.IsDestroyed) return;
-        if (delay > 0f) _delayedDestroys.Add((obj, delay));
-        else if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
-    }
+    public void Destroy(SceneObject obj, float delay = 0f) => Destruction.Destroy(obj, delay);
 
-    public void Destroy(Component component)
-    {
-        if (!component.IsDestroyed && !_componentDestroyQueue.Contains(component)) _componentDestroyQueue.Add(component);
-    }
+    public void Destroy(Component component) => Destruction.Destroy(component);
 
     /// <summary>Destroys an object now, calling its components' deactivation and destruction.</summary>
-    public void DestroyImmediate(SceneObject obj)
-    {
-        if (obj.IsDestroyed) return;
-        TearDown(obj, obj.ActiveInHierarchy);
-        obj.DetachFromParent();
-        _listsDirty = true;
-    }
+    public void DestroyImmediate(SceneObject obj) => Destruction.DestroyImmediate(obj);
 
-    private void TearDown(SceneObject obj, bool wasActive)
-    {
-        var children = obj.ChildList;
-        for (int i = children.Count - 1; i >= 0; i--) TearDown(children[i], wasActive && children[i].ActiveSelf);
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++) DestroyComponentNow(comps[i]);
-        obj.IsDestroyed = true;
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c.IsDestroyed) return;
-        Routines.StopAll(c);
-        if (c.Activated) { c.Activated = false; Safe(c, static x => x.OnDeactivate()); }
-        if (c.Woken) Safe(c, static x => x.OnDestroyed());
-        c.IsDestroyed = true;
-        _listsDirty = true;
-    }
-
-    // ---- wake, activation, start ----
+    // ---- calls from objects, components and the engine ----
 
     internal void OnComponentAdded(Component c)
     {
-        var cp = c.CallPoints;
-        if ((cp & CallPoints.Update) != 0) _updaters.Add(c);
-        if ((cp & CallPoints.LateUpdate) != 0) _lateUpdaters.Add(c);
-        if ((cp & CallPoints.PhysicsStep) != 0) _physicsSteppers.Add(c);
-        if ((cp & (CallPoints.Focus | CallPoints.Pause)) != 0) _appListeners.Add(c);
-        if (_deferWake > 0 || !c.SceneObject.ActiveInHierarchy) return;
-        Wake(c);
-        Activate(c);
+        Calls.Add(c);
+        Lifecycle.OnComponentAdded(c);
     }
 
-    internal void OnComponentEnabledChanged(Component c, bool enabled)
-    {
-        if (!c.Woken) return;
-        if (enabled) Activate(c);
-        else Deactivate(c);
-    }
+    internal void OnComponentEnabledChanged(Component c, bool enabled) => Lifecycle.OnComponentEnabledChanged(c, enabled);
 
-    internal void OnHierarchyActiveChanged(SceneObject root, bool active)
-    {
-        if (_deferWake > 0) return;
-        // A fresh list: activation calls may switch other objects on or off.
-        var walk = new List<SceneObject>();
-        CollectSubtree(root, walk);
-        if (active)
-        {
-            foreach (var o in walk)
-                foreach (var c in o.ComponentList.ToArray()) Wake(c);
-            foreach (var o in walk)
-                foreach (var c in o.ComponentList.ToArray()) Activate(c);
-        }
-        else
-        {
-            foreach (var o in walk)
-                foreach (var c in o.ComponentList)
-                {
-                    Routines.StopAll(c);
-                    Deactivate(c);
-                }
-        }
-    }
+    internal void OnHierarchyActiveChanged(SceneObject root, bool active) => Lifecycle.OnHierarchyActiveChanged(root, active);
 
-    // The subtree under root whose objects change with root: those active in themselves.
-    private static void CollectSubtree(SceneObject root, List<SceneObject> into)
-    {
-        into.Add(root);
-        var children = root.ChildList;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) CollectSubtree(children[i], into);
-    }
+    internal void RunPendingStarts() => Lifecycle.RunPendingStarts();
 
-    private void WakeAll()
-    {
-        _walk.Clear();
-        CollectActive(_walk);
-        // Copy: wake-ups may create objects.
-        var objects = _walk.ToArray();
-        foreach (var o in objects)
-            foreach (var c in o.ComponentList.ToArray()) Wake(c);
-        foreach (var o in objects)
-            foreach (var c in o.ComponentList.ToArray()) Activate(c);
-    }
+    internal void RunPhysicsStep() => Calls.RunPhysicsStep();
 
-    private void Wake(Component c)
-    {
-        if (c.Woken || c.IsDestroyed) return;
-        c.Woken = true;
-        Safe(c, static x => x.OnWake());
-    }
+    internal void RunUpdate() => Calls.RunUpdate();
 
-    private void Activate(Component c)
-    {
-        if (c.Activated || !c.Woken || !c.IsActiveAndEnabled) return;
-        c.Activated = true;
-        Safe(c, static x => x.OnActivate());
-        if (!c.Started && !c.StartQueued)
-        {
-            c.StartQueued = true;
-            _pendingStarts.Add(c);
-        }
-    }
+    internal void RunLateUpdate() => Calls.RunLateUpdate();
 
-    private void Deactivate(Component c)
-    {
-        if (!c.Activated) return;
-        c.Activated = false;
-        Safe(c, static x => x.OnDeactivate());
-    }
+    internal void NotifyFocus(bool focus) => Calls.NotifyFocus(focus);
 
-    /// <summary>Runs the start-up of every component that became enabled and active since the last call.</summary>
-    internal void RunPendingStarts()
-    {
-        for (int i = 0; i < _pendingStarts.Count; i++)
-        {
-            var c = _pendingStarts[i];
-            c.StartQueued = false;
-            if (c.Started || !c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            Safe(c, static x => x.OnStart());
-        }
-        _pendingStarts.Clear();
-    }
-
-    // ---- frame calls ----
-
-    internal void RunPhysicsStep()
-    {
-        int n = _physicsSteppers.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _physicsSteppers[i];
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, static x => x.OnPhysicsStep());
-        }
-    }
-
-    internal void RunUpdate()
-    {
-        int n = _updaters.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _updaters[i];
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, static x => x.OnUpdate());
-        }
-    }
-
-    internal void RunLateUpdate()
-    {
-        int n = _lateUpdaters.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _lateUpdaters[i];
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, static x => x.OnLateUpdate());
-        }
-    }
-
-    internal void NotifyFocus(bool focus)
-    {
-        int n = _appListeners.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _appListeners[i];
-            if (c.IsActiveAndEnabled) { try { c.OnFocus(focus); } catch (Exception e) { Engine.Log.Exception(e, c); } }
-        }
-    }
-
-    internal void NotifyPause(bool paused)
-    {
-        int n = _appListeners.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _appListeners[i];
-            if (c.IsActiveAndEnabled) { try { c.OnPause(paused); } catch (Exception e) { Engine.Log.Exception(e, c); } }
-        }
-    }
+    internal void NotifyPause(bool paused) => Calls.NotifyPause(paused);
 
     /// <summary>End of frame: delayed and queued destructions, then compaction of the call lists.</summary>
     internal void EndOfFrame(float deltaTime)
     {
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (obj, left) = _delayedDestroys[i];
-            left -= deltaTime;
-            if (left <= 0f || obj.IsDestroyed)
-            {
-                _delayedDestroys.RemoveAt(i);
-                if (!obj.IsDestroyed) DestroyImmediate(obj);
-            }
-            else _delayedDestroys[i] = (obj, left);
-        }
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
-        _destroyQueue.Clear();
-        for (int i = 0; i < _componentDestroyQueue.Count; i++)
-        {
-            var c = _componentDestroyQueue[i];
-            if (c.IsDestroyed) continue;
-            DestroyComponentNow(c);
-            c.SceneObject.ComponentList.Remove(c);
-        }
-        _componentDestroyQueue.Clear();
-        if (_listsDirty)
-        {
-            _listsDirty = false;
-            Compact(_updaters);
-            Compact(_lateUpdaters);
-            Compact(_physicsSteppers);
-            Compact(_appListeners);
-            Routines.Compact();
-        }
+        Destruction.Run(deltaTime);
+        if (Calls.CompactIfDirty()) Routines.Compact();
     }
-
-    private static void Compact(List<Component> list) => list.RemoveAll(static c => c.IsDestroyed);
 
     internal void Unload()
     {
-        for (int i = _roots.Count - 1; i >= 0; i--) TearDown(_roots[i], _roots[i].ActiveInHierarchy);
+        for (int i = _roots.Count - 1; i >= 0; i--) Destruction.TearDown(_roots[i]);
         _roots.Clear();
         Physics.Dispose();
         IsUnloaded = true;

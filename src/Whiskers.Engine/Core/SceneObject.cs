@@ -11,6 +11,8 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private SceneObject? _parent;
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
+    private bool _isDestroyed;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -42,11 +44,18 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (_parent == null || _parent.ActiveInHierarchy) && !IsDestroyed;
+    /// <summary>Active itself, every parent active, and not destroyed; kept up to date, so reading it costs nothing.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
-    public bool IsDestroyed { get; internal set; }
-
-    internal bool Woken { get; set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            if (value) _activeInHierarchy = false;
+        }
+    }
 
     public int ChildCount => _children.Count;
 
@@ -98,10 +107,10 @@ public sealed class SceneObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = _activeInHierarchy;
         _activeSelf = value;
-        bool isActive = ActiveInHierarchy;
-        if (wasActive != isActive) Scene.OnHierarchyActiveChanged(this, isActive);
+        RefreshActiveInHierarchy();
+        if (wasActive != _activeInHierarchy) Scene.OnHierarchyActiveChanged(this, _activeInHierarchy);
     }
 
     /// <summary>Sets the parent; with <paramref name="keepWorldPose"/> the world position and rotation stay.</summary>
@@ -124,8 +133,8 @@ public sealed class SceneObject
             Transform.Position = pos;
             Transform.Rotation = rot;
         }
-        bool isActive = ActiveInHierarchy;
-        if (wasActive != isActive) Scene.OnHierarchyActiveChanged(this, isActive);
+        RefreshActiveInHierarchy();
+        if (wasActive != _activeInHierarchy) Scene.OnHierarchyActiveChanged(this, _activeInHierarchy);
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
@@ -203,6 +212,7 @@ public sealed class SceneObject
     internal void AttachChildDuringCreate(SceneObject child)
     {
         child._parent = this;
+        child._activeInHierarchy = child._activeSelf && _activeInHierarchy;
         _children.Add(child);
     }
 
@@ -211,6 +221,15 @@ public sealed class SceneObject
         if (_parent != null) _parent._children.Remove(this);
         else Scene.RootList.Remove(this);
         _parent = null;
+    }
+
+    // The cached flag of this object and its subtree, after its own flag or its parent changed.
+    private void RefreshActiveInHierarchy()
+    {
+        bool value = _activeSelf && !_isDestroyed && (_parent == null || _parent._activeInHierarchy);
+        if (value == _activeInHierarchy) return;
+        _activeInHierarchy = value;
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActiveInHierarchy();
     }
 
     public override string ToString() => Name;

@@ -38,8 +38,7 @@ public sealed class EventSystem
     /// <summary>Whether a raycast target of the UI lies under this screen point.</summary>
     public bool IsOverUi(Vector2 screenPoint)
     {
-        var scene = _engine.ActiveScene;
-        return scene != null && HitTest(scene, screenPoint) != null;
+        return HitTest(screenPoint) != null;
     }
 
     public void Focus(InputField? field)
@@ -51,15 +50,15 @@ public sealed class EventSystem
         old?.EndEdit();
     }
 
-    internal void Process(Scene scene)
+    internal void Process()
     {
         var input = _engine.Input;
         if (Focused != null && (Focused.IsDestroyed || !Focused.IsActiveAndEnabled)) Focus(null);
         // Mouse, pointer id -1.
         var mouse = input.MousePosition;
-        if (input.GetMouseButtonDown(0)) Down(scene, MouseSlot, -1, mouse);
+        if (input.GetMouseButtonDown(0)) Down(MouseSlot, -1, mouse);
         else if (input.GetMouseButton(0)) Drag(MouseSlot, -1, mouse);
-        if (input.GetMouseButtonUp(0)) Up(scene, MouseSlot, -1, mouse);
+        if (input.GetMouseButtonUp(0)) Up(MouseSlot, -1, mouse);
         // Touches by finger id.
         Array.Clear(_seen);
         for (int i = 0; i < input.TouchCount; i++)
@@ -72,19 +71,19 @@ public sealed class EventSystem
                 if (slot < 0) continue;
                 _slotFinger[slot] = t.FingerId;
                 _seen[slot] = true;
-                Down(scene, slot, t.FingerId, t.Position);
+                Down(slot, t.FingerId, t.Position);
             }
             else
             {
                 _seen[slot] = true;
-                if (t.Phase == TouchPhase.Ended) { Up(scene, slot, t.FingerId, t.Position); _slotFinger[slot] = int.MinValue; }
+                if (t.Phase == TouchPhase.Ended) { Up(slot, t.FingerId, t.Position); _slotFinger[slot] = int.MinValue; }
                 else Drag(slot, t.FingerId, t.Position);
             }
         }
         for (int slot = 0; slot < MouseSlot; slot++)
         {
             if (_slotFinger[slot] == int.MinValue || _seen[slot]) continue;
-            Up(scene, slot, _slotFinger[slot], _lastPos[slot]);
+            Up(slot, _slotFinger[slot], _lastPos[slot]);
             _slotFinger[slot] = int.MinValue;
         }
         Focused?.TakeTyping(input);
@@ -102,11 +101,11 @@ public sealed class EventSystem
         return -1;
     }
 
-    private void Down(Scene scene, int slot, int id, Vector2 pos)
+    private void Down(int slot, int id, Vector2 pos)
     {
         _pressPos[slot] = pos;
         _lastPos[slot] = pos;
-        var hit = HitTest(scene, pos);
+        var hit = HitTest(pos);
         if (Focused != null && (hit == null || hit != Focused.SceneObject)) Focus(null);
         if (hit == null) { _pressed[slot] = null; return; }
         var e = new PointerEvent(id, pos, Vector2.Zero, pos);
@@ -124,14 +123,14 @@ public sealed class EventSystem
         Send<IDragHandler>(target, new PointerEvent(id, pos, delta, _pressPos[slot]));
     }
 
-    private void Up(Scene scene, int slot, int id, Vector2 pos)
+    private void Up(int slot, int id, Vector2 pos)
     {
         var target = _pressed[slot];
         _pressed[slot] = null;
         if (target == null || target.IsDestroyed) return;
         var e = new PointerEvent(id, pos, pos - _lastPos[slot], _pressPos[slot]);
         Send<IPointerUpHandler>(target, e);
-        var hit = HitTest(scene, pos);
+        var hit = HitTest(pos);
         if (hit != null && IsSelfOrAncestor(target, hit)) Send<IPointerClickHandler>(target, e);
     }
 
@@ -173,11 +172,26 @@ public sealed class EventSystem
         }
     }
 
-    /// <summary>The top-most raycast target under the point, or null.</summary>
-    internal SceneObject? HitTest(Scene scene, Vector2 p)
+    /// <summary>
+    /// The top-most raycast target under the point, or null: over the canvases of the active scene and of the
+    /// persistent root, which lies on top of the scene's at equal sort order.
+    /// </summary>
+    internal SceneObject? HitTest(Vector2 p)
     {
         _sorted.Clear();
-        var canvases = scene.Canvases.Items;
+        var scene = _engine.ActiveScene;
+        if (scene != null) AddSorted(scene.Canvases.Items);
+        AddSorted(_engine.Persistent.Canvases.Items);
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var hit = HitTestTree(_sorted[i].SceneObject, p);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private void AddSorted(IReadOnlyList<Canvas> canvases)
+    {
         // Highest sort order first; among equals the later one is on top.
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -185,12 +199,6 @@ public sealed class EventSystem
             while (at < _sorted.Count && _sorted[at].SortOrder > canvases[i].SortOrder) at++;
             _sorted.Insert(at, canvases[i]);
         }
-        for (int i = 0; i < _sorted.Count; i++)
-        {
-            var hit = HitTestTree(_sorted[i].SceneObject, p);
-            if (hit != null) return hit;
-        }
-        return null;
     }
 
     private static SceneObject? HitTestTree(SceneObject o, Vector2 p)

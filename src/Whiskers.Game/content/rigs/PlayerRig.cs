@@ -12,6 +12,8 @@ namespace Whiskers.Game.Content.Rigs;
 /// <summary>The pieces of the player's rig that a scene builder or a test needs to reach after building it.</summary>
 public sealed class PlayerRig
 {
+    /// <summary>The cat's body: model, mover, sound, clips, footsteps, name plate.</summary>
+    public required CatBody Body { get; init; }
     public required SceneObject Cat { get; init; }
     public required SceneObject Model { get; init; }
     public required CharacterMover Mover { get; init; }

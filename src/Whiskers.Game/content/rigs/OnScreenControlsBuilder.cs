@@ -1,0 +1,80 @@
+using System.Numerics;
+using Whiskers.Engine.Animation;
+using Whiskers.Engine.Audio;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Input;
+using Whiskers.Engine.Mathematics;
+using Whiskers.Engine.Physics;
+using Whiskers.Engine.Rendering;
+using Whiskers.Engine.UI;
+using Whiskers.Game.Cameras;
+using Whiskers.Game.Common;
+using Whiskers.Game.Content.Animation;
+using Whiskers.Game.Content.Art;
+using Whiskers.Game.Content.Sounds;
+using Whiskers.Game.Input;
+using Whiskers.Game.Player;
+
+namespace Whiskers.Game.Content.Rigs;
+
+/// <summary>
+/// Builds the player's on-screen controls: the two camera distance buttons (also '-' and '='), and in the touch
+/// layout the joystick, the look field and the jump and meow buttons, wired to the player's translators.
+/// </summary>
+public static class OnScreenControlsBuilder
+{
+    public static OnScreenControls Build(Scene scene, cam_CTRL_avoidObst_rotateAround orbit, MoveTranslator_v3 move, ActionTranslator_v1 action, bool touch)
+    {
+        var root = scene.CreateObject("PlayerUI");
+        root.AddComponent<Canvas>();
+
+        // The touch layout comes first so that the buttons above it take the pointer first.
+        var touchRoot = root.CreateChild("TouchControls");
+        touchRoot.AddComponent<UiRect>().Fill();
+        var fieldObj = touchRoot.CreateChild("LookField");
+        var fieldRect = fieldObj.AddComponent<UiRect>();
+        fieldRect.AnchorMin = new Vector2(0.4f, 0f);
+        fieldRect.AnchorMax = new Vector2(1f, 1f);
+        fieldRect.Size = Vector2.Zero;
+        fieldObj.AddComponent<TouchArea>();
+        var field = fieldObj.AddComponent<FixedTouchField>();
+        move.touchpad = field;
+
+        var stickObj = touchRoot.CreateChild("Joystick");
+        stickObj.AddComponent<UiRect>().Pin(Anchor.BottomLeft, new Vector2(70f, 70f), new Vector2(230f, 230f));
+        var stick = stickObj.AddComponent<Joystick>();
+        stick.Color = new Color(1f, 1f, 1f, 0.35f);
+        move.joystick = stick;
+
+        var jump = MakeButton(touchRoot, "JumpButton", "Jump", Anchor.BottomRight, new Vector2(-70f, 80f), new Vector2(150f, 150f), 30f);
+        jump.OnDown.AddListener(move.pressButton_Jump);
+        var meowButton = MakeButton(touchRoot, "MeowButton", "Meow", Anchor.BottomRight, new Vector2(-250f, 90f), new Vector2(120f, 120f), 26f);
+        meowButton.OnDown.AddListener(action.pressButton_meow);
+        touchRoot.SetActive(touch);
+
+        var closer = MakeButton(root, "CamCloserButton", "-", Anchor.TopRight, new Vector2(-104f, -24f), new Vector2(64f, 64f), 40f);
+        closer.OnClick.AddListener(() => orbit.Switch_camPos_zVal(false));
+        closer.Shortcut = Key.Minus;
+        var farther = MakeButton(root, "CamFartherButton", "+", Anchor.TopRight, new Vector2(-24f, -24f), new Vector2(64f, 64f), 40f);
+        farther.OnClick.AddListener(() => orbit.Switch_camPos_zVal(true));
+        farther.Shortcut = Key.Equals;
+        return new OnScreenControls(root, closer, farther, touchRoot, stick, field, jump, meowButton);
+    }
+
+    private static Button MakeButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<UiRect>().Pin(anchor, position, size);
+        var button = obj.AddComponent<Button>();
+        button.Color = new Color(1f, 1f, 1f, 0.55f);
+        button.Roundness = 1f;
+        var labelObj = obj.CreateChild("Label");
+        labelObj.AddComponent<UiRect>().Fill();
+        var label = labelObj.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = new Color(0.2f, 0.16f, 0.12f);
+        label.Shadow = false;
+        return button;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Whiskers.Engine.Animation;
+using Whiskers.Engine.Audio;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Input;
+using Whiskers.Engine.Mathematics;
+using Whiskers.Engine.Physics;
+using Whiskers.Engine.Rendering;
+using Whiskers.Engine.UI;
+using Whiskers.Game.Cameras;
+using Whiskers.Game.Common;
+using Whiskers.Game.Content.Animation;
+using Whiskers.Game.Content.Art;
+using Whiskers.Game.Content.Sounds;
+using Whiskers.Game.Input;
+using Whiskers.Game.Player;
+
+namespace Whiskers.Game.Content.Rigs;
+
+/// <summary>
+/// Builds the player's camera rig around a cat: the orbit camera's points under the cat, the orbit controller
+/// on it, and the main camera trailing the final point (with the audio listener).
+/// </summary>
+public static class PlayerCameraRigBuilder
+{
+    public static PlayerCameraRig Build(Scene scene, SceneObject cat, MoveTranslator_v3 move)
+    {
+        // The points look slightly down at the cat; the presets move them along their parent's y and z.
+        var lookDown = MathEx.Euler(9f, 0f, 0f);
+        var start = cat.CreateChild("cam_startPos", new Vector3(0f, 0.3f, 0f));
+        var followDefault = cat.CreateChild("cam_follow_Pos_default", new Vector3(0f, 1f, -4f));
+        followDefault.Transform.LocalRotation = lookDown;
+        var follow = cat.CreateChild("cam_follow_Pos", new Vector3(0f, 1f, -4f));
+        follow.Transform.LocalRotation = lookDown;
+        var pivot = cat.CreateChild("cam_rotateAdound");
+        var orbitDefault = pivot.CreateChild("cam_rotateAround_pos_default", new Vector3(0f, 1f, -4f));
+        orbitDefault.Transform.LocalRotation = lookDown;
+        var orbitPos = pivot.CreateChild("cam_rotateAround_pos", new Vector3(0f, 1f, -4f));
+        orbitPos.Transform.LocalRotation = lookDown;
+
+        var finalPos = scene.CreateObject("cam_finalPos", follow.Transform.Position);
+        finalPos.Transform.Rotation = follow.Transform.Rotation;
+
+        var orbit = cat.AddComponent<cam_CTRL_avoidObst_rotateAround>();
+        orbit.cam_finalPos = finalPos;
+        orbit.cam_startPos = start;
+        orbit.startPos_useCustom = true;
+        orbit.cam_follow_Pos = follow;
+        orbit.cam_follow_Pos_default = followDefault;
+        orbit.cam_rotateAdound = pivot;
+        orbit.cam_rotateAround_pos_default = orbitDefault;
+        orbit.cam_rotateAround_pos = orbitPos;
+        orbit.inputReader = move;
+        orbit.Rotation_xSpeed = PlayerRigBuilder.OrbitYawSpeed;
+        orbit.Rotation_ySpeed = PlayerRigBuilder.OrbitPitchSpeed;
+
+        var camObj = scene.CreateObject("Main Camera", finalPos.Transform.Position);
+        camObj.Transform.Rotation = finalPos.Transform.Rotation;
+        camObj.Tag = "MainCamera";
+        var mainCamera = camObj.AddComponent<Camera>();
+        mainCamera.NearClip = 0.03f;
+        camObj.AddComponent<AudioListener>();
+        var trail = camObj.AddComponent<catCtrl_v01_cameraCtrl>();
+        trail.standartPos = finalPos.Transform;
+        trail.smooth = PlayerRigBuilder.CameraTrailRate;
+        return new PlayerCameraRig(orbit, finalPos, mainCamera, trail);
+    }
+}
