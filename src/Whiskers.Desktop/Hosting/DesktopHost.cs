@@ -5,6 +5,7 @@ using Whiskers.Desktop.Rendering;
 using Whiskers.Desktop.UI;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Hosting;
+using Whiskers.Engine.Input;
 
 namespace Whiskers.Desktop.Hosting;
 
@@ -36,6 +37,7 @@ public sealed class DesktopHost : IHost
         OpenWindow();
         if (_settings.Audio) Audio.Open(log);
         Input.WindowOpen = true;
+        if (Input.MouseHookProblem != null) log.Debug($"Quick clicks between two frames may be missed: {Input.MouseHookProblem}.");
         var text = new TextDrawer();
         var renderer = new SceneRenderer(text);
         var ui = new UiRenderer(text, renderer.Textures);
@@ -73,11 +75,11 @@ public sealed class DesktopHost : IHost
                     if (cursorLocked) Raylib.DisableCursor();
                     else Raylib.EnableCursor();
                 }
-                HandleHostKeys(engine);
-
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 engine.Screen.Resize(w, h);
                 engine.Frame(Raylib.GetFrameTime());
+                // After the frame sampled the devices, so the host's keys see the same presses, quick taps included.
+                HandleHostKeys(engine);
                 Frames++;
                 bool last = engine.Application.QuitRequested || (_settings.MaxFrames > 0 && Frames >= _settings.MaxFrames);
 
@@ -153,9 +155,9 @@ public sealed class DesktopHost : IHost
 
     private void HandleHostKeys(GameEngine engine)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _debug.Visible = !_debug.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12) && engine.Application.PendingScreenshot == null)
+        if (Input.WentDown(Key.F3)) _debug.Visible = !_debug.Visible;
+        if (Input.WentDown(Key.F11)) ToggleFullscreen();
+        if (Input.WentDown(Key.F12) && engine.Application.PendingScreenshot == null)
             engine.Application.RequestScreenshot(ScreenshotFolderFile());
     }
 

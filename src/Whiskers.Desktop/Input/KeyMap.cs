@@ -7,8 +7,22 @@ namespace Whiskers.Desktop.Input;
 public static class KeyMap
 {
     private static readonly KeyboardKey[] Table = Build();
+    private static readonly Key[] Reverse = BuildReverse();
 
     public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)Table.Length ? Table[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The engine key for a raylib key code, or <see cref="Key"/> 0 when the engine has none.</summary>
+    public static Key FromRaylib(int raylibKey) => (uint)raylibKey < (uint)Reverse.Length ? Reverse[raylibKey] : 0;
+
+    private static Key[] BuildReverse()
+    {
+        int max = 0;
+        foreach (var k in Table) max = Math.Max(max, (int)k);
+        var r = new Key[max + 1];
+        for (int i = 1; i < Table.Length; i++)
+            if (Table[i] != KeyboardKey.Null) r[(int)Table[i]] = (Key)i;
+        return r;
+    }
 
     private static KeyboardKey[] Build()
     {

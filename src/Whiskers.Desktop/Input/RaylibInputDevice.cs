@@ -14,14 +14,45 @@ public sealed class RaylibInputDevice : IInputDevice
     private readonly TouchTracker _touches = new();
     private readonly int[] _touchIds = new int[InputState.MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[InputState.MaxTouches];
+    private readonly bool[] _keyPressed = new bool[(int)Key.Count];
+    private readonly bool[] _wentDown = new bool[(int)Key.Count];
+    private readonly TapLatch _keyLatch = new((int)Key.Count);
+    private readonly TapLatch _buttonLatch = new(3);
+    private bool _windowOpen;
 
-    /// <summary>False until the window is open; before that the state stays empty.</summary>
-    public bool WindowOpen { get; set; }
+    /// <summary>
+    /// False until the window is open; before that the state stays empty. Opening installs the mouse-button
+    /// event hook where it can be (see <see cref="MouseHookProblem"/>).
+    /// </summary>
+    public bool WindowOpen
+    {
+        get => _windowOpen;
+        set
+        {
+            if (value && !_windowOpen) MouseHookProblem = GlfwButtonEvents.Install();
+            _windowOpen = value;
+        }
+    }
+
+    /// <summary>Why quick clicks cannot be caught between frames on this system, or null when they are.</summary>
+    public string? MouseHookProblem { get; private set; }
+
+    /// <summary>The key went down in the last sample (host keys read this, after the engine sampled the frame).</summary>
+    public bool WentDown(Key key) => _wentDown[(int)key];
 
     public void Sample(InputState state)
     {
         if (!WindowOpen) return;
-        for (int i = 1; i < (int)Key.Count; i++) state.Keys[i] = Raylib.IsKeyDown(KeyMap.ToRaylib((Key)i));
+        // raylib queues the presses of the last poll; a key pressed and released within it reads as up when
+        // polled, so the queue decides whether it went down.
+        Array.Clear(_keyPressed);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _keyPressed[(int)KeyMap.FromRaylib(k)] = true;
+        for (int i = 1; i < (int)Key.Count; i++)
+        {
+            bool before = state.Keys[i];
+            state.Keys[i] = _keyLatch.Next(i, Raylib.IsKeyDown(KeyMap.ToRaylib((Key)i)), _keyPressed[i], before);
+            _wentDown[i] = state.Keys[i] && !before;
+        }
         state.TypedCount = 0;
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
@@ -40,12 +71,19 @@ public sealed class RaylibInputDevice : IInputDevice
         var d = Raylib.GetMouseDelta();
         state.MouseDelta = new Vector2(d.X, -d.Y);
         state.Wheel = Raylib.GetMouseWheelMove();
-        state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        SampleButton(state, 0, MouseButton.Left);
+        SampleButton(state, 1, MouseButton.Right);
+        SampleButton(state, 2, MouseButton.Middle);
 
         SampleTouches(state, h, m);
         SamplePad(state);
+    }
+
+    private void SampleButton(InputState state, int i, MouseButton button)
+    {
+        bool held = Raylib.IsMouseButtonDown(button);
+        bool pressed = GlfwButtonEvents.Available ? GlfwButtonEvents.TakePresses(i) > 0 : Raylib.IsMouseButtonPressed(button);
+        state.MouseButtons[i] = _buttonLatch.Next(i, held, pressed, state.MouseButtons[i]);
     }
 
     private void SampleTouches(InputState state, float h, Vector2 mouse)
