@@ -12,7 +12,8 @@ namespace Whiskers.Desktop.Tests;
 /// The test assembly run as a program: opens the window on a known scene and writes its last frame, so a test
 /// can check where things land on screen. A camera looks along +z at a red box on the right (+x) and a blue
 /// sphere on the left, over a green ground, with a name plate and a bit of UI.
-/// Usage: dotnet exec Whiskers.Desktop.Tests.dll SCREENSHOT.png [--debug-view], or --taps for <see cref="TapProbe"/>.
+/// Usage: dotnet exec Whiskers.Desktop.Tests.dll SCREENSHOT.png [--debug-view], or --taps for <see cref="TapProbe"/>,
+/// or --cats for <see cref="CatPictureProbe"/>.
 /// </summary>
 public static class WindowProbe
 {
@@ -21,6 +22,7 @@ public static class WindowProbe
     public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] == "--taps") return TapProbe.Run();
+        if (args.Length == 4 && args[0] == "--cats") return CatPictureProbe.Run(args[1], args[2], args[3]);
         if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "--debug-view"))
         {
             Console.Error.WriteLine("Usage: Whiskers.Desktop.Tests SCREENSHOT.png [--debug-view]");

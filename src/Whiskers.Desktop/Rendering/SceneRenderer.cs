@@ -25,6 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly StaticBatchCache _static = new();
+    private readonly SkinnedModelDrawer _skinned = new();
 
     /// <summary>Textures on the GPU, shared with the UI.</summary>
     public GpuTextureCache Textures => _textures;
@@ -67,6 +68,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Whether static scenery is drawn from merged meshes; off draws every renderer on its own (for comparison).</summary>
     public bool StaticBatching { get; set; } = true;
+
+    /// <summary>Whether models marked <see cref="SkinnedMeshGroup"/> (the cats) are drawn as one skinned mesh each; off draws their parts one by one.</summary>
+    public bool SkinnedModels { get; set; } = true;
+
+    /// <summary>The skinned models' drawer, for its counts.</summary>
+    public SkinnedModelDrawer Skinned => _skinned;
 
     /// <summary>Draws the scene; <paramref name="overlay"/> draws into the same 3D view after it (the debug view).</summary>
     public void Draw(Scene? scene, int width, int height, Action<Scene, ViewCamera>? overlay = null)
@@ -137,18 +144,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.Set(_shader.ViewPosition, Handedness.Point(view.Position));
         _shader.Set(_shader.FogColor, ColorConvert.Rgb(s.FogColor));
         _shader.Set(_shader.FogRange, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1f : 0f));
+        _skinned.SetFrameUniforms(toSun.LengthSquared() > 1e-8f ? Vector3.Normalize(toSun) : Vector3.UnitY, ColorConvert.Rgb(s.SunColor),
+            ColorConvert.Rgb(s.AmbientColor), Handedness.Point(view.Position), ColorConvert.Rgb(s.FogColor), new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1f : 0f));
     }
 
     private void DrawRenderers(Scene scene, in ViewCamera view)
     {
         _transparentCount = 0;
         _static.Sync(StaticBatching ? scene : null, _textures);
+        _skinned.Sync(SkinnedModels ? scene : null);
         var items = scene.Renderers.Items;
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
             var mesh = r.Mesh;
-            if (mesh == null || !r.IsActiveAndEnabled || _static.Contains(r)) continue;
+            if (mesh == null || !r.IsActiveAndEnabled || _static.Contains(r) || _skinned.Contains(r)) continue;
             var t = r.Transform;
             var pos = t.Position;
             var rot = t.Rotation;
@@ -172,6 +182,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             DrawOne(r, mesh, pos, rot, scale);
         }
+        _skinned.DrawOpaque(view);
         // After the moving things, which are few and mostly near the camera (the cat), for the same reason.
         DrawStaticBatches(view);
         Rlgl.EnableColorBlend();
@@ -188,6 +199,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.EnableDepthMask();
         }
+        if (_skinned.FadedLastFrame > 0)
+        {
+            // A faded cat is as a rule the nearest see-through thing: the camera came close to it.
+            Rlgl.DisableDepthMask();
+            _skinned.DrawFaded();
+            Rlgl.EnableDepthMask();
+        }
+        DrawnLastFrame += _skinned.DrawnLastFrame;
+        CulledLastFrame += _skinned.CulledLastFrame;
     }
 
     private void DrawStaticBatches(in ViewCamera view)
@@ -366,6 +386,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _static.Dispose();
+        _skinned.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadMesh(_shadowQuad);

@@ -70,6 +70,9 @@ public sealed class Scene
     /// <summary>Active text labels placed in the world (name plates).</summary>
     public ComponentSet<WorldLabel> WorldLabels { get; } = new();
 
+    /// <summary>Active models whose renderers a host may draw as one skinned mesh.</summary>
+    public ComponentSet<SkinnedMeshGroup> SkinnedGroups { get; } = new();
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal List<SceneObject> RootList => _roots;

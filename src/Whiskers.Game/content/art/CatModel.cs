@@ -34,6 +34,9 @@ public static class CatModel
         shadow.Radius = 0.34f;
         shadow.Opacity = 0.4f;
 
+        // Drawn as one skinned mesh in the window: the parts stay separate objects for animation and skins.
+        root.AddComponent<SkinnedMeshGroup>();
+
         var body = BuildBody(scene, root);
         BuildHead(scene, body);
         BuildTail(scene, body);
