@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 using Whiskers.Desktop.Rendering;
-using Whiskers.Desktop.Ui;
+using Whiskers.Desktop.UI;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Hosting;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Art;
 using Camera = Whiskers.Engine.Rendering.Camera;
