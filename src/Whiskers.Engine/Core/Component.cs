@@ -58,6 +58,9 @@ public abstract class Component
     internal bool StartQueued { get; set; }
     internal CallPoints CallPoints { get; private set; }
 
+    // The slot of this component in the one ComponentSet it belongs to while active (renderers, canvases...).
+    internal int SetSlot = -1;
+
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;

@@ -58,17 +58,17 @@ public sealed class Scene
     /// <summary>Active cameras, kept by the cameras themselves.</summary>
     public ComponentSet<Camera> Cameras { get; } = new();
 
-    /// <summary>Active renderers, kept by the renderers themselves.</summary>
-    public ComponentSet<MeshRenderer> Renderers { get; } = new();
+    /// <summary>Active renderers, kept by the renderers themselves, in no particular order.</summary>
+    public ComponentSet<MeshRenderer> Renderers { get; } = new(ordered: false);
 
     /// <summary>Active blob shadows.</summary>
-    public ComponentSet<BlobShadow> Shadows { get; } = new();
+    public ComponentSet<BlobShadow> Shadows { get; } = new(ordered: false);
 
     /// <summary>Active UI canvases, drawn and hit-tested in the order they were activated.</summary>
     public ComponentSet<Canvas> Canvases { get; } = new();
 
     /// <summary>Active text labels placed in the world (name plates).</summary>
-    public ComponentSet<WorldLabel> WorldLabels { get; } = new();
+    public ComponentSet<WorldLabel> WorldLabels { get; } = new(ordered: false);
 
     /// <summary>Active models whose renderers a host may draw as one skinned mesh.</summary>
     public ComponentSet<SkinnedMeshGroup> SkinnedGroups { get; } = new();

@@ -54,4 +54,70 @@ public class AllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    // A group like a small prop: a root with a spinner and a renderer, two children with a renderer and a waiter.
+    private static SceneObject Prop(Scene scene, SceneObject? parent)
+    {
+        var root = scene.CreateObject("prop", parent);
+        root.AddComponent<Spinner>();
+        root.AddComponent<Whiskers.Engine.Rendering.MeshRenderer>();
+        for (int i = 0; i < 2; i++)
+        {
+            var child = root.CreateChild("part");
+            child.AddComponent<Whiskers.Engine.Rendering.MeshRenderer>();
+            child.AddComponent<Waiter>();
+        }
+        return root;
+    }
+
+    private static Whiskers.Engine.Hosting.HeadlessHost SceneOf(int objects) => TestScenes.Load(s =>
+    {
+        for (int i = 0; i < objects; i++) Prop(s, null);
+    });
+
+    [Fact]
+    public void Spawning_from_a_warmed_template_and_releasing_allocate_nothing()
+    {
+        var host = SceneOf(200);
+        var template = new Template("prop", (s, parent, _) => Prop(s, parent), static (_, _) => { });
+        host.Scene.Warm(template, 3);
+        var spawned = new SceneObject[3];
+        void Cycle()
+        {
+            for (int i = 0; i < spawned.Length; i++)
+                spawned[i] = host.Scene.Instantiate(template, new TemplateArgs(Skin: i), new Vector3(i, 0f, 0f), Quaternion.Identity);
+            host.RunFrames(2);
+            for (int i = 0; i < spawned.Length; i++) host.Scene.Release(spawned[i]);
+            host.RunFrames(1);
+        }
+        for (int i = 0; i < 3; i++) Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Cycle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, host.Scene.PooledCount(template));
+    }
+
+    [Fact]
+    public void Switching_an_object_with_children_off_and_on_allocates_nothing()
+    {
+        var host = SceneOf(200);
+        var target = host.Scene.Roots[100];
+        host.RunFrames(2);
+        for (int i = 0; i < 3; i++) { target.SetActive(false); target.SetActive(true); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            target.SetActive(false);
+            target.SetActive(true);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(target.ActiveInHierarchy);
+        Assert.Equal(600, host.Scene.Renderers.Count);
+    }
 }

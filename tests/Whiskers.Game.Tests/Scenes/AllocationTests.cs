@@ -1,4 +1,6 @@
 using System.Numerics;
+using Whiskers.Engine.Core;
+using Whiskers.Game.Content.Rigs;
 using Whiskers.Engine.Input;
 using Whiskers.Game.Tests.Support;
 
@@ -27,6 +29,26 @@ public class AllocationTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Switching_the_cat_model_off_and_on_in_the_yard_allocates_nothing()
+    {
+        var host = GameHost.LoadGame("gameScene01");
+        var model = CatBodyBuilder.Of(host.Scene.Find("Player")!)!.Model;
+        host.RunFrames(2);
+        model.SetActive(false);
+        model.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            model.SetActive(false);
+            model.SetActive(true);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
         Assert.Equal(0, allocated);
     }
 }
