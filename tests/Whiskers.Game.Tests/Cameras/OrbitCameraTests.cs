@@ -119,16 +119,18 @@ public class OrbitCameraTests
         Assert.Equal(2, orbit.CurrentPresetIndex);
         GameHost.Near(new Vector3(0f, 1f, -4f), follow.Transform.LocalPosition);
 
+        // The rig's own preset values (chosen to frame the cat), in the component's cycle.
+        Vector3 Preset(int i, float[] heights) => new(0f, heights[i], orbit.cam_pos_default_zValue[i]);
         orbit.Switch_camPos_zVal(true);
         Assert.Equal(0, orbit.CurrentPresetIndex);
-        GameHost.Near(new Vector3(0f, 0.2f, -1f), follow.Transform.LocalPosition);
-        GameHost.Near(new Vector3(0f, 0.2f, -1f), around.Transform.LocalPosition);
+        GameHost.Near(Preset(0, orbit.cam_pos_default_yValue_camFollow), follow.Transform.LocalPosition);
+        GameHost.Near(Preset(0, orbit.cam_pos_default_yValue_camRotateAround), around.Transform.LocalPosition);
 
         orbit.Switch_camPos_zVal(false);
         Assert.Equal(2, orbit.CurrentPresetIndex);
         orbit.Switch_camPos_zVal(false);
         Assert.Equal(1, orbit.CurrentPresetIndex);
-        GameHost.Near(new Vector3(0f, 0.5f, -2f), around.Transform.LocalPosition);
+        GameHost.Near(Preset(1, orbit.cam_pos_default_yValue_camRotateAround), around.Transform.LocalPosition);
     }
 
     [Fact]

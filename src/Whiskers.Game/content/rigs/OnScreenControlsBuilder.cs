@@ -18,7 +18,7 @@ using Whiskers.Game.Player;
 namespace Whiskers.Game.Content.Rigs;
 
 /// <summary>
-/// Builds the player's on-screen controls: the two camera distance buttons (also '-' and '='), and in the touch
+/// Builds the player's on-screen controls: the two camera distance buttons (also '=' closer and '-' farther, beside the wheel), and in the touch
 /// layout the joystick, the look field and the jump and meow buttons, wired to the player's translators.
 /// </summary>
 public static class OnScreenControlsBuilder
@@ -52,12 +52,17 @@ public static class OnScreenControlsBuilder
         meowButton.OnDown.AddListener(action.pressButton_meow);
         touchRoot.SetActive(touch);
 
-        var closer = MakeButton(root, "CamCloserButton", "-", Anchor.TopRight, new Vector2(-104f, -24f), new Vector2(64f, 64f), 40f);
-        closer.OnClick.AddListener(() => orbit.Switch_camPos_zVal(false));
-        closer.Shortcut = Key.Minus;
-        var farther = MakeButton(root, "CamFartherButton", "+", Anchor.TopRight, new Vector2(-24f, -24f), new Vector2(64f, 64f), 40f);
-        farther.OnClick.AddListener(() => orbit.Switch_camPos_zVal(true));
-        farther.Shortcut = Key.Equals;
+        // The distance controls say what they do and all move the same way: '+' (and '=') closer, '-' farther.
+        var distance = orbit.SceneObject.AddComponent<CameraDistanceControl>();
+        distance.orbitCamera = orbit;
+        var closer = MakeButton(root, "CamCloserButton", "+ Closer", Anchor.TopRight, new Vector2(-188f, -24f), new Vector2(150f, 52f), 24f);
+        closer.OnClick.AddListener(distance.Closer);
+        closer.Shortcut = Key.Equals;
+        var farther = MakeButton(root, "CamFartherButton", "- Farther", Anchor.TopRight, new Vector2(-24f, -24f), new Vector2(150f, 52f), 24f);
+        farther.OnClick.AddListener(distance.Farther);
+        farther.Shortcut = Key.Minus;
+        distance.closerButton = closer;
+        distance.fartherButton = farther;
         return new OnScreenControls(root, closer, farther, touchRoot, stick, field, jump, meowButton);
     }
 

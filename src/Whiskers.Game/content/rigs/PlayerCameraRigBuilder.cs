@@ -53,6 +53,11 @@ public static class PlayerCameraRigBuilder
         orbit.inputReader = move;
         orbit.Rotation_xSpeed = PlayerRigBuilder.OrbitYawSpeed;
         orbit.Rotation_ySpeed = PlayerRigBuilder.OrbitPitchSpeed;
+        // Presets for a cat of 0.65 units to the ear tips: each keeps the whole cat in view. The component's
+        // nearest preset (1 behind, 0.2 up, looking down) sees only the legs and crops the head.
+        orbit.cam_pos_default_zValue = new[] { -1.3f, -2.2f, -4f };
+        orbit.cam_pos_default_yValue_camFollow = new[] { 0.6f, 0.75f, 1f };
+        orbit.cam_pos_default_yValue_camRotateAround = new[] { 0.6f, 0.75f, 1f };
 
         var camObj = scene.CreateObject("Main Camera", finalPos.Transform.Position);
         camObj.Transform.Rotation = finalPos.Transform.Rotation;

@@ -43,8 +43,6 @@ public static class PlayerRigBuilder
         var control = PlayerControlBuilder.Build(body, touch);
         var camera = PlayerCameraRigBuilder.Build(scene, cat, control.Move);
         var ui = OnScreenControlsBuilder.Build(scene, camera.Orbit, control.Move, control.Action, touch);
-        var wheel = cat.AddComponent<CameraPresetWheel>();
-        wheel.orbitCamera = camera.Orbit;
 
         return new PlayerRig
         {

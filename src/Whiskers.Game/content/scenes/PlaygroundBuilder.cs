@@ -118,7 +118,7 @@ public static class PlaygroundBuilder
         var helpLabel = help.AddComponent<Label>();
         helpLabel.Align = TextAlign.Left;
         helpLabel.FontSize = 18f;
-        helpLabel.Text = "1-7 controller   C camera   F2 photo mode   wheel or - / = camera distance";
+        helpLabel.Text = "1-7 controller   C camera   F2 photo mode   wheel or + / - camera distance";
 
         var switcher = scene.CreateObject("ControllerSwitch").AddComponent<PlaygroundControllerSwitch>();
         switcher.controllers = new Whiskers.Engine.Core.Component[] { v1, v2, v3, rig.Walk, keyboard, mobile, space };
