@@ -35,7 +35,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Mesh _shadowQuad;
     private readonly Texture2D _shadowTexture;
     private readonly Texture2D _white;
-    private readonly List<MeshRenderer> _childRenderers = new();
     private Transparent[] _transparent = new Transparent[64];
     private int _transparentCount;
     private int[] _batchOrder = Array.Empty<int>();
@@ -281,22 +280,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var shadow = shadows[i];
             if (!shadow.IsActiveAndEnabled) continue;
-            var p = shadow.Transform.Position;
-            Vector3 ground, normal = Vector3.UnitY;
-            if (scene.Physics.LineCast(p + new Vector3(0f, 0.05f, 0f), p - new Vector3(0f, 30f, 0f), out var hit))
-            {
-                ground = hit.Point;
-                normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : Vector3.UnitY;
-            }
-            else if (!LowestPoint(shadow.SceneObject, out ground)) continue;
+            if (!shadow.Place(out var place)) continue;
+            var ground = place.Ground;
+            var normal = place.Normal;
             if (!view.MaySee(ground, shadow.Radius * 2f)) continue;
-            // The disc shrinks and fades as its caster rises, and fades into the fog with distance. A caster whose
-            // pivot is its centre (a ball) rests a radius above the ground, so rising counts from there.
-            float height = MathF.Max(0f, p.Y - ground.Y - shadow.Radius);
-            float lift = 1f / (1f + height * 0.6f);
-            float alpha = shadow.Opacity * lift * (1f - FogAmount(s, Vector3.Distance(ground, view.Position)));
+            // The disc fades into the fog with distance.
+            float alpha = place.Alpha * (1f - FogAmount(s, Vector3.Distance(ground, view.Position)));
             if (alpha <= 0.01f) continue;
-            float size = shadow.Radius * 2f * (0.6f + 0.4f * lift);
+            float size = place.Size;
             _material.Maps[0].Color = new RlColor((byte)20, (byte)24, (byte)40, (byte)(alpha * 255f));
             var rot = FromUp(normal);
             // Lifted a few centimetres: thin paving and rugs drawn over a collider's top would hide it otherwise.
@@ -318,31 +309,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (d > 0.9999f) return Quaternion.Identity;
         var axis = Vector3.Cross(Vector3.UnitY, n);
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(d, -1f, 1f)));
-    }
-
-    // Until the ground can be found by a cast, the disc sits at the lowest point of the caster's meshes.
-    private bool LowestPoint(SceneObject obj, out Vector3 point)
-    {
-        _childRenderers.Clear();
-        obj.GetComponentsInChildren(_childRenderers);
-        float minY = float.MaxValue;
-        for (int i = 0; i < _childRenderers.Count; i++)
-        {
-            var r = _childRenderers[i];
-            if (r.Mesh == null) continue;
-            var t = r.Transform;
-            var b0 = r.Mesh.BoundsMin;
-            var b1 = r.Mesh.BoundsMax;
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? b0.X : b1.X, (c & 2) == 0 ? b0.Y : b1.Y, (c & 4) == 0 ? b0.Z : b1.Z);
-                minY = MathF.Min(minY, t.TransformPoint(corner).Y);
-            }
-        }
-        _childRenderers.Clear();
-        var p = obj.Transform.Position;
-        point = new Vector3(p.X, minY, p.Z);
-        return minY != float.MaxValue;
     }
 
     private void DrawWorldLabels(Scene scene, in ViewCamera view)
