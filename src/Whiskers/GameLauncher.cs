@@ -23,6 +23,9 @@ public static class GameLauncher
             TargetFps = options.Fps,
             ScreenshotPath = options.Screenshot,
             TracePath = options.Trace,
+            // The trace follows the player's cat.
+            TraceTarget = static e => e.ActiveScene?.FindWithTag("Player"),
+            TraceTargetKey = "player",
         });
         using var file = new FileLogSink(LogFilePath());
         var engine = new GameEngine(new EngineOptions

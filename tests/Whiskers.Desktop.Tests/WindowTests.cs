@@ -30,6 +30,7 @@ public sealed class WindowTests : IDisposable
         var lines = File.ReadAllLines(trace);
         Assert.Contains("\"frame\":60", lines[^1]);
         Assert.Contains("\"quit\":true", lines[^1]);
+        Assert.Contains("\"player\":{\"position\":[", lines[^1]);
         Assert.DoesNotContain("[error]", run.Output + run.Errors);
         // The log goes to a file under the user's data folder too (the test's own folder here).
         var logFile = Path.Combine(_folder, "Whiskers", "logs", "whiskers.log");

@@ -46,7 +46,7 @@ public sealed class DesktopHost : IHost
         TraceWriter? trace = null;
         if (_settings.TracePath != null)
         {
-            try { trace = new TraceWriter(_settings.TracePath); }
+            try { trace = new TraceWriter(_settings.TracePath, _settings.TraceTarget, _settings.TraceTargetKey); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error($"Cannot write the trace to {_settings.TracePath}: {e.Message}"); }
         }
 

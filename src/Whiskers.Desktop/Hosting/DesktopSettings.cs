@@ -1,3 +1,5 @@
+using Whiskers.Engine.Core;
+
 namespace Whiskers.Desktop.Hosting;
 
 /// <summary>How the desktop window runs: its size, full screen, a frame limit, a last screenshot and a trace file.</summary>
@@ -19,6 +21,12 @@ public sealed class DesktopSettings
 
     /// <summary>Where to write a JSON line per second and one on quit, or null.</summary>
     public string? TracePath { get; init; }
+
+    /// <summary>The object whose position and heading the trace writes each time, or null for none.</summary>
+    public Func<GameEngine, SceneObject?>? TraceTarget { get; init; }
+
+    /// <summary>The key the trace writes the target under.</summary>
+    public string TraceTargetKey { get; init; } = "target";
 
     public bool VSync { get; init; } = true;
 

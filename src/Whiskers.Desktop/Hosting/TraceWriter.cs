@@ -7,16 +7,21 @@ namespace Whiskers.Desktop.Hosting;
 
 /// <summary>
 /// Writes one JSON line per second and one on quit: frame number, time, scene name, frames per second, and the
-/// position and heading of the object tagged "Player" when there is one. An aid for automation and bug reports.
+/// position and heading of the target object when there is one (which object, and the key it is written under,
+/// the executable says). An aid for automation and bug reports.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
     private readonly StreamWriter _out;
     private readonly MemoryStream _buffer = new();
     private readonly Utf8JsonWriter _json;
+    private readonly Func<GameEngine, SceneObject?>? _target;
+    private readonly string _targetKey;
 
-    public TraceWriter(string path)
+    public TraceWriter(string path, Func<GameEngine, SceneObject?>? target = null, string targetKey = "target")
     {
+        _target = target;
+        _targetKey = targetKey;
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         _out = new StreamWriter(full, append: false, new UTF8Encoding(false)) { AutoFlush = true };
@@ -32,17 +37,17 @@ public sealed class TraceWriter : IDisposable
         _json.WriteNumber("time", Math.Round(seconds, 3));
         _json.WriteString("scene", engine.ActiveScene?.Name);
         _json.WriteNumber("fps", Math.Round(fps, 1));
-        var player = engine.ActiveScene?.FindWithTag("Player");
-        if (player != null)
+        var target = _target?.Invoke(engine);
+        if (target != null && !target.IsDestroyed)
         {
-            var p = player.Transform.Position;
-            _json.WriteStartObject("player");
+            var p = target.Transform.Position;
+            _json.WriteStartObject(_targetKey);
             _json.WriteStartArray("position");
             _json.WriteNumberValue(Math.Round(p.X, 3));
             _json.WriteNumberValue(Math.Round(p.Y, 3));
             _json.WriteNumberValue(Math.Round(p.Z, 3));
             _json.WriteEndArray();
-            _json.WriteNumber("heading", Math.Round(player.Transform.EulerAngles.Y, 1));
+            _json.WriteNumber("heading", Math.Round(target.Transform.EulerAngles.Y, 1));
             _json.WriteEndObject();
         }
         if (quitting) _json.WriteBoolean("quit", true);
