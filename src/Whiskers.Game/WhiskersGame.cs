@@ -7,11 +7,18 @@ namespace Whiskers.Game;
 /// <summary>Installs the game into an engine: its scenes by name and build index, and its templates by name.</summary>
 public static class WhiskersGame
 {
+    /// <summary>The first location, the yard.</summary>
     public const string FirstScene = "gameScene01";
+
+    /// <summary>The scene the game starts in: consent on the first run, then the main menu.</summary>
+    public const string StartScene = FirstSceneBuilder.Name;
 
     public static void Install(GameEngine engine)
     {
+        engine.Scenes.Register(FirstSceneBuilder.Name, FirstSceneBuilder.BuildIndex, FirstSceneBuilder.Build);
+        engine.Scenes.Register(MainMenuBuilder.Name, MainMenuBuilder.BuildIndex, MainMenuBuilder.Build);
         engine.Scenes.Register(GameScene01Builder.Name, GameScene01Builder.BuildIndex, GameScene01Builder.Build);
+        engine.Scenes.Register(GameMap02Builder.Name, GameMap02Builder.BuildIndex, GameMap02Builder.Build);
         engine.Scenes.Register(PlaygroundBuilder.Name, PlaygroundBuilder.BuildIndex, PlaygroundBuilder.Build);
         engine.RegisterTemplate(CatBodyBuilder.Template);
     }

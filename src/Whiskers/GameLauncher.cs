@@ -1,3 +1,4 @@
+using Whiskers.Ads;
 using Whiskers.Desktop.Hosting;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Logging;
@@ -28,6 +29,7 @@ public static class GameLauncher
             TraceTargetKey = "player",
         });
         using var file = new FileLogSink(LogFilePath());
+        var ads = new SimulatedAdNetwork(new AdNetworkSettings { Mode = options.Ads });
         var engine = new GameEngine(new EngineOptions
         {
             InputDevice = host.Input,
@@ -35,19 +37,22 @@ public static class GameLauncher
             PreferencesPath = Preferences.ProfilePath(Preferences.DefaultFolder(), options.Profile),
             LogSinks = new ILogSink[] { new ConsoleLogSink(), file },
             Debug = options.Debug,
+            AdService = ads,
         });
         engine.Screen.TouchLayout = options.Touch;
         Debug_global_vals.isDebug = options.Debug;
         WhiskersGame.Install(engine);
 
-        string scene = options.Scene ?? WhiskersGame.FirstScene;
+        ads.Attach(engine);
+
+        string scene = options.Scene ?? WhiskersGame.StartScene;
         if (!engine.Scenes.Exists(scene))
         {
             var known = string.Join(", ", engine.Scenes.Registered.Select(b => b.Name));
             Console.Error.WriteLine($"Whiskers: there is no scene '{scene}'. Scenes: {known}.");
             return BadCommandLine;
         }
-        engine.Log.Info($"Whiskers starting: scene '{scene}', profile '{options.Profile}'{(options.Server != null ? $", server {options.Server}" : "")}.");
+        engine.Log.Info($"Whiskers starting: scene '{scene}', profile '{options.Profile}', ads {options.Ads}{(options.Server != null ? $", server {options.Server}" : "")}.");
         engine.Scenes.LoadNow(scene);
         return host.Run(engine);
     }

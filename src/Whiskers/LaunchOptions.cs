@@ -1,4 +1,5 @@
 using System.Globalization;
+using Whiskers.Ads;
 using Whiskers.Engine.Persistence;
 
 namespace Whiskers;
@@ -22,6 +23,7 @@ public sealed class LaunchOptions
           --trace FILE        write a JSON line per second and one on quit to FILE
           --touch             show the phone's touch layout (on-screen joystick and buttons)
           --server ADDRESS    room server for online play (host or host:port)
+          --ads MODE          the simulated ads: on (default), fail (every request fails) or off (no ads)
           --help              show this text
 
         In the window: F3 shows the debug view, F11 switches full screen, F12 saves a screenshot.
@@ -55,6 +57,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>How the simulated ad network answers: fills most requests, fails every one, or shows no ads.</summary>
+    public AdNetworkMode Ads { get; private set; } = AdNetworkMode.Normal;
+
     /// <summary>Why the command line was refused, or null when it was read.</summary>
     public string? Error { get; private set; }
 
@@ -87,7 +92,7 @@ public sealed class LaunchOptions
                 case "--touch":
                     o.Touch = true;
                     break;
-                case "--scene" or "--profile" or "--size" or "--frames" or "--fps" or "--screenshot" or "--trace" or "--server":
+                case "--scene" or "--profile" or "--size" or "--frames" or "--fps" or "--screenshot" or "--trace" or "--server" or "--ads":
                     string? value = inline;
                     if (value == null)
                     {
@@ -145,6 +150,14 @@ public sealed class LaunchOptions
                 return null;
             case "--server":
                 return ParseServer(value);
+            case "--ads":
+                switch (value)
+                {
+                    case "on": Ads = AdNetworkMode.Normal; return null;
+                    case "fail": Ads = AdNetworkMode.FailAll; return null;
+                    case "off": Ads = AdNetworkMode.Off; return null;
+                }
+                return $"The ads mode '{value}' is not one of on, fail or off.";
         }
         return $"Unknown option '{name}'.";
     }

@@ -130,6 +130,7 @@ public sealed class UiRenderer
         var r = ToRaylib(b.Rect.ScreenRect);
         var c = b.Color;
         if (b.IsPressed) c = new Color(c.R * b.PressedTint.R, c.G * b.PressedTint.G, c.B * b.PressedTint.B, c.A * b.PressedTint.A);
+        else if (b.IsHovered || b.IsSelected) c = new Color(MathF.Min(1f, c.R * 1.12f + 0.06f), MathF.Min(1f, c.G * 1.12f + 0.06f), MathF.Min(1f, c.B * 1.12f + 0.06f), MathF.Min(1f, c.A + 0.15f));
         if (!b.Interactable) c = new Color(c.R * 0.75f + 0.12f, c.G * 0.75f + 0.12f, c.B * 0.75f + 0.12f, c.A * 0.6f);
         // A darker lip under the button makes it read as something to press; it sinks when pressed.
         float lip = MathF.Max(2f, r.Height * 0.07f);
@@ -137,6 +138,13 @@ public sealed class UiRenderer
             DrawRounded(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), b.Roundness, ColorConvert.ToRaylib(c * 0.7f));
         else r.Y += lip * 0.6f;
         DrawRounded(r, b.Roundness, ColorConvert.ToRaylib(c));
+        // The keyboard's or gamepad's choice wears a frame, so it can be seen without a mouse.
+        if (b.IsSelected && r.Width > 4f && r.Height > 4f)
+        {
+            float t = MathF.Max(2f, r.Height * 0.06f);
+            var ring = new Rectangle(r.X - t, r.Y - t, r.Width + 2f * t, r.Height + 2f * t);
+            Raylib.DrawRectangleRoundedLinesEx(ring, Math.Clamp(b.Roundness, 0f, 1f), 10, t, new RlColor(255, 214, 92, 255));
+        }
     }
 
     private static void DrawSlider(Slider s)

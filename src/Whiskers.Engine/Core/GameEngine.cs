@@ -1,9 +1,11 @@
+using Whiskers.Engine.Ads;
 using Whiskers.Engine.App;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Logging;
 using Whiskers.Engine.Persistence;
 using Whiskers.Engine.Scenes;
+using Whiskers.Engine.Threading;
 using Whiskers.Engine.UI;
 
 namespace Whiskers.Engine.Core;
@@ -32,6 +34,8 @@ public sealed class GameEngine
         Random = new RandomSource(options.RandomSeed);
         Preferences = new Preferences(options.PreferencesPath, Log);
         Application = new Application(Log, options.UrlOpener ?? new SystemUrlOpener());
+        Ads = options.AdService ?? new NoAdService();
+        MainThread = new MainThreadQueue(Log);
         Scenes = new SceneManager(this);
         Scenes.SceneLoaded += OnSceneLoaded;
         EventSystem = new EventSystem(this);
@@ -67,6 +71,12 @@ public sealed class GameEngine
     public EventSystem EventSystem { get; }
 
     public Screen Screen { get; } = new();
+
+    /// <summary>The ad service; without one given, every ad load fails.</summary>
+    public IAdService Ads { get; set; }
+
+    /// <summary>Calls handed over from other threads, run at the start of each frame before anything else.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>Upper bound of physics steps in one frame.</summary>
     public int MaxPhysicsStepsPerFrame => Math.Max(1, (int)MathF.Ceiling(Time.MaximumDeltaTime / Time.FixedDeltaTime - 1e-4f));
@@ -126,6 +136,7 @@ public sealed class GameEngine
     {
         Time.BeginFrame(realSeconds);
         Input.BeginFrame(Time.UnscaledDeltaTime);
+        MainThread.Drain();
         var services = _services;
         for (int i = 0; i < services.Length; i++)
         {

@@ -28,6 +28,21 @@ public sealed class Button : Widget, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>A gamepad button that clicks the button too, or null.</summary>
     public GamepadButton? PadShortcut { get; set; }
 
+    /// <summary>The mouse pointer is over the button (drawn lighter).</summary>
+    public bool IsHovered { get; private set; }
+
+    /// <summary>Chosen by keyboard or gamepad navigation (drawn lighter, with a frame).</summary>
+    public bool IsSelected { get; set; }
+
+    /// <summary>Clicks the button as a pointer would: down, up, click.</summary>
+    public void Press()
+    {
+        if (!Interactable) return;
+        OnDown.Invoke();
+        OnUp.Invoke();
+        OnClick.Invoke();
+    }
+
     public void OnPointerDown(PointerEvent e)
     {
         if (!Interactable) return;
@@ -49,14 +64,15 @@ public sealed class Button : Widget, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected internal override void OnUpdate()
     {
+        IsHovered = Interactable && Input.TouchCount == 0 && Rect.ScreenRect.Contains(Input.MousePosition);
         if (!Interactable) return;
-        if ((Shortcut != Key.None && Input.GetKeyDown(Shortcut)) || (PadShortcut is { } pad && Input.GetPadButtonDown(pad)))
-        {
-            OnDown.Invoke();
-            OnUp.Invoke();
-            OnClick.Invoke();
-        }
+        if ((Shortcut != Key.None && Input.GetKeyDown(Shortcut)) || (PadShortcut is { } pad && Input.GetPadButtonDown(pad))) Press();
     }
 
-    protected internal override void OnDeactivate() => IsPressed = false;
+    protected internal override void OnDeactivate()
+    {
+        IsPressed = false;
+        IsHovered = false;
+        IsSelected = false;
+    }
 }

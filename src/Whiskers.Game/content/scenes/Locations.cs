@@ -1,0 +1,35 @@
+using System.Numerics;
+using Whiskers.Game.Content.Art;
+
+namespace Whiskers.Game.Content.Scenes;
+
+/// <summary>
+/// The two locations' spawn points and gates. Spawn 0 is each location's default; spawn 1 stands just inside
+/// its gate, facing in, where a cat coming from the other location arrives.
+/// </summary>
+public static class Locations
+{
+    public const int YardId = 0;
+    public const int BeachId = 1;
+    public const int ArrivalSpawn = 1;
+
+    public static readonly LocationSpawn[] YardSpawns =
+    {
+        new(0, GameScene01Builder.PlayerStart, 0f),
+        new(ArrivalSpawn, new Vector3(0f, 0.05f, YardBuilder.FenceHalfExtent - 3.5f), 180f),
+    };
+
+    /// <summary>In front of the garden gate in the far fence: leads to the beach.</summary>
+    public static readonly LocationGate YardGate = new(new Vector3(0f, 1f, YardBuilder.FenceHalfExtent - 0.9f), new Vector3(2.4f, 2f, 0.8f), BeachId, ArrivalSpawn);
+
+    /// <summary>Where the beach's gate back to the yard stands, under the dunes.</summary>
+    public static readonly Vector3 BeachGatePosition = new(0f, 0f, -BeachBuilder.HalfExtent + 1.4f);
+
+    public static readonly LocationSpawn[] BeachSpawns =
+    {
+        new(0, new Vector3(0f, 0.05f, 0f), 0f),
+        new(ArrivalSpawn, new Vector3(0f, 0.05f, BeachGatePosition.Z + 3.6f), 0f),
+    };
+
+    public static readonly LocationGate BeachGate = new(new Vector3(0f, 1f, BeachGatePosition.Z + 0.9f), new Vector3(2.4f, 2f, 0.8f), YardId, ArrivalSpawn);
+}

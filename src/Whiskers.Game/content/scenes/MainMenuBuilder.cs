@@ -1,0 +1,247 @@
+using System.Numerics;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.UI;
+using Whiskers.Game.Ads;
+using Whiskers.Game.Common;
+using Whiskers.Game.Content.Art;
+using Whiskers.Game.Content.Menus;
+using Whiskers.Game.Content.Sounds;
+using Whiskers.Game.Menus;
+using Whiskers.Game.Scenes;
+
+namespace Whiskers.Game.Content.Scenes;
+
+/// <summary>
+/// The main menu: eight pages (main, options, ads and privacy, load screen, feedback, rate the game, and two
+/// pages of how to play), the cat on its turning pedestal with arrows through the six skins, the music and
+/// jump-sound switches, links, the social button for Russian-speaking players, Play, Quit, and the banner and
+/// interstitial with their schedules. Play shows a loaded interstitial first; its close starts the game.
+/// </summary>
+public static class MainMenuBuilder
+{
+    public const string Name = "mainMenu";
+    public const int BuildIndex = 1;
+    public const string GameScene = "gameScene01";
+    public const string RateUrl = "https://whiskers.example.org/rate";
+    public const string FeedbackUrl = "https://whiskers.example.org/feedback";
+    public const string SocialUrl = "https://vk.com/whiskers_game";
+
+    private static readonly Vector2 CardPosition = new(-330f, 0f);
+    private static readonly Vector2 CardSize = new(520f, 640f);
+    private static readonly Vector2 Wide = new(400f, 56f);
+
+    /// <summary>What the main menu is made of, for its tests and for controls added to its main page.</summary>
+    public sealed class Parts
+    {
+        public required gameMenu_menuSwitch Switch { get; init; }
+        public required gameMenu_CatSelect CatSelect { get; init; }
+        public required gameMenu_settingsApplier Settings { get; init; }
+        public required gameMenu_loadScene_game Loader { get; init; }
+        public required ads_1374_adsMain_interstitial Interstitial { get; init; }
+        public required ads_1374_adsMain_banner Banner { get; init; }
+        public required SceneObject MainCard { get; init; }
+        public required Button Play { get; init; }
+        public required SceneObject Pedestal { get; init; }
+        public required SceneObject CatModel { get; init; }
+        public required SceneObject SocialButton { get; init; }
+    }
+
+    public static void Build(Scene scene) => BuildParts(scene);
+
+    public static Parts BuildParts(Scene scene)
+    {
+        var stage = MenuStage.Build(scene, global_gameSettings.catSelectedSkin, 18f);
+        var logic = scene.CreateObject("MenuLogic");
+        var menu = logic.AddComponent<gameMenu_menuSwitch>();
+        var settings = logic.AddComponent<gameMenu_settingsApplier>();
+        var gdpr = logic.AddComponent<ads_1374_GDPR_main>();
+        logic.AddComponent<ads_1374_InitializeAds>();
+        var privacy = logic.AddComponent<openURL_privacy>();
+        privacy.URL = FirstSceneBuilder.PrivacyUrl;
+        var select = logic.AddComponent<gameMenu_CatSelect>();
+        select.cat_mRenderer = stage.CatModel;
+        select.cat_skins = SkinDresser.AllSkins();
+        logic.AddComponent<MusicSwitch>().music = SoundBank.Music;
+
+        var ads = BuildAds(scene);
+        var ui = MenuKit.Canvas(scene, "MenuUI");
+
+        // Pages.
+        var main = MenuKit.Page(ui, "MainPage", "Whiskers", CardPosition, CardSize);
+        var skinStrip = BuildSkinStrip(ui, select);
+        var social = BuildSocialButton(ui);
+        var options = BuildOptions(ui, settings);
+        var consent = BuildConsentPage(ui, gdpr, privacy, menu);
+        var load = MenuKit.LoadScreen(ui, "LoadScreen", 1f);
+        var feedback = BuildLinkPage(ui, "FeedbackPage", "Tell us", "Found a bug, or an idea for the cats?\nWe read every message.", "Write to us", FeedbackUrl);
+        var rate = BuildLinkPage(ui, "RatePage", "Enjoying Whiskers?", "★ ★ ★ ★ ★\nA rating helps other cat lovers find the game.", "Rate the game", RateUrl);
+        var start01 = BuildHowTo(ui, "HowToPage1", "How to play",
+            "Walk: WASD or the arrow keys, or the left stick\nJump: Space or A      Meow: T or X\nLook around: right mouse button, or the right stick\nCamera distance: mouse wheel, - and =\nPause: Escape or Start");
+        var start02 = BuildHowTo(ui, "HowToPage2", "Out and about",
+            "Collect treats in the yard for your score.\nWalk through the garden gate to reach the beach,\nand through the beach gate to come home again.\nYour skin comes with you everywhere.");
+
+        menu.menu_main = new[] { main, skinStrip, social };
+        menu.menu_options = new[] { options };
+        menu.menu_GDPR = new[] { consent };
+        menu.menu_loadScreen = new[] { load.Root };
+        menu.menu_SendEmailFeedback = new[] { feedback };
+        menu.menu_rateGame = new[] { rate };
+        menu.menu_start01 = new[] { start01 };
+        menu.menu_start02 = new[] { start02 };
+
+        // The game's start: a loaded interstitial first, whose close starts the load.
+        var loader = logic.AddComponent<gameMenu_loadScene_game>();
+        loader.gameSceneToLoad = GameScene;
+        loader.LoadMode = gameMenu_loadScene_game.HowToLoadGame.async;
+        loader.show_percent = loader.show_loadBar = true;
+        loader.text_loadPercent = load.Percent;
+        loader.loadBar = load.Bar;
+        loader.AdUnit_interstitial = ads.Interstitial;
+        loader.show_menuItem_LoadScreen.AddListener(() => menu.Switch_Menu(3));
+        loader.show_menuItem_LoadScreen.AddListener(ads.BannerSwitch.Ads_hide);
+        loader.showAds.AddListener(ads.Show.ShowAds);
+        ads.Interstitial.onAdShowEnded.AddListener(loader.LoadGame);
+
+        var play = MenuKit.Button(main, "PlayButton", "Play", new Vector2(0f, 190f), Wide, MenuKit.Accent, 34f);
+        play.OnClick.AddListener(loader.Show_ADS_orAnd_Load_Game);
+        AddOnlineControls(main, menu);
+        PageButton(main, "HowToButton", "How to play", -10f, menu, 7);
+        PageButton(main, "OptionsButton", "Options", -72f, menu, 1);
+        PageButton(main, "AdsButton", "Ads and privacy", -134f, menu, 2);
+        var half = new Vector2(195f, 56f);
+        var rateButton = MenuKit.Button(main, "RateButton", "Rate", new Vector2(-102f, -196f), half);
+        rateButton.OnClick.AddListener(() => menu.Switch_Menu(4));
+        var feedbackButton = MenuKit.Button(main, "FeedbackButton", "Feedback", new Vector2(102f, -196f), half);
+        feedbackButton.OnClick.AddListener(() => menu.Switch_Menu(5));
+        var quit = MenuKit.Button(main, "QuitButton", "Quit", new Vector2(0f, -266f), Wide);
+        quit.OnClick.AddListener(menu.Game_Quit);
+        var mainNavigator = main.GetComponent<MenuNavigator>()!;
+        mainNavigator.buttons.Add(skinStrip.FindChild("PreviousSkin")!.GetComponent<Button>()!);
+        mainNavigator.buttons.Add(skinStrip.FindChild("NextSkin")!.GetComponent<Button>()!);
+
+        foreach (var page in new[] { options, consent, feedback, rate, start01, start02 })
+            page.GetComponent<MenuNavigator>()!.onBack.AddListener(() => menu.Switch_Menu(0));
+        start01.FindChild("NextButton")!.GetComponent<Button>()!.OnClick.AddListener(() => menu.Switch_Menu(8));
+        start02.FindChild("NextButton")!.GetComponent<Button>()!.OnClick.AddListener(loader.Show_ADS_orAnd_Load_Game);
+
+        return new Parts
+        {
+            Switch = menu, CatSelect = select, Settings = settings, Loader = loader,
+            Interstitial = ads.Interstitial, Banner = ads.Banner, MainCard = main, Play = play,
+            Pedestal = stage.Pedestal, CatModel = stage.CatModel, SocialButton = social,
+        };
+    }
+
+    /// <summary>
+    /// The place for the online controls of the main page (play online, the nickname field): the slot between
+    /// Play (y 190) and How to play (y -10) is kept free for them, two rows of 56 at y 124 and 58.
+    /// </summary>
+    public static void AddOnlineControls(SceneObject mainCard, gameMenu_menuSwitch menu)
+    {
+    }
+
+    private static void PageButton(SceneObject page, string name, string text, float y, gameMenu_menuSwitch menu, int index)
+    {
+        var b = MenuKit.Button(page, name, text, new Vector2(0f, y), Wide);
+        b.OnClick.AddListener(() => menu.Switch_Menu(index));
+    }
+
+    private static SceneObject BuildSkinStrip(SceneObject ui, gameMenu_CatSelect select)
+    {
+        var strip = ui.CreateChild("SkinStrip");
+        strip.AddComponent<UiRect>().Pin(Anchor.BottomCenter, new Vector2(260f, 90f), new Vector2(420f, 80f));
+        var name = MenuKit.Text(strip, "SkinName", CatSkins.Name(global_gameSettings.catSelectedSkin), Vector2.Zero, new Vector2(240f, 60f), 32f);
+        name.Shadow = true;
+        name.Color = Engine.Rendering.Color.Hex("#fffaf0");
+        var prev = MenuKit.Button(strip, "PreviousSkin", "<", new Vector2(-170f, 0f), new Vector2(70f, 70f), MenuKit.CardColor, 40f);
+        var next = MenuKit.Button(strip, "NextSkin", ">", new Vector2(170f, 0f), new Vector2(70f, 70f), MenuKit.CardColor, 40f);
+        prev.Roundness = next.Roundness = 1f;
+        prev.OnClick.AddListener(() => { select.ChangeSkin(false); name.Text = CatSkins.Name(select.CurrentSkin); });
+        next.OnClick.AddListener(() => { select.ChangeSkin(true); name.Text = CatSkins.Name(select.CurrentSkin); });
+        // Q and E turn through the skins from anywhere on the main page; the arrows and the pad reach them as the page's last buttons.
+        prev.Shortcut = Engine.Input.Key.Q;
+        next.Shortcut = Engine.Input.Key.E;
+        return strip;
+    }
+
+    private static SceneObject BuildSocialButton(SceneObject ui)
+    {
+        var button = MenuKit.Button(ui, "SocialButton", "VK", new Vector2(-40f, -40f), new Vector2(80f, 80f), Engine.Rendering.Color.Hex("#4c75a3"), 30f, Anchor.TopRight);
+        button.Roundness = 1f;
+        var obj = button.SceneObject;
+        var link = obj.AddComponent<utility_openURL>();
+        link.URL = SocialUrl;
+        button.OnClick.AddListener(link.openURL);
+        obj.AddComponent<vkbutton_showOnlyToRus_scr>();
+        return obj;
+    }
+
+    private static SceneObject BuildOptions(SceneObject ui, gameMenu_settingsApplier settings)
+    {
+        var page = MenuKit.Page(ui, "OptionsPage", "Options", CardPosition, new Vector2(520f, 420f));
+        MenuKit.Toggle(page, "MusicToggle", "Music", static () => global_gameSettings.isMusicOn, settings.ChangeSettings_isMusicOn, new Vector2(0f, 70f), Wide);
+        MenuKit.Toggle(page, "JumpSoundToggle", "Jump sound", static () => global_gameSettings.isJumpSoundOn, settings.ChangeSettings_isJumpSoundOn, new Vector2(0f, 0f), Wide);
+        BackButton(page, -130f);
+        return page;
+    }
+
+    private static SceneObject BuildConsentPage(SceneObject ui, ads_1374_GDPR_main gdpr, openURL_privacy privacy, gameMenu_menuSwitch menu)
+    {
+        var page = MenuKit.Page(ui, "ConsentPage", "Ads and privacy", CardPosition, new Vector2(560f, 520f));
+        MenuKit.Text(page, "Question", "May the ads you see be personalised?\nYou can change your answer here at any time.", new Vector2(0f, 120f), new Vector2(520f, 90f), 24f);
+        var yes = MenuKit.Button(page, "YesButton", "Yes, personalise", new Vector2(0f, 30f), Wide, MenuKit.Calm);
+        var no = MenuKit.Button(page, "NoButton", "No personalised ads", new Vector2(0f, -36f), Wide);
+        yes.OnClick.AddListener(() => { gdpr.Save_userChoice(1); menu.Switch_Menu(0); });
+        no.OnClick.AddListener(() => { gdpr.Save_userChoice(0); menu.Switch_Menu(0); });
+        var link = MenuKit.Button(page, "PrivacyLink", "Privacy policy", new Vector2(0f, -110f), new Vector2(300f, 46f), MenuKit.CardColor, 22f);
+        link.OnClick.AddListener(privacy.openURL);
+        BackButton(page, -190f);
+        return page;
+    }
+
+    private static SceneObject BuildLinkPage(SceneObject ui, string name, string title, string text, string action, string url)
+    {
+        var page = MenuKit.Page(ui, name, title, CardPosition, new Vector2(560f, 420f));
+        MenuKit.Text(page, "Text", text, new Vector2(0f, 60f), new Vector2(520f, 110f), 26f);
+        var link = page.AddComponent<utility_openURL>();
+        link.URL = url;
+        MenuKit.Button(page, "LinkButton", action, new Vector2(0f, -50f), Wide, MenuKit.Accent).OnClick.AddListener(link.openURL);
+        BackButton(page, -130f);
+        return page;
+    }
+
+    private static SceneObject BuildHowTo(SceneObject ui, string name, string title, string text)
+    {
+        var page = MenuKit.Page(ui, name, title, CardPosition, new Vector2(600f, 480f));
+        MenuKit.Text(page, "Text", text, new Vector2(0f, 50f), new Vector2(560f, 220f), 22f);
+        MenuKit.Button(page, "NextButton", name.EndsWith('1') ? "Next" : "Play", new Vector2(0f, -110f), Wide, MenuKit.Accent);
+        BackButton(page, -176f);
+        return page;
+    }
+
+    private static void BackButton(SceneObject page, float y)
+    {
+        var nav = page.GetComponent<MenuNavigator>()!;
+        MenuKit.Button(page, "BackButton", "Back", new Vector2(0f, y), Wide).OnClick.AddListener(nav.onBack.Invoke);
+    }
+
+    private readonly record struct AdParts(ads_1374_adsMain_interstitial Interstitial, ads_1374_showAds Show, ads_1374_adsMain_banner Banner, ads_1374_banner_Ctrl_hideShow BannerSwitch);
+
+    private static AdParts BuildAds(Scene scene)
+    {
+        var obj = scene.CreateObject("Ads");
+        var inter = obj.AddComponent<ads_1374_adsMain_interstitial>();
+        obj.AddComponent<ads_1374_loadAds>().myAdsBanner = inter;
+        var cooldown = obj.AddComponent<ads_1374_cooldown>();
+        cooldown.myAdsBanner = inter;
+        inter.onAdShowEnded.AddListener(cooldown.Start_Count_And_Load_Then);
+        var show = obj.AddComponent<ads_1374_showAds>();
+        show.myAdsBanner = inter;
+        var banner = obj.AddComponent<ads_1374_adsMain_banner>();
+        banner.bannerPosition = Engine.Ads.AdPosition.Bottom;
+        obj.AddComponent<ads_1374_banner_Ctrl_loadAds>().Ads_banner = banner;
+        var bannerSwitch = obj.AddComponent<ads_1374_banner_Ctrl_hideShow>();
+        bannerSwitch.Ads_banner = banner;
+        return new AdParts(inter, show, banner, bannerSwitch);
+    }
+}

@@ -1,0 +1,34 @@
+using Whiskers.Engine.Core;
+using Whiskers.Engine.UI;
+
+namespace Whiskers.Game.Menus;
+
+/// <summary>
+/// Keeps a load screen alive while a load waits: the bar creeps toward full over the expected wait (on real time,
+/// so it moves during a pause too) unless a loader writes real progress into it.
+/// </summary>
+public sealed class LoadBarAnimator : Component
+{
+    public Slider? bar;
+    public float expectedSeconds = 2f;
+    private float _elapsed;
+    private float _written;
+
+    protected override void OnActivate()
+    {
+        _elapsed = 0f;
+        _written = 0f;
+        if (bar != null) bar.Value = 0f;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (bar == null) return;
+        // A loader that writes the bar itself is ahead of the animation: leave its value alone.
+        if (bar.Value > _written + 1e-4f) return;
+        _elapsed += Time.UnscaledDeltaTime;
+        float t = expectedSeconds > 0f ? _elapsed / expectedSeconds : 1f;
+        _written = MathF.Min(0.95f, 1f - MathF.Exp(-2.5f * t));
+        bar.Value = _written;
+    }
+}

@@ -1,0 +1,20 @@
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Input;
+
+namespace Whiskers.Game.Menus;
+
+/// <summary>Escape or the pad's Start opens the pause screen while playing, and goes back to playing from the pause or options screen.</summary>
+public sealed class PauseKey : Component
+{
+    public gameScene_Menu? menu;
+
+    /// <summary>While this object is active (a load screen) the key does nothing.</summary>
+    public SceneObject? blockedWhileActive;
+
+    protected override void OnUpdate()
+    {
+        if (menu == null || !(Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.Start))) return;
+        if (blockedWhileActive != null && blockedWhileActive.ActiveInHierarchy) return;
+        menu.Switch_menu(menu.OpenScreen == gameScene_Menu.Controls ? gameScene_Menu.Pause : gameScene_Menu.Controls);
+    }
+}
