@@ -1,4 +1,5 @@
 using Whiskers.Engine.Core;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Input;
@@ -47,11 +48,13 @@ public class PhotoModeSwitch : Component
         {
             var from = mainCamera != null ? mainCamera.Transform : Transform;
             photoCamera = Scene.CreateObject("Photo Camera", from.Position);
-            photoCamera.Transform.Rotation = from.Rotation;
+            // Level at the camera's place: the follow camera's downward tilt would fly the free camera into the lawn.
+            photoCamera.Transform.Rotation = MathEx.Euler(0f, from.EulerAngles.Y, 0f);
             photoCamera.Tag = "MainCamera";
             var cam = photoCamera.AddComponent<Camera>();
             if (mainCamera != null) cam.FieldOfView = mainCamera.FieldOfView;
             photoCamera.AddComponent<FBasic_FreeCameraBehaviour_edited>();
+            photoCamera.AddComponent<PhotoCameraBounds>();
             if (mainCamera != null) mainCamera.Enabled = false;
         }
         else
