@@ -18,7 +18,7 @@ public sealed class WindowTests : IDisposable
     {
         string shot = Path.Combine(_folder, "shots", "last.png");
         string trace = Path.Combine(_folder, "trace.jsonl");
-        var run = ChildProcess.Run("Whiskers.dll", _display.Require(), _folder, "--frames", "60", "--size", "960x540", "--screenshot", shot, "--trace", trace);
+        var run = ChildProcess.Run("Whiskers.dll", _display.Require(), _folder, "--scene", "gameScene01", "--frames", "60", "--size", "960x540", "--screenshot", shot, "--trace", trace);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), "No screenshot was written.\n" + run);
