@@ -36,9 +36,6 @@ public class MoveTranslator_v3 : Component
 
     internal bool IsInputActive => isInputActive;
 
-    /// <summary>Reset routines started so far, for tests of the latch.</summary>
-    internal int ResetRoutinesStarted { get; private set; }
-
     public void PauseInput(bool pause) => isInputActive = !pause;
 
     public void pressButton_Jump()
@@ -94,7 +91,6 @@ public class MoveTranslator_v3 : Component
         // Every press that sets the latch starts its own reset, which clears the latch 0.1 s later whether or
         // not the press was consumed meanwhile; it ends early only with the object's deactivation.
         CallAfter(0.1f, clearJumpLatch);
-        ResetRoutinesStarted++;
     }
 
     private void ClearJumpLatch() => isJumpButton_pressed = false;

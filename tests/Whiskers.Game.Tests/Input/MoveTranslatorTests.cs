@@ -56,13 +56,18 @@ public class MoveTranslatorTests
     }
 
     [Fact]
-    public void Two_presses_inside_the_latch_give_one_latch_and_one_reset_routine()
+    public void A_second_press_inside_the_latch_adds_no_reset_so_a_press_after_the_latch_keeps_its_full_time()
     {
         var (host, t) = Make();
         t.trigger_Jump();
-        host.RunFrames(2);
+        host.RunFrames(2); // 0.033 s: a second press while latched
         t.trigger_Jump();
-        Assert.Equal(1, t.ResetRoutinesStarted);
+        host.RunFrames(5); // 0.117 s: the first press's reset has cleared the latch
+        Assert.False(t.IsJumpLatched);
+        t.trigger_Jump();
+        // A reset from the second press would clear this one at 0.133 s; its own comes at 0.217 s.
+        host.RunFrames(4); // 0.183 s
+        Assert.True(t.IsJumpLatched);
         Assert.True(t.GetInput_jump());
         Assert.False(t.GetInput_jump());
     }
@@ -76,7 +81,6 @@ public class MoveTranslatorTests
         Assert.True(t.GetInput_jump());
         host.RunFrames(3); // 0.067 s after the first press
         t.trigger_Jump();
-        Assert.Equal(2, t.ResetRoutinesStarted);
         host.RunFrames(2); // the first press's reset has run, the second's not yet
         Assert.False(t.GetInput_jump());
     }
@@ -182,8 +186,9 @@ public class MoveTranslatorTests
         host.RunFrames(2);
         Assert.Equal(0.5f, t!.pl_move_H, 3);
         Assert.Equal(0f, t.pl_move_V, 3);
-        // Either frame order of field and translator: the drag of this frame or of the last one.
-        Assert.True(t.pl_cam_H == 2f || t.pl_cam_H == 0f);
+        // The look field is updated before the translator (it was added first), so the translator reads each
+        // frame's drag in that frame: one frame after the move the drag is spent.
+        Assert.Equal(0f, t.pl_cam_H, 3);
         host.Input.MoveMouse(new Vector2(20f, -10f));
         host.RunFrames(1);
         Assert.Equal(2f, t.pl_cam_H, 3);

@@ -64,10 +64,12 @@ public class EarlierControllerTests
             if (cat.Mover.Velocity.Y < -5f) break;
         }
         float ground = 0.01f;
-        while (cat.Obj.Transform.Position.Y > ground + 0.12f) cat.Host.RunFrames(1);
+        for (int i = 0; i < 60 && cat.Obj.Transform.Position.Y > ground + 0.35f; i++) cat.Host.RunFrames(1);
+        Assert.True(cat.Obj.Transform.Position.Y <= ground + 0.35f, "came down near the ground");
         cat.V3.trigger_Jump();
         cat.Host.RunFrames(1);
-        Assert.True(cat.V3.IsJumpLatched || cat.Mover.Velocity.Y > 0f);
+        Assert.True(cat.V3.IsJumpLatched, "the press waits for the ground");
+        Assert.True(cat.Mover.Velocity.Y < 0f, "still falling");
         cat.Host.RunFrames(6);
         Assert.True(cat.Obj.Transform.Position.Y > ground + 0.2f, "jumped again after landing");
     }

@@ -73,7 +73,8 @@ public class GameSceneRigTests
         var host = GameHost.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         var orbit = host.Scene.FindComponent<cam_CTRL_avoidObst_rotateAround>()!;
-        while (orbit.CurrentPresetIndex != start) orbit.Switch_camPos_zVal(true);
+        for (int i = 0; i < 8 && orbit.CurrentPresetIndex != start; i++) orbit.Switch_camPos_zVal(true);
+        Assert.Equal(start, orbit.CurrentPresetIndex);
         host.Input.Scroll(wheel);
         host.RunFrames(1);
         Assert.Equal(expected, orbit.CurrentPresetIndex);
