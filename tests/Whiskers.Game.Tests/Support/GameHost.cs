@@ -19,10 +19,10 @@ public static class GameHost
     }
 
     /// <summary>A headless host with the game installed and one of its scenes loaded.</summary>
-    public static HeadlessHost LoadGame(string scene, bool touchLayout = false)
+    public static HeadlessHost LoadGame(string scene, bool touchLayout = false, float frameSeconds = 1f / 60f)
     {
         GlobalStores.ResetAll();
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(frameSeconds);
         host.Engine.Screen.TouchLayout = touchLayout;
         WhiskersGame.Install(host.Engine);
         host.Engine.Scenes.LoadNow(scene);

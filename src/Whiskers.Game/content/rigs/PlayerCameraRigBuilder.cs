@@ -19,7 +19,7 @@ namespace Whiskers.Game.Content.Rigs;
 
 /// <summary>
 /// Builds the player's camera rig around a cat: the orbit camera's points under the cat, the orbit controller
-/// on it, and the main camera trailing the final point (with the audio listener).
+/// on it, and the main camera trailing the final point (with the audio listener), keeping the cat in the picture.
 /// </summary>
 public static class PlayerCameraRigBuilder
 {
@@ -65,8 +65,9 @@ public static class PlayerCameraRigBuilder
         var mainCamera = camObj.AddComponent<Camera>();
         mainCamera.NearClip = 0.03f;
         camObj.AddComponent<AudioListener>();
-        var trail = camObj.AddComponent<catCtrl_v01_cameraCtrl>();
+        var trail = camObj.AddComponent<PlayerCameraTrail>();
         trail.standartPos = finalPos.Transform;
+        trail.focus = start.Transform;
         trail.smooth = PlayerRigBuilder.CameraTrailRate;
         return new PlayerCameraRig(orbit, finalPos, mainCamera, trail);
     }
