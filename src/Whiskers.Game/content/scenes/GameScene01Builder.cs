@@ -19,6 +19,7 @@ public static class GameScene01Builder
         var rig = PlayerRigBuilder.Build(scene, PlayerStart);
         AddPhotoMode(scene, rig);
         LocationFlowBuilder.Add(scene, rig, Locations.YardSpawns, Locations.YardGate);
+        YardMotionBuilder.Build(scene, rig);
     }
 
     /// <summary>Adds the F2 photo mode and the F12 screenshot key to a game scene with a player's rig.</summary>

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Whiskers.Engine.Animation;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Navigation;
+using Whiskers.Engine.Physics;
+using Whiskers.Game.Content.Animation;
+using Whiskers.Game.Content.Art;
+using Whiskers.Game.Npc;
+
+namespace Whiskers.Game.Content.Rigs;
+
+/// <summary>
+/// Builds a non-player cat: the cat model in a skin, a navigation agent that walks it, a solid capsule on a
+/// body the agent drives (so the player bumps into it and pushes shove it), the state machine with its timer,
+/// and the animator that feeds the agent's speed to a state machine playing the walk or the idle clip.
+/// </summary>
+public static class NpcCatBuilder
+{
+    /// <summary>Agent speed above which the walk clip plays.</summary>
+    public const float WalkAbove = 0.2f;
+
+    /// <summary>Ground speed, units per second, at which the walk clip plays at its own rate.</summary>
+    public const float WalkClipSpeed = 2.8f;
+
+    public static NpcCat Build(Scene scene, SceneObject? parent, string name, Vector3 position, float heading, int skin,
+        SceneObject[] patrolPoints, float speed = 1.6f)
+    {
+        var root = scene.CreateObject(name, position, parent);
+        root.Transform.Rotation = MathEx.Euler(0f, heading, 0f);
+        var model = CatModel.Build(scene, root, skin);
+
+        var agent = root.AddComponent<NavAgent>();
+        agent.Radius = 0.3f;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.2f;
+        capsule.Height = 0.46f;
+        capsule.Center = new Vector3(0f, 0.23f, 0f);
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = 2f;
+
+        var timer = root.AddComponent<myNPC_v02_util_timer>();
+        var brain = root.AddComponent<myNPC_v04_main>();
+        brain.navmesh_speed = speed;
+        brain.navmesh_angularSpeed = 240f;
+        brain.patrolPoints = patrolPoints;
+        brain.idleTime_MinMax = new Vector2(3f, 9f);
+
+        var clips = root.AddComponent<ClipPlayer>();
+        clips.Model = model;
+        clips.Speed = Math.Clamp(speed / WalkClipSpeed, 0.5f, 1.6f);
+        CatClips.AddTo(clips, model);
+        var states = root.AddComponent<AnimStateMachine>();
+        states.Player = clips;
+        states.AddState(CatClips.Walk, myNPC_v04_npcAnimator.SpeedParameter, WalkAbove);
+        states.AddState(CatClips.Idle, myNPC_v04_npcAnimator.SpeedParameter, float.NegativeInfinity);
+        var animator = root.AddComponent<myNPC_v04_npcAnimator>();
+        animator.animationCtrl = states;
+
+        return new NpcCat
+        {
+            Root = root,
+            Model = model,
+            Agent = agent,
+            Body = body,
+            Collider = capsule,
+            Brain = brain,
+            Timer = timer,
+            Animator = animator,
+            States = states,
+            Clips = clips,
+        };
+    }
+}

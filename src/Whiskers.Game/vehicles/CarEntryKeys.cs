@@ -1,0 +1,23 @@
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Input;
+
+namespace Whiskers.Game.Vehicles;
+
+/// <summary>
+/// The desktop shortcuts of car entry: E or the gamepad's Y gets into the car in reach on foot and out of the car
+/// while driving. One component handles both, so the press that gets in can never get out again in the same frame.
+/// </summary>
+public class CarEntryKeys : Component
+{
+    public carCtrl_enterCar? manager;
+    public Key key = Key.E;
+    public GamepadButton padButton = GamepadButton.Y;
+
+    protected override void OnUpdate()
+    {
+        if (manager == null || Time.TimeScale <= 0f) return;
+        if (!Input.GetKeyDown(key) && !Input.GetPadButtonDown(padButton)) return;
+        if (manager.IsDriving) manager.ExitThisCar();
+        else if (manager.player == null || manager.player.ActiveInHierarchy) manager.EnterThisCar();
+    }
+}
