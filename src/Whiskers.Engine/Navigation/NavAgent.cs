@@ -16,7 +16,8 @@ namespace Whiskers.Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    private readonly List<Vector3> _corners = new();
+    // Room for a smoothed path with many turns, so walking a longer path than before does not allocate.
+    private readonly List<Vector3> _corners = new(32);
     private int _next;
     private float _speed;
     private Vector3 _shove;

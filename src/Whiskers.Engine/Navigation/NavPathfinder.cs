@@ -20,8 +20,9 @@ internal sealed class NavPathfinder
     private readonly int[] _closed;
     private readonly int[] _heapPos;
     private readonly int[] _heap;
-    private readonly List<int> _cells = new();
-    private readonly List<int> _turns = new();
+    // Sized for a long way across a large level, so a longer path than any before does not grow them mid-game.
+    private readonly List<int> _cells = new(2048);
+    private readonly List<int> _turns = new(512);
     private int _heapCount;
     private int _generation;
 

@@ -1,6 +1,6 @@
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 
 namespace Whiskers.Game.Vehicles;
 

@@ -1,5 +1,5 @@
 using Whiskers.Engine.Core;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Game.Input;
 
 namespace Whiskers.Game.Vehicles;

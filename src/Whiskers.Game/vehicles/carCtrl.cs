@@ -1,8 +1,9 @@
 using System.Numerics;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Common;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
 
@@ -67,7 +68,8 @@ public class carCtrl : Component
 
     private void Rotation_v02()
     {
-        rotationFor_v2.Y += inputReader!.pl_move_H * mouseSensetivity;
+        // Degrees per tuned frame, scaled by the frame's game time as the cat's turn is.
+        rotationFor_v2.Y += inputReader!.pl_move_H * mouseSensetivity * TunedFrame.Frames(Time.DeltaTime);
         var target = MathEx.Euler(rotationFor_v2);
         Transform.Rotation = MathEx.Slerp(Transform.Rotation, target, Time.SmoothDeltaTime * RotationSmothnessValue);
     }

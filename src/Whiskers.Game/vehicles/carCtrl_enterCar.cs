@@ -1,6 +1,6 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Cameras;
 using Whiskers.Game.Input;
@@ -118,7 +118,11 @@ public class carCtrl_enterCar : Component
         // The final point stood still where the cat got in; bring it behind the cat at the exit first, so the
         // camera starts behind the cat instead of sweeping across the yard from the place of entry.
         var follow = orbit!.cam_follow_Pos;
-        if (follow != null) finalPos.Transform.Position = follow.Transform.Position;
+        if (follow != null)
+        {
+            finalPos.Transform.Position = follow.Transform.Position;
+            finalPos.Transform.Rotation = follow.Transform.Rotation;
+        }
         if (playerCam == null) return;
         playerCam.Transform.Position = finalPos.Transform.Position;
         playerCam.Transform.EulerAngles = heading;

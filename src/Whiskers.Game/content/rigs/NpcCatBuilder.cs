@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Animation;
 using Whiskers.Engine.Core;
-using Whiskers.Engine.Mathx;
+using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Navigation;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Content.Animation;
