@@ -107,17 +107,19 @@ public static class CarRigBuilder
     private static SceneObject BuildSeatedCat(Scene scene, SceneObject car)
     {
         var holder = car.CreateChild(carCtrl_enterCar_trigger.SeatedCatHolder, new Vector3(0f, 0.9f, -0.3f));
-        var seat = holder.CreateChild("SeatedCat");
-        seat.Transform.LocalScale = new Vector3(SeatedCatScale);
-        var model = CatModel.Build(scene, seat, global_gameSettings.catSelectedSkin);
-        var shadow = model.GetComponent<BlobShadow>();
+        var cat = CatBodyBuilder.Build(scene, holder.Transform.Position, 0f, global_gameSettings.catSelectedSkin, parent: holder, withMover: false);
+        cat.Cat.Name = "SeatedCat";
+        cat.Cat.Transform.LocalPosition = Vector3.Zero;
+        cat.Cat.Transform.LocalRotation = Quaternion.Identity;
+        cat.Cat.Transform.LocalScale = new Vector3(SeatedCatScale);
+        cat.Animator.Enabled = false;
+        cat.WalkRate.Enabled = false;
+        var shadow = cat.Model.GetComponent<BlobShadow>();
         if (shadow != null) shadow.Enabled = false;
-        var clips = seat.AddComponent<ClipPlayer>();
-        clips.Model = model;
-        CatClips.AddTo(clips, model);
-        clips.Play(CatClips.Sit);
-        seat.SetActive(false);
-        return seat;
+        cat.Clips.Play(CatClips.Sit);
+        cat.Cat.AddComponent<SeatedCatSkin>();
+        cat.Cat.SetActive(false);
+        return cat.Cat;
     }
 
     private static cam_CTRL_avoidObst_rotateAround BuildCamera(Scene scene, SceneObject car, MoveTranslator_v3 carInput, out SceneObject cameraObj)

@@ -10,13 +10,14 @@ namespace Whiskers.Game.Content.Rigs;
 public sealed class NpcCat
 {
     public required SceneObject Root { get; init; }
-    public required SceneObject Model { get; init; }
+    public required CatBody Body { get; init; }
     public required NavAgent Agent { get; init; }
-    public required RigidBody Body { get; init; }
+    public required RigidBody Rigid { get; init; }
     public required CapsuleCollider Collider { get; init; }
     public required myNPC_v04_main Brain { get; init; }
     public required myNPC_v02_util_timer Timer { get; init; }
     public required myNPC_v04_npcAnimator Animator { get; init; }
     public required AnimStateMachine States { get; init; }
-    public required ClipPlayer Clips { get; init; }
+
+    public ClipPlayer Clips => Body.Clips;
 }

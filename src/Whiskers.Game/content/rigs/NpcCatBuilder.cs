@@ -1,17 +1,15 @@
 using System.Numerics;
 using Whiskers.Engine.Animation;
 using Whiskers.Engine.Core;
-using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Navigation;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Content.Animation;
-using Whiskers.Game.Content.Art;
 using Whiskers.Game.Npc;
 
 namespace Whiskers.Game.Content.Rigs;
 
 /// <summary>
-/// Builds a non-player cat: the cat model in a skin, a navigation agent that walks it, a solid capsule on a
+/// Builds a non-player cat: the cat's body in a skin with its name over its head, a navigation agent that walks it, a solid capsule on a
 /// body the agent drives (so the player bumps into it and pushes shove it), the state machine with its timer,
 /// and the animator that feeds the agent's speed to a state machine playing the walk or the idle clip.
 /// </summary>
@@ -26,9 +24,12 @@ public static class NpcCatBuilder
     public static NpcCat Build(Scene scene, SceneObject? parent, string name, Vector3 position, float heading, int skin,
         SceneObject[] patrolPoints, float speed = 1.6f)
     {
-        var root = scene.CreateObject(name, position, parent);
-        root.Transform.Rotation = MathEx.Euler(0f, heading, 0f);
-        var model = CatModel.Build(scene, root, skin);
+        var cat = CatBodyBuilder.Build(scene, position, heading, skin, name, parent, withMover: false);
+        var root = cat.Cat;
+        root.Name = name;
+        // The agent, not a mover, walks this cat: its clips follow the agent's speed through the state machine.
+        cat.Animator.Enabled = false;
+        cat.WalkRate.Enabled = false;
 
         var agent = root.AddComponent<NavAgent>();
         agent.Radius = 0.3f;
@@ -46,10 +47,8 @@ public static class NpcCatBuilder
         brain.patrolPoints = patrolPoints;
         brain.idleTime_MinMax = new Vector2(3f, 9f);
 
-        var clips = root.AddComponent<ClipPlayer>();
-        clips.Model = model;
+        var clips = cat.Clips;
         clips.Speed = Math.Clamp(speed / WalkClipSpeed, 0.5f, 1.6f);
-        CatClips.AddTo(clips, model);
         var states = root.AddComponent<AnimStateMachine>();
         states.Player = clips;
         states.AddState(CatClips.Walk, myNPC_v04_npcAnimator.SpeedParameter, WalkAbove);
@@ -60,15 +59,14 @@ public static class NpcCatBuilder
         return new NpcCat
         {
             Root = root,
-            Model = model,
+            Body = cat,
             Agent = agent,
-            Body = body,
+            Rigid = body,
             Collider = capsule,
             Brain = brain,
             Timer = timer,
             Animator = animator,
             States = states,
-            Clips = clips,
         };
     }
 }
