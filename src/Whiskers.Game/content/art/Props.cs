@@ -35,15 +35,46 @@ public static class Props
     private static readonly Material Chrome = new(Color.Hex("#d9dde3")) { Glossiness = 0.85f };
     private static readonly Material CarGlass = new(Color.Hex("#a9dcf5")) { Glossiness = 0.9f };
 
+    private static readonly Material FishGold = new(Color.Hex("#ffb347")) { Glossiness = 0.85f };
+    private static readonly Material FishEye = ArtKit.Matte("#1f1a17", 0.9f);
+    private static readonly Material StarGlow = ArtKit.Glow("#ffe066");
+
+    private static readonly Lazy<Mesh> FishBody = new(() => new MeshCombiner()
+        .Add(Meshes.Sphere(0.25f, 16), Vector3.Zero, default, new Vector3(0.5f, 0.9f, 1.3f))
+        .Add(Meshes.Cone(0.2f, 0.25f, 12), new Vector3(0f, 0f, -0.38f), new Vector3(90f, 0f, 0f), new Vector3(0.35f, 1f, 1.1f))
+        .Build("fish_body"));
+
+    private static readonly Lazy<Mesh> FishEyes = new(() => new MeshCombiner()
+        .Add(Meshes.Sphere(0.035f, 8), new Vector3(-0.1f, 0.05f, 0.2f))
+        .Add(Meshes.Sphere(0.035f, 8), new Vector3(0.1f, 0.05f, 0.2f))
+        .Build("fish_eyes"));
+
+    private static readonly Lazy<Mesh> StarShape = new(BuildStar);
+
+    private static Mesh BuildStar()
+    {
+        var star = new MeshCombiner().Add(Meshes.Sphere(0.14f, 14), Vector3.Zero, default, new Vector3(1f, 1f, 0.6f));
+        for (int i = 0; i < 5; i++)
+            star.Add(Meshes.Cone(0.1f, 0.24f, 8), new Vector3(MathF.Sin(i * 72f / 57.29578f) * 0.17f, MathF.Cos(i * 72f / 57.29578f) * 0.17f, 0f),
+                new Vector3(0f, 0f, -i * 72f), new Vector3(1f, 1f, 0.5f));
+        return star.Build("star");
+    }
+
     public static int BallStyles => BallTextures.Length;
 
     /// <summary>A beach ball of <paramref name="radius"/>, its centre <paramref name="radius"/> above the ground.</summary>
     public static SceneObject Ball(Scene scene, SceneObject? parent, Vector3 position, float radius = 0.35f, int style = 0)
     {
-        var texture = BallTextures[((style % BallTextures.Length) + BallTextures.Length) % BallTextures.Length].Value;
-        var ball = ArtKit.Part(scene, parent, "Ball", Meshes.Sphere(radius, 20), ArtKit.Textured(texture, Vector2.One, 0.6f), position + new Vector3(0f, radius, 0f));
+        var ball = BallLook(scene, parent, position, radius, style);
         ball.AddComponent<SphereCollider>().Radius = radius;
         return ball;
+    }
+
+    /// <summary>The look of <see cref="Ball"/> alone, without a collider: for a ball that something else moves.</summary>
+    public static SceneObject BallLook(Scene scene, SceneObject? parent, Vector3 position, float radius = 0.35f, int style = 0)
+    {
+        var texture = BallTextures[((style % BallTextures.Length) + BallTextures.Length) % BallTextures.Length].Value;
+        return ArtKit.Part(scene, parent, "Ball", Meshes.Sphere(radius, 20), ArtKit.Textured(texture, Vector2.One, 0.6f), position + new Vector3(0f, radius, 0f));
     }
 
     /// <summary>A round trampoline: padded frame on short legs and a dark springy "Mat" on top.</summary>
@@ -93,28 +124,24 @@ public static class Props
         return car;
     }
 
-    /// <summary>A floating item to pick up, with a trigger sphere; it hovers about 0.6 above <paramref name="position"/>.</summary>
-    public static SceneObject Collectable(Scene scene, SceneObject? parent, Vector3 position, CollectableLook look = CollectableLook.Fish)
+    /// <summary>
+    /// A floating item to pick up, with a trigger sphere unless <paramref name="withTrigger"/> is off (when the
+    /// scene puts the trigger elsewhere); it hovers about 0.6 above <paramref name="position"/>.
+    /// </summary>
+    public static SceneObject Collectable(Scene scene, SceneObject? parent, Vector3 position, CollectableLook look = CollectableLook.Fish, bool withTrigger = true)
     {
         var item = ArtKit.Group(scene, parent, look == CollectableLook.Fish ? "Fish" : "Star", position + new Vector3(0f, 0.6f, 0f));
+        // Each look is one or two merged meshes: a yard holds many of them and every draw has its cost.
         if (look == CollectableLook.Fish)
         {
-            var gold = new Material(Color.Hex("#ffb347")) { Glossiness = 0.85f };
-            ArtKit.Part(scene, item, "Body", Meshes.Sphere(0.25f, 16), gold, Vector3.Zero, default, new Vector3(0.5f, 0.9f, 1.3f));
-            ArtKit.Part(scene, item, "Tail", Meshes.Cone(0.2f, 0.25f, 12), gold, new Vector3(0f, 0f, -0.38f), new Vector3(90f, 0f, 0f), new Vector3(0.35f, 1f, 1.1f));
-            ArtKit.Part(scene, item, "EyeL", Meshes.Sphere(0.035f, 8), ArtKit.Matte("#1f1a17", 0.9f), new Vector3(-0.1f, 0.05f, 0.2f));
-            ArtKit.Part(scene, item, "EyeR", Meshes.Sphere(0.035f, 8), ArtKit.Matte("#1f1a17", 0.9f), new Vector3(0.1f, 0.05f, 0.2f));
+            ArtKit.Part(scene, item, "Body", FishBody.Value, FishGold, Vector3.Zero);
+            ArtKit.Part(scene, item, "Eyes", FishEyes.Value, FishEye, Vector3.Zero);
         }
         else
         {
-            var glow = ArtKit.Glow("#ffe066");
-            ArtKit.Part(scene, item, "Core", Meshes.Sphere(0.14f, 14), glow, Vector3.Zero, default, new Vector3(1f, 1f, 0.6f));
-            for (int i = 0; i < 5; i++)
-                ArtKit.Part(scene, item, $"Point{i + 1}", Meshes.Cone(0.1f, 0.24f, 8), glow, new Vector3(MathF.Sin(i * 72f / 57.29578f) * 0.17f, MathF.Cos(i * 72f / 57.29578f) * 0.17f, 0f),
-                    new Vector3(0f, 0f, -i * 72f), new Vector3(1f, 1f, 0.5f));
+            ArtKit.Part(scene, item, "Core", StarShape.Value, StarGlow, Vector3.Zero);
         }
-        var halo = ArtKit.Part(scene, item, "Halo", Meshes.Sphere(0.42f, 16), new Material(Color.Hex("#fff3b0").WithAlpha(0.25f)) { Unlit = true }, Vector3.Zero);
-        halo.GetComponent<MeshRenderer>()!.CastShadows = false;
+        if (!withTrigger) return item;
         var trigger = item.AddComponent<SphereCollider>();
         trigger.Radius = 0.5f;
         trigger.IsTrigger = true;
@@ -138,8 +165,8 @@ public static class Props
     }
 
     /// <summary>
-    /// A small carousel: a round base with a collider, a turning "Rotor" (platform, pole, striped canopy and four
-    /// seats "Seat1".."Seat4") that the scene spins about y.
+    /// A small carousel: a round base with a collider, a turning "Rotor" (platform, poles, striped canopy and four
+    /// seats "Seat1".."Seat4" that may rise and fall along their poles) that the scene spins about y.
     /// </summary>
     public static SceneObject Carousel(Scene scene, SceneObject? parent, Vector3 position, float radius = 3f)
     {
@@ -147,19 +174,31 @@ public static class Props
         var baseRing = ArtKit.Part(scene, root, "Base", Meshes.Cylinder(radius + 0.2f, 0.25f, 36), ArtKit.Matte("#f4e3c3", 0.1f), new Vector3(0f, 0.125f, 0f));
         ArtKit.Box(baseRing, new Vector3((radius + 0.2f) * 1.6f, 0.25f, (radius + 0.2f) * 1.6f));
         var rotor = ArtKit.Group(scene, root, "Rotor", new Vector3(0f, 0.25f, 0f));
-        ArtKit.Part(scene, rotor, "Platform", Meshes.Cylinder(radius, 0.15f, 36), ArtKit.Textured(CanopyTexture.Value, Vector2.One, 0.2f), new Vector3(0f, 0.075f, 0f));
-        ArtKit.Part(scene, rotor, "Pole", Meshes.Cylinder(0.18f, 3.2f, 12), Chrome, new Vector3(0f, 1.75f, 0f));
-        ArtKit.Part(scene, rotor, "Canopy", Meshes.Cone(radius + 0.3f, 1.3f, 24), ArtKit.Textured(CanopyTexture.Value, Vector2.One, 0.15f), new Vector3(0f, 3.6f, 0f));
+        // The rotor turns as one: its parts of one material are merged, so the whole ride is a handful of draws.
+        // The seats ("Seat1".."Seat4") stay apart so that they can rise and fall along their fixed poles.
+        var striped = new MeshCombiner()
+            .Add(Meshes.Cylinder(radius, 0.15f, 36), new Vector3(0f, 0.075f, 0f))
+            .Add(Meshes.Cone(radius + 0.3f, 1.3f, 24), new Vector3(0f, 3.6f, 0f))
+            .Build("carousel_canopy");
+        ArtKit.Part(scene, rotor, "Canopy", striped, ArtKit.Textured(CanopyTexture.Value, Vector2.One, 0.18f), Vector3.Zero);
+        var poles = new MeshCombiner().Add(Meshes.Cylinder(0.18f, 3.2f, 12), new Vector3(0f, 1.75f, 0f));
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.Tau / 4f;
+            poles.Add(Meshes.Cylinder(0.04f, 3f, 8), new Vector3(MathF.Sin(a) * radius * 0.7f, 1.65f, MathF.Cos(a) * radius * 0.7f));
+        }
+        ArtKit.Part(scene, rotor, "Poles", poles.Build("carousel_poles"), Chrome, Vector3.Zero);
         ArtKit.Part(scene, rotor, "Flag", Meshes.Sphere(0.18f, 10), ArtKit.Matte("#ffd23f", 0.5f), new Vector3(0f, 4.35f, 0f));
+        var horse = new MeshCombiner()
+            .Add(Meshes.Capsule(0.22f, 0.9f, 12), new Vector3(0f, 0.75f, 0f), new Vector3(90f, 0f, 0f))
+            .Add(Meshes.Sphere(0.2f, 12), new Vector3(0f, 1.05f, 0.4f))
+            .Build("carousel_seat");
         string[] seatColors = { "#ff8fb1", "#8fd3ff", "#b8f28f", "#ffd95e" };
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.Tau / 4f;
             var seat = ArtKit.Group(scene, rotor, $"Seat{i + 1}", new Vector3(MathF.Sin(a) * radius * 0.7f, 0.15f, MathF.Cos(a) * radius * 0.7f), new Vector3(0f, a * 57.29578f + 90f, 0f));
-            ArtKit.Part(scene, seat, "Rod", Meshes.Cylinder(0.04f, 3f, 8), Chrome, new Vector3(0f, 1.5f, 0f));
-            var colour = ArtKit.Matte(seatColors[i], 0.4f);
-            ArtKit.Part(scene, seat, "Saddle", Meshes.Capsule(0.22f, 0.9f, 12), colour, new Vector3(0f, 0.75f, 0f), new Vector3(90f, 0f, 0f));
-            ArtKit.Part(scene, seat, "Head", Meshes.Sphere(0.2f, 12), colour, new Vector3(0f, 1.05f, 0.4f));
+            ArtKit.Part(scene, seat, "Horse", horse, ArtKit.Matte(seatColors[i], 0.4f), Vector3.Zero);
         }
         return root;
     }

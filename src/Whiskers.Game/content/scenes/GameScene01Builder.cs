@@ -17,6 +17,7 @@ public static class GameScene01Builder
     {
         YardBuilder.BuildEnvironment(scene);
         var rig = PlayerRigBuilder.Build(scene, PlayerStart);
+        PlayThingsBuilder.Build(scene, rig);
         AddPhotoMode(scene, rig);
         LocationFlowBuilder.Add(scene, rig, Locations.YardSpawns, Locations.YardGate);
         YardMotionBuilder.Build(scene, rig);

@@ -12,6 +12,12 @@ public static class SoundBank
     private static readonly Lazy<AudioClip[]> LazyJumps = new(BuildJumps);
     private static readonly Lazy<AudioClip[]> LazyFootsteps = new(BuildFootsteps);
     private static readonly Lazy<AudioClip> LazyPickup = new(() => Clip("pickup", ChimeSynth.Chime(stackalloc float[] { Pitch.Hz(76), Pitch.Hz(79), Pitch.Hz(84) }, 0.085f, 0.55f, 0.7f)));
+    private static readonly Lazy<AudioClip[]> LazyPickups = new(() => new[]
+    {
+        LazyPickup.Value,
+        Clip("pickup_up", ChimeSynth.Chime(stackalloc float[] { Pitch.Hz(79), Pitch.Hz(84), Pitch.Hz(88) }, 0.07f, 0.5f, 0.7f)),
+        Clip("pickup_sparkle", ChimeSynth.Chime(stackalloc float[] { Pitch.Hz(84), Pitch.Hz(88), Pitch.Hz(91), Pitch.Hz(96) }, 0.055f, 0.45f, 0.65f)),
+    });
     private static readonly Lazy<AudioClip> LazyMusic = new(() => Clip("music_yard", TuneComposer.Render()));
     private static readonly Lazy<AudioClip> LazyClick = new(() => Clip("click", ChimeSynth.Click()));
 
@@ -25,6 +31,9 @@ public static class SoundBank
     public static IReadOnlyList<AudioClip> Footsteps => LazyFootsteps.Value;
 
     public static AudioClip Pickup => LazyPickup.Value;
+
+    /// <summary>Three bright pickup chimes: the plain one, one a step higher and a quick four-note sparkle.</summary>
+    public static IReadOnlyList<AudioClip> Pickups => LazyPickups.Value;
 
     /// <summary>A gentle tune of about half a minute made to loop.</summary>
     public static AudioClip Music => LazyMusic.Value;

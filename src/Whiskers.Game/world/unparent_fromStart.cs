@@ -1,0 +1,9 @@
+using Whiskers.Engine.Core;
+
+namespace Whiskers.Game.World;
+
+/// <summary>Makes its object a top-level object at start-up, keeping where it stands in the world.</summary>
+public class unparent_fromStart : Component
+{
+    protected override void OnStart() => SceneObject.SetParent(null, keepWorldPose: true);
+}
