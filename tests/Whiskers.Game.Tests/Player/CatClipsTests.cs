@@ -74,4 +74,42 @@ public class CatClipsTests
         Assert.True(MathEx.Angle(rest, body.LocalRotation) > 20f);
         Assert.True(Vector3.Transform(Vector3.UnitZ, body.Rotation).Y > 0.3f);
     }
+
+    [Fact]
+    public void Every_leg_and_every_tail_part_moves_in_the_walk()
+    {
+        var (host, clips, model) = Make();
+        clips.Play(CatClips.Walk);
+        host.RunFrames(1);
+        string[] parts = { "LegFL", "LegFR", "LegBL", "LegBR", "Tail1", "Tail2", "Tail3" };
+        var first = parts.Select(p => model.FindDeep(p)!.Transform.LocalRotation).ToArray();
+        var widest = new float[parts.Length];
+        for (int f = 0; f < 36; f++) // one walk cycle and a bit
+        {
+            host.RunFrames(1);
+            for (int i = 0; i < parts.Length; i++)
+                widest[i] = MathF.Max(widest[i], MathEx.Angle(first[i], model.FindDeep(parts[i])!.Transform.LocalRotation));
+        }
+
+        for (int i = 0; i < parts.Length; i++) Assert.True(widest[i] > 5f, $"{parts[i]} turned at most {widest[i]:0.0} degrees");
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == Whiskers.Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_model_without_a_part_the_clips_pose_is_reported_by_name()
+    {
+        var host = GameHost.Load(s =>
+        {
+            var cat = s.CreateObject("cat");
+            var model = CatModel.Build(s, cat, 0);
+            model.FindDeep("LegBR")!.Name = "BackRightLeg";
+            var clips = cat.AddComponent<ClipPlayer>();
+            clips.Model = model;
+            CatClips.AddTo(clips, model);
+        });
+
+        var errors = host.LogLines.Lines.Where(l => l.Level == Whiskers.Engine.Logging.LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.Single(errors);
+        Assert.Contains("'LegBR'", errors[0]);
+    }
 }

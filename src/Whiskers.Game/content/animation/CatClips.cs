@@ -20,17 +20,25 @@ public sealed class CatClips
 
     private CatClips(SceneObject model)
     {
-        _body = new PartPose(model.FindDeep("Body"));
-        _head = new PartPose(model.FindDeep("Head"));
-        _tail1 = new PartPose(model.FindDeep("Tail1"));
-        _tail2 = new PartPose(model.FindDeep("Tail2"));
-        _tail3 = new PartPose(model.FindDeep("Tail3"));
-        _earL = new PartPose(model.FindDeep("EarL"));
-        _earR = new PartPose(model.FindDeep("EarR"));
-        _legFL = new PartPose(model.FindDeep("LegFL"));
-        _legFR = new PartPose(model.FindDeep("LegFR"));
-        _legBL = new PartPose(model.FindDeep("LegBL"));
-        _legBR = new PartPose(model.FindDeep("LegBR"));
+        _body = Part(model, "Body");
+        _head = Part(model, "Head");
+        _tail1 = Part(model, "Tail1");
+        _tail2 = Part(model, "Tail2");
+        _tail3 = Part(model, "Tail3");
+        _earL = Part(model, "EarL");
+        _earR = Part(model, "EarR");
+        _legFL = Part(model, "LegFL");
+        _legFR = Part(model, "LegFR");
+        _legBL = Part(model, "LegBL");
+        _legBR = Part(model, "LegBR");
+    }
+
+    // A part the model lacks (renamed, say) would silently stand still in every clip: say so once, here.
+    private static PartPose Part(SceneObject model, string name)
+    {
+        var part = model.FindDeep(name);
+        if (part == null) model.Scene.Engine.Log.Error($"The cat model '{model.Name}' has no part '{name}': the clips leave it still.");
+        return new PartPose(part);
     }
 
     /// <summary>Adds the idle, walk and seated clips of <paramref name="model"/> to <paramref name="player"/>.</summary>
