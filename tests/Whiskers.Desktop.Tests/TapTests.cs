@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace Whiskers.Desktop.Tests;
 
 /// <summary>A press and release between two frames reaches the game once, keys and mouse alike.</summary>
@@ -14,52 +11,25 @@ public sealed class TapTests
     [Fact]
     public void Quick_key_taps_and_clicks_each_count_once()
     {
-        string display = _display.Require();
-        var xdo = new XdoTool(display);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Whiskers.Desktop.Tests.dll"));
-        psi.ArgumentList.Add("--taps");
-        psi.Environment["DISPLAY"] = display;
-        var output = new StringBuilder();
-        using var ready = new ManualResetEventSlim();
-        using var probe = new Process { StartInfo = psi };
-        probe.OutputDataReceived += (_, e) =>
+        string folder = Path.Combine(Path.GetTempPath(), "whiskers-taps-" + Guid.NewGuid().ToString("N"));
+        using var probe = new LiveWindow(_display.Require(), "Whiskers.Desktop.Tests.dll", folder, "ready", "--taps");
+        var window = probe.WaitForWindow(TapProbe.Title);
+        var xdo = probe.Xdo;
+        // xdotool sends each press and its release back to back: both land between the same two frames.
+        for (int i = 0; i < 4; i++)
         {
-            if (e.Data == null) return;
-            lock (output) output.AppendLine(e.Data);
-            if (e.Data == "ready") ready.Set();
-        };
-        probe.ErrorDataReceived += (_, _) => { };
-        probe.Start();
-        probe.BeginOutputReadLine();
-        probe.BeginErrorReadLine();
-        try
-        {
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "The probe window did not start.\n" + output);
-            var window = xdo.FindWindow(TapProbe.Title);
-            xdo.Run("windowfocus", "--sync", window);
-            // xdotool sends each press and its release back to back: both land between the same two frames.
-            for (int i = 0; i < 4; i++)
-            {
-                xdo.Run("key", "--window", window, "space");
-                Thread.Sleep(150);
-            }
-            xdo.Run("mousemove", "--window", window, "120", "290");
+            xdo.Run("key", "--window", window, "space");
             Thread.Sleep(150);
-            for (int i = 0; i < 3; i++)
-            {
-                xdo.Run("click", "1");
-                Thread.Sleep(150);
-            }
-            xdo.Run("key", "--window", window, "Escape");
-            Assert.True(probe.WaitForExit(60_000), "The probe did not quit on Escape.\n" + output);
-            probe.WaitForExit();
         }
-        finally
+        xdo.Run("mousemove", "--window", window, "120", "290");
+        Thread.Sleep(150);
+        for (int i = 0; i < 3; i++)
         {
-            if (!probe.HasExited) probe.Kill();
+            xdo.Run("click", "1");
+            Thread.Sleep(150);
         }
-        Assert.Contains("space 4 clicks 3", output.ToString());
+        xdo.Run("key", "--window", window, "Escape");
+        probe.WaitForExit(60);
+        Assert.Contains("space 4 clicks 3", probe.Output);
     }
 }

@@ -8,7 +8,7 @@ namespace Whiskers.Desktop.Tests;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    public const string Packages = "xvfb xauth libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core xdotool";
+    public const string Packages = "xvfb xauth libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core xdotool imagemagick";
 
     private readonly Process? _xvfb;
 

@@ -19,6 +19,7 @@ public sealed class DesktopHost : IHost
     private readonly DesktopSettings _settings;
     private readonly FrameRateCounter _fps = new();
     private readonly DebugView _debug = new();
+    private readonly HostNote _note = new();
     private string _statsText = "";
 
     public DesktopHost(DesktopSettings? settings = null) => _settings = settings ?? new DesktopSettings();
@@ -91,9 +92,12 @@ public sealed class DesktopHost : IHost
                 var pending = engine.Application.PendingScreenshot;
                 if (pending != null)
                 {
-                    ScreenCapture.Write(pending, log);
+                    bool saved = ScreenCapture.Write(pending, log);
                     engine.Application.ScreenshotTaken();
+                    // Shown from the next frame on, so the note is not in the picture itself.
+                    _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(pending)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
                 }
+                else _note.Draw(text, w, h, Raylib.GetTime() - start);
                 if (last && _settings.ScreenshotPath != null) ScreenCapture.Write(_settings.ScreenshotPath, log);
                 Raylib.EndDrawing();
 

@@ -33,10 +33,13 @@ public sealed class Application
     /// <summary>Asks the host to save the next drawn frame as a PNG file (a headless host ignores it).</summary>
     public void RequestScreenshot(string path) => PendingScreenshot = path;
 
-    /// <summary>Where the player's screenshots go: the pictures folder (or the home folder), in "Whiskers".</summary>
+    /// <summary>
+    /// Where the player's screenshots go: the desktop's pictures folder (on Linux the XDG user folder, then
+    /// ~/Pictures, made when missing), or the home folder where a system has none; in "Whiskers".
+    /// </summary>
     public static string ScreenshotFolder()
     {
-        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(folder)) folder = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(folder, "Whiskers");
     }

@@ -8,19 +8,16 @@ namespace Whiskers.Game.Cameras;
 
 /// <summary>
 /// Photo mode of the game scenes: F2 hands the view to a free-fly camera (the cat's input paused, the on-screen
-/// controls hidden) and back; F12 saves a screenshot into the player's pictures folder.
+/// controls hidden) and back. F12 (a screenshot) belongs to the window, in every scene.
 /// </summary>
 public class PhotoModeSwitch : Component
 {
     public Key toggleKey = Key.F2;
-    public Key screenshotKey = Key.F12;
     public MoveTranslator_v3? moveTranslator;
     public ActionTranslator_v1? actionTranslator;
     public Camera? mainCamera;
     public SceneObject? hiddenInPhotoMode;
 
-    /// <summary>Where screenshots go; empty means the player's pictures folder (or the home folder), in "Whiskers".</summary>
-    public string screenshotFolder = "";
 
     private SceneObject? photoCamera;
 
@@ -32,7 +29,6 @@ public class PhotoModeSwitch : Component
     protected override void OnUpdate()
     {
         if (Input.GetKeyDown(toggleKey)) SetPhotoMode(!IsPhotoMode);
-        if (Input.GetKeyDown(screenshotKey)) TakeScreenshot();
     }
 
     // Leaving the scene in photo mode must not leave the pointer captured for the next one.
@@ -68,22 +64,4 @@ public class PhotoModeSwitch : Component
         actionTranslator?.PauseInput(on);
         hiddenInPhotoMode?.SetActive(!on);
     }
-
-    public void TakeScreenshot()
-    {
-        string folder = string.IsNullOrEmpty(screenshotFolder) ? DefaultScreenshotFolder() : screenshotFolder;
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot save a screenshot into {folder}: {e.Message}");
-            return;
-        }
-        string path = Path.Combine(folder, $"whiskers-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-        Engine.Application.RequestScreenshot(path);
-    }
-
-    public static string DefaultScreenshotFolder() => Whiskers.Engine.App.Application.ScreenshotFolder();
 }

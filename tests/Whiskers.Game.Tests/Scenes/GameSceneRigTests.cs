@@ -180,20 +180,15 @@ public class GameSceneRigTests
     }
 
     [Fact]
-    public void F12_asks_the_host_for_a_dated_screenshot_in_the_pictures_folder()
+    public void F12_is_the_window_s_alone_the_scene_asks_for_no_screenshot_of_its_own()
     {
         var host = GameHost.LoadGame(WhiskersGame.FirstScene);
-        var photo = host.Scene.FindComponent<PhotoModeSwitch>()!;
-        string folder = Path.Combine(Path.GetTempPath(), "whiskers-shots-" + Guid.NewGuid().ToString("N"));
-        photo.screenshotFolder = folder;
+        host.RunFrames(2);
+        host.Input.Tap(Key.F2);
+        host.RunFrames(2);
         host.Input.Tap(Key.F12);
         host.RunFrames(1);
-        string? path = host.Engine.Application.PendingScreenshot;
-        Assert.NotNull(path);
-        Assert.Equal(folder, Path.GetDirectoryName(path));
-        Assert.Matches(@"^whiskers-\d{8}-\d{6}\.png$", Path.GetFileName(path));
-        Assert.True(Directory.Exists(folder));
-        Directory.Delete(folder);
-        Assert.EndsWith("Whiskers", PhotoModeSwitch.DefaultScreenshotFolder());
+        Assert.Null(host.Engine.Application.PendingScreenshot);
+        Assert.EndsWith("Whiskers", Whiskers.Engine.App.Application.ScreenshotFolder());
     }
 }

@@ -23,7 +23,7 @@ public static class GameScene01Builder
         YardMotionBuilder.Build(scene, rig);
     }
 
-    /// <summary>Adds the F2 photo mode and the F12 screenshot key to a game scene with a player's rig.</summary>
+    /// <summary>Adds the F2 photo mode to a game scene with a player's rig.</summary>
     public static PhotoModeSwitch AddPhotoMode(Scene scene, PlayerRig rig)
     {
         var obj = scene.CreateObject("PhotoMode");

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Whiskers.Desktop.Tests;
+
+/// <summary>F12 in the game saves one screenshot into the desktop's pictures folder and says so on screen.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScreenshotKeyTests : IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "whiskers-f12-" + Guid.NewGuid().ToString("N"));
+
+    public ScreenshotKeyTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_folder);
+    }
+
+    [Fact]
+    public void F12_saves_one_picture_into_the_xdg_pictures_folder_and_shows_its_name()
+    {
+        // The desktop's own pictures folder, named in the XDG user folders file.
+        string pictures = Path.Combine(_folder, "Bilder");
+        File.WriteAllText(Path.Combine(_folder, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
+        string shots = Path.Combine(pictures, "Whiskers");
+        using var game = new LiveWindow(_display.Require(), "Whiskers.dll", _folder, "Whiskers starting",
+            "--scene", "gameScene01", "--frames", "600", "--size", "800x450");
+        var window = game.WaitForWindow("Whiskers");
+        Thread.Sleep(700);
+        game.Xdo.Run("key", "--window", window, "F12");
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < TimeSpan.FromSeconds(15) && !(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0)) Thread.Sleep(50);
+        Thread.Sleep(300);
+        string seen = Path.Combine(_folder, "seen.png");
+        Capture(_display.Require(), window, seen);
+
+        var files = Directory.Exists(shots) ? Directory.GetFiles(shots) : Array.Empty<string>();
+        Assert.True(files.Length == 1, $"expected one picture in {shots}, found {files.Length}\n{game.Output}");
+        Assert.Matches(@"^whiskers-\d{8}-\d{6}\.png$", Path.GetFileName(files[0]));
+        // The note: a dark panel in the lower middle of the picture, over the bright yard.
+        var image = PngImage.Read(seen);
+        int dark = 0, all = 0;
+        int middle = (int)(image.Height * 0.62f);
+        for (int y = middle - 10; y <= middle + 10; y++)
+            for (int x = image.Width / 2 - 60; x < image.Width / 2 + 60; x++, all++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r < 110 && g < 110 && b < 130) dark++;
+            }
+        Assert.True(dark > all * 0.4, $"no note on screen after F12 ({dark} of {all} pixels dark where it shows)");
+        Assert.Contains("Screenshot written to " + shots, game.Output);
+    }
+
+    private static void Capture(string display, string window, string path)
+    {
+        var psi = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add("-window");
+        psi.ArgumentList.Add(window);
+        psi.ArgumentList.Add("PNG24:" + path);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        p.WaitForExit(20_000);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
