@@ -64,12 +64,14 @@ public sealed class SimulatedAdNetwork : IAdService
 
     public IInterstitialAd CreateInterstitial(string unitId) => Track(new SimulatedInterstitial(this, unitId ?? ""));
 
-    /// <summary>Draws the network's ads into every scene the engine loads from now on (and the current one).</summary>
+    /// <summary>The overlay that draws this network's ads, once attached.</summary>
+    public AdOverlay? Overlay { get; private set; }
+
+    /// <summary>Draws the network's ads over every scene: an overlay in the engine's persistent root, above any scene UI.</summary>
     public void Attach(GameEngine engine)
     {
-        if (Settings.Mode == AdNetworkMode.Off) return;
-        engine.Scenes.SceneLoaded += scene => AdOverlay.Create(scene, this);
-        if (engine.ActiveScene != null) AdOverlay.Create(engine.ActiveScene, this);
+        if (Settings.Mode == AdNetworkMode.Off || Overlay != null) return;
+        Overlay = AdOverlay.Create(engine.Persistent, this);
     }
 
     private T Track<T>(T ad) where T : SimulatedAd

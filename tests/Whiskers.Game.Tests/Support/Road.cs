@@ -61,15 +61,19 @@ public sealed class Road : IDisposable
         throw new InvalidOperationException($"No {typeof(T).Name} in '{scene.Name}'.");
     }
 
-    public SceneObject Object(string name)
+    /// <summary>The first object of this name in the scene, else in the persistent root (the ad overlay lives there).</summary>
+    public SceneObject Object(string name) =>
+        FindObject(Scene, name) ?? FindObject(Engine.Persistent, name) ?? throw new InvalidOperationException($"No object '{name}' in '{Scene.Name}'.");
+
+    private static SceneObject? FindObject(Scene scene, string name)
     {
-        foreach (var root in Scene.Roots)
+        foreach (var root in scene.Roots)
         {
             if (root.Name == name) return root;
             var o = root.FindDeep(name);
             if (o != null) return o;
         }
-        throw new InvalidOperationException($"No object '{name}' in '{Scene.Name}'.");
+        return null;
     }
 
     public Button Button(string name) => Object(name).GetComponent<Button>() ?? throw new InvalidOperationException($"'{name}' is no button.");
