@@ -22,14 +22,14 @@ public static class Locations
     /// <summary>In front of the garden gate in the far fence: leads to the beach.</summary>
     public static readonly LocationGate YardGate = new(new Vector3(0f, 1f, YardBuilder.FenceHalfExtent - 0.9f), new Vector3(2.4f, 2f, 0.8f), BeachId, ArrivalSpawn);
 
-    /// <summary>Where the beach's gate back to the yard stands, under the dunes.</summary>
-    public static readonly Vector3 BeachGatePosition = new(0f, 0f, -BeachBuilder.HalfExtent + 1.4f);
+    /// <summary>Where the beach's gate back to the yard stands, under the dunes east of the huts.</summary>
+    public static readonly Vector3 BeachGatePosition = new(12f, 0f, -BeachBuilder.HalfExtent + 1.4f);
 
     public static readonly LocationSpawn[] BeachSpawns =
     {
         new(0, new Vector3(0f, 0.05f, 0f), 0f),
-        new(ArrivalSpawn, new Vector3(0f, 0.05f, BeachGatePosition.Z + 3.6f), 0f),
+        new(ArrivalSpawn, new Vector3(BeachGatePosition.X, 0.05f, BeachGatePosition.Z + 3.6f), 0f),
     };
 
-    public static readonly LocationGate BeachGate = new(new Vector3(0f, 1f, BeachGatePosition.Z + 0.9f), new Vector3(2.4f, 2f, 0.8f), YardId, ArrivalSpawn);
+    public static readonly LocationGate BeachGate = new(new Vector3(BeachGatePosition.X, 1f, BeachGatePosition.Z + 0.9f), new Vector3(2.4f, 2f, 0.8f), YardId, ArrivalSpawn);
 }
