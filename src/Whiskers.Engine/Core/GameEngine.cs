@@ -3,6 +3,7 @@ using Whiskers.Engine.App;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Logging;
+using Whiskers.Engine.Network;
 using Whiskers.Engine.Persistence;
 using Whiskers.Engine.Scenes;
 using Whiskers.Engine.Threading;
@@ -22,6 +23,7 @@ public sealed class GameEngine
     // Replaced, never changed in place, so a hook may add or remove services while the hooks run.
     private EngineService[] _services = Array.Empty<EngineService>();
     private double _accumulator;
+    private IRoomService _rooms = null!;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -40,7 +42,26 @@ public sealed class GameEngine
         Scenes.SceneLoaded += OnSceneLoaded;
         EventSystem = new EventSystem(this);
         Persistent = new Scene(this, PersistentSceneName, -1, persistent: true);
+        Rooms = new OfflineRoomService();
     }
+
+    /// <summary>
+    /// The room service. A service that is also an <see cref="EngineService"/> gets the engine's frame hooks;
+    /// a program without one has a service whose connecting fails with a cause.
+    /// </summary>
+    public IRoomService Rooms
+    {
+        get => _rooms;
+        set
+        {
+            if (_rooms is EngineService old) RemoveService(old);
+            _rooms = value ?? new OfflineRoomService();
+            if (_rooms is EngineService fresh && Array.IndexOf(_services, fresh) < 0) AddService(fresh, RoomServiceOrder);
+        }
+    }
+
+    /// <summary>The room service runs its hooks before other services, so what arrived is in place for them.</summary>
+    public const int RoomServiceOrder = -100;
 
     /// <summary>The name of the persistent root.</summary>
     public const string PersistentSceneName = "persistent";

@@ -37,6 +37,9 @@ public sealed class InputField : Widget, IPointerClickHandler
 
     public int Length => _text.Length;
 
+    /// <summary>True when the last edit ended with Enter (false after Escape or a click elsewhere).</summary>
+    public bool Submitted { get; private set; }
+
     /// <summary>Copies the text into a buffer without making a string (a renderer draws it every frame); returns the count copied.</summary>
     public int CopyTextTo(Span<char> destination)
     {
@@ -45,7 +48,14 @@ public sealed class InputField : Widget, IPointerClickHandler
         return n;
     }
 
-    public void OnPointerClick(PointerEvent e) => Engine.EventSystem.Focus(this);
+    public void OnPointerClick(PointerEvent e) => Focus();
+
+    /// <summary>Gives this field the keyboard, as a click on it does.</summary>
+    public void Focus()
+    {
+        Submitted = false;
+        Engine.EventSystem.Focus(this);
+    }
 
     /// <summary>Takes this frame's typed characters; called by the event system while focused.</summary>
     internal void TakeTyping(InputSystem input)
@@ -64,7 +74,12 @@ public sealed class InputField : Widget, IPointerClickHandler
             changed = true;
         }
         if (changed) OnValueChanged.Invoke(Text);
-        if (input.RawKeyDown(Key.Enter) || input.RawKeyDown(Key.Escape)) Engine.EventSystem.Focus(null);
+        bool enter = input.RawKeyDown(Key.Enter);
+        if (enter || input.RawKeyDown(Key.Escape))
+        {
+            Submitted = enter;
+            Engine.EventSystem.Focus(null);
+        }
     }
 
     internal void EndEdit() => OnEndEdit.Invoke(Text);

@@ -1,0 +1,25 @@
+namespace Whiskers.Rooms.Protocol;
+
+/// <summary>The procedures the server relays; a call naming any other, or with arguments out of bounds, is refused.</summary>
+public sealed class ProcedureCatalog
+{
+    private readonly Dictionary<string, ProcedureSignature> _byName = new(StringComparer.Ordinal);
+
+    public const string ChatProcedure = "SendChatMessage";
+    public const string MeowProcedure = "ONL_meow";
+
+    /// <summary>The game's procedures: chat lines (at most 200 characters) and a meow (which clip).</summary>
+    public static ProcedureCatalog Game()
+    {
+        var c = new ProcedureCatalog();
+        c.Register(new ProcedureSignature(ChatProcedure, new[] { ArgSpec.Text(Whiskers.Engine.Network.PlainText.ChatLimit) }, AllowedOnSceneViews: true, IsChat: true));
+        c.Register(new ProcedureSignature(MeowProcedure, new[] { ArgSpec.Whole(0, 63) }));
+        return c;
+    }
+
+    public void Register(ProcedureSignature signature) => _byName[signature.Name] = signature;
+
+    public ProcedureSignature? Find(string name) => _byName.TryGetValue(name, out var s) ? s : null;
+
+    public IReadOnlyCollection<ProcedureSignature> All => _byName.Values;
+}

@@ -1,0 +1,37 @@
+namespace Whiskers.Rooms.Server;
+
+/// <summary>A room: its players in join order (the first is the master), its scene and its networked objects.</summary>
+public sealed class Room
+{
+    internal readonly List<ClientSession> Players = new();
+    internal readonly Dictionary<int, ViewRecord> Views = new();
+    internal readonly List<ViewRecord> ViewOrder = new();
+
+    internal Room(string name, int maxPlayers, bool visible, bool open, bool cleanupOnLeave)
+    {
+        Name = name;
+        MaxPlayers = maxPlayers;
+        IsVisible = visible;
+        IsOpen = open;
+        CleanupOnLeave = cleanupOnLeave;
+    }
+
+    public string Name { get; }
+
+    public int MaxPlayers { get; }
+
+    public bool IsVisible { get; }
+
+    public bool IsOpen { get; }
+
+    public bool CleanupOnLeave { get; }
+
+    /// <summary>Seats taken: players in the room and players on their way in.</summary>
+    public int Seats { get; internal set; }
+
+    public int PlayerCount => Players.Count;
+
+    public string Scene { get; internal set; } = "";
+
+    internal ClientSession? Master => Players.Count > 0 ? Players[0] : null;
+}

@@ -1,0 +1,8 @@
+namespace Whiskers.Rooms.Server;
+
+internal enum SessionPhase : byte
+{
+    AwaitingHello,
+    Lobby,
+    InRoom,
+}

@@ -1,0 +1,15 @@
+namespace Whiskers.Rooms.Transport;
+
+/// <summary>A client's connection to one server. Events are reported only from <see cref="Poll"/>, on the caller's thread.</summary>
+public interface IClientTransport : IDisposable
+{
+    bool IsConnected { get; }
+
+    void Connect(string host, int port);
+
+    void Send(ReadOnlySpan<byte> data, Delivery delivery);
+
+    void Disconnect();
+
+    void Poll(IClientTransportListener listener);
+}

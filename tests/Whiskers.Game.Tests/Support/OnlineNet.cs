@@ -1,0 +1,86 @@
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Hosting;
+using Whiskers.Game.Common;
+using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Server;
+using Whiskers.Rooms.Transport;
+
+namespace Whiskers.Game.Tests.Support;
+
+/// <summary>
+/// A room server and several game clients in one process over the in-memory network (every message serialised
+/// as on the wire). <see cref="Step"/> polls the server and runs one frame of every client, each on its own thread.
+/// </summary>
+public sealed class OnlineNet : IDisposable
+{
+    public const int Port = 7777;
+    private int _seed = 100;
+
+    public OnlineNet(RoomServerOptions? options = null)
+    {
+        GlobalStores.ResetAll();
+        Network = new InMemoryNetwork();
+        Server = new RoomServer(Network.Listen(Port), options ?? new RoomServerOptions { Log = l => { lock (ServerLines) ServerLines.Add(l); }, StatusIntervalSeconds = 0 });
+    }
+
+    public InMemoryNetwork Network { get; }
+
+    public RoomServer Server { get; }
+
+    public List<string> ServerLines { get; } = new();
+
+    public List<OnlinePlayer> Players { get; } = new();
+
+    /// <summary>A client with the game installed, starting in <paramref name="scene"/>.</summary>
+    public OnlinePlayer AddPlayer(string scene, Action<GameEngine>? prepare = null)
+    {
+        var thread = new ClientThread("client " + Players.Count);
+        var player = thread.Run(() =>
+        {
+            var host = new HeadlessHost(seed: _seed++);
+            var rooms = new RoomClient(host.Engine, Network.CreateClient);
+            rooms.Settings.Server = "memory";
+            rooms.Settings.Port = Port;
+            host.Engine.Rooms = rooms;
+            WhiskersGame.Install(host.Engine);
+            prepare?.Invoke(host.Engine);
+            host.Engine.Scenes.LoadNow(scene);
+            return new OnlinePlayer(thread, host, rooms);
+        });
+        Players.Add(player);
+        return player;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Server.Poll();
+            foreach (var p in Players) p.Do(() => p.Host.RunFrames(1));
+        }
+        Server.Poll();
+    }
+
+    public bool StepUntil(Func<bool> done, int maxFrames = 300)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+        return done();
+    }
+
+    public void Remove(OnlinePlayer p)
+    {
+        Players.Remove(p);
+        p.Dispose();
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in Players) p.Dispose();
+        Server.Dispose();
+        GlobalStores.ResetAll();
+    }
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Net;
+using Whiskers.Engine.Network;
+using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Server;
+using Whiskers.Rooms.Transport;
+
+namespace Whiskers.Rooms.Tests;
+
+public class UdpRoomTests
+{
+    [Fact]
+    public void Two_clients_meet_and_talk_over_udp_on_loopback()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
+        Assert.NotNull(transport);
+        var lines = new List<string>();
+        using var host = new RoomServerHost(new RoomServer(transport!, new RoomServerOptions { Log = l => { lock (lines) lines.Add(l); }, StatusIntervalSeconds = 0 }));
+        int port = transport!.Port;
+        Assert.True(port > 0);
+        using var a = new RoomBot(new UdpClientTransport(), "a");
+        using var b = new RoomBot(new UdpClientTransport(), "b");
+        a.Connect("127.0.0.1", port);
+        Assert.True(PollUntil(() => a.InRoom, a, b));
+        a.Instantiate();
+        b.Connect("127.0.0.1", port);
+        Assert.True(PollUntil(() => b.InRoom && b.InstantiatesReceived == 1, a, b));
+        Assert.Equal(a.RoomName, b.RoomName);
+        for (int i = 0; i < 3; i++) a.SendChat();
+        a.SendState(new System.Numerics.Vector3(1, 0, 0));
+        Assert.True(PollUntil(() => b.ChatsReceived == 3 && a.ChatsReceived == 3 && b.StatesReceived >= 1, a, b));
+        Assert.Equal(0, b.ChatsOutOfOrder);
+
+        using var old = new RoomBot(new UdpClientTransport(), "old", version: "0.3");
+        old.Connect("127.0.0.1", port);
+        Assert.True(PollUntil(() => old.Disconnected, old));
+        Assert.Equal(DisconnectCause.InvalidVersion, old.Cause);
+        lock (lines) Assert.Contains(lines, l => l.Contains("joined", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_server_on_a_taken_port_does_not_start()
+    {
+        using var first = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
+        Assert.NotNull(first);
+        Assert.Null(UdpServerTransport.TryStart(IPAddress.Loopback, first!.Port));
+    }
+
+    private static bool PollUntil(Func<bool> done, params RoomBot[] bots)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            foreach (var b in bots) b.Poll();
+            if (done()) return true;
+            Thread.Sleep(2);
+        }
+        return false;
+    }
+}
