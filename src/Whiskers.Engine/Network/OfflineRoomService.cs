@@ -62,7 +62,7 @@ public sealed class OfflineRoomService : EngineService, IRoomService
 
     public void ViewDestroyed(NetworkView view) { }
 
-    protected override void BeforeUpdate()
+    protected internal override void BeforeUpdate()
     {
         if (!_failPending) return;
         _failPending = false;

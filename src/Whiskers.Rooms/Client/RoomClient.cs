@@ -240,7 +240,7 @@ public sealed class RoomClient : EngineService, IRoomService, IClientTransportLi
 
     // ---- frame hooks ----
 
-    protected override void BeforeUpdate()
+    protected internal override void BeforeUpdate()
     {
         var engine = _engine;
         if (_pendingLocalDisconnect)
@@ -268,7 +268,7 @@ public sealed class RoomClient : EngineService, IRoomService, IClientTransportLi
         }
     }
 
-    protected override void AfterLateUpdate()
+    protected internal override void AfterLateUpdate()
     {
         var engine = _engine;
         if (!InRoom) return;
@@ -659,7 +659,7 @@ public sealed class RoomClient : EngineService, IRoomService, IClientTransportLi
         }
     }
 
-    protected override void OnShutdown() => Dispose();
+    protected internal override void OnShutdown() => Dispose();
 
     public void Dispose()
     {
