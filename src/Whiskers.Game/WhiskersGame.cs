@@ -20,6 +20,8 @@ public static class WhiskersGame
         engine.Scenes.Register(GameScene01Builder.Name, GameScene01Builder.BuildIndex, GameScene01Builder.Build);
         engine.Scenes.Register(GameMap02Builder.Name, GameMap02Builder.BuildIndex, GameMap02Builder.Build);
         engine.Scenes.Register(PlaygroundBuilder.Name, PlaygroundBuilder.BuildIndex, PlaygroundBuilder.Build);
+        engine.Scenes.Register(OnlineSceneBuilder.Name, OnlineSceneBuilder.BuildIndex, OnlineSceneBuilder.Build);
         engine.RegisterTemplate(CatBodyBuilder.Template);
+        engine.RegisterTemplate(OnlineCatBuilder.Template);
     }
 }

@@ -5,6 +5,10 @@ using Whiskers.Engine.Logging;
 using Whiskers.Engine.Persistence;
 using Whiskers.Game;
 using Whiskers.Game.Common;
+using Whiskers.Game.Online;
+using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Server;
+using Whiskers.Rooms.Transport;
 
 namespace Whiskers;
 
@@ -44,8 +48,21 @@ public static class GameLauncher
         WhiskersGame.Install(engine);
 
         ads.Attach(engine);
+        var rooms = new RoomClient(engine, static () => new UdpClientTransport(), settings => EmbeddedRoomServer.Prepare(settings, engine.Log.Info));
+        if (options.Server != null)
+        {
+            if (!ServerAddress.TryParse(options.Server, rooms.Settings.Port, out string serverHost, out int serverPort))
+            {
+                Console.Error.WriteLine($"Whiskers: the server address '{options.Server}' is not host[:port].");
+                return BadCommandLine;
+            }
+            rooms.Settings.Server = serverHost;
+            rooms.Settings.Port = serverPort;
+        }
+        engine.Rooms = rooms;
 
-        string scene = options.Scene ?? WhiskersGame.StartScene;
+        // Straight to matchmaking: the menu's online search starts with the first frame.
+        string scene = options.Scene ?? (options.PlayOnline ? Game.Content.Scenes.MainMenuBuilder.Name : WhiskersGame.StartScene);
         if (!engine.Scenes.Exists(scene))
         {
             var known = string.Join(", ", engine.Scenes.Registered.Select(b => b.Name));
@@ -54,7 +71,14 @@ public static class GameLauncher
         }
         engine.Log.Info($"Whiskers starting: scene '{scene}', profile '{options.Profile}', ads {options.Ads}{(options.Server != null ? $", server {options.Server}" : "")}.");
         engine.Scenes.LoadNow(scene);
-        return host.Run(engine);
+        if (options.PlayOnline)
+        {
+            var finder = engine.ActiveScene?.FindComponent<ONL_FindRandomGame>();
+            if (finder != null) finder.SearchForGame();
+            else engine.Log.Error($"--play-online: the scene '{scene}' has no play-online control.");
+        }
+        try { return host.Run(engine); }
+        finally { EmbeddedRoomServer.Stop(); }
     }
 
     private static string LogFilePath() =>

@@ -22,7 +22,9 @@ public sealed class LaunchOptions
           --debug             switch debug lines and debug behaviour on
           --trace FILE        write a JSON line per second and one on quit to FILE
           --touch             show the phone's touch layout (on-screen joystick and buttons)
-          --server ADDRESS    room server for online play (host or host:port)
+          --server ADDRESS    room server for online play (host or host:port); without it the game
+                              hosts one on 127.0.0.1, or joins the one another window hosts there
+          --play-online       go straight to matchmaking and into an online room
           --ads MODE          the simulated ads: on (default), fail (every request fails) or off (no ads)
           --help              show this text
 
@@ -54,6 +56,9 @@ public sealed class LaunchOptions
     public bool Touch { get; private set; }
 
     public string? Server { get; private set; }
+
+    /// <summary>Start with matchmaking: from the menu straight into an online room.</summary>
+    public bool PlayOnline { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -92,6 +97,9 @@ public sealed class LaunchOptions
                 case "--touch":
                     o.Touch = true;
                     break;
+                case "--play-online":
+                    o.PlayOnline = true;
+                    break;
                 case "--scene" or "--profile" or "--size" or "--frames" or "--fps" or "--screenshot" or "--trace" or "--server" or "--ads":
                     string? value = inline;
                     if (value == null)
@@ -109,7 +117,7 @@ public sealed class LaunchOptions
                     o.Error = $"Unknown option '{arg}'.";
                     break;
             }
-            if (o.Error == null && inline != null && name is "--help" or "-h" or "-?" or "--fullscreen" or "--debug" or "--touch")
+            if (o.Error == null && inline != null && name is "--help" or "-h" or "-?" or "--fullscreen" or "--debug" or "--touch" or "--play-online")
                 o.Error = $"The option {name} takes no value.";
         }
         return o;

@@ -50,10 +50,33 @@ public sealed class TraceWriter : IDisposable
             _json.WriteNumber("heading", Math.Round(target.Transform.EulerAngles.Y, 1));
             _json.WriteEndObject();
         }
+        WriteRoom(engine);
         if (quitting) _json.WriteBoolean("quit", true);
         _json.WriteEndObject();
         _json.Flush();
         _out.WriteLine(Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length));
+    }
+
+    // In an online room: its name, how many are in it, and where the other players' cats are.
+    private void WriteRoom(GameEngine engine)
+    {
+        var rooms = engine.Rooms;
+        var room = rooms.CurrentRoom;
+        if (!rooms.InRoom || room == null) return;
+        _json.WriteString("room", room.Name);
+        _json.WriteNumber("players", room.PlayerCount);
+        _json.WriteStartArray("remotes");
+        foreach (var v in rooms.Views)
+        {
+            if (v.IsMine || v.Owner == null || v.IsDestroyed) continue;
+            var p = v.Transform.Position;
+            _json.WriteStartArray();
+            _json.WriteNumberValue(Math.Round(p.X, 3));
+            _json.WriteNumberValue(Math.Round(p.Y, 3));
+            _json.WriteNumberValue(Math.Round(p.Z, 3));
+            _json.WriteEndArray();
+        }
+        _json.WriteEndArray();
     }
 
     public void Dispose()

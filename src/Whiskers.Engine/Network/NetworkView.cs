@@ -13,8 +13,11 @@ public sealed class NetworkView : Component
     private static readonly Dictionary<Type, Dictionary<string, MethodInfo>> ProceduresByType = new();
     private static readonly int[] NoData = Array.Empty<int>();
 
-    /// <summary>Unique in the room; a client's own views carry its actor number times 1000 plus a count.</summary>
-    public int ViewId { get; internal set; }
+    /// <summary>
+    /// Unique in the room: a client's own views carry its actor number times 1000 plus a count, set by the
+    /// service; an object of the scene itself (the same on every client, owned by nobody) is given 1..999 by its builder.
+    /// </summary>
+    public int ViewId { get; set; }
 
     /// <summary>The owning player, or null for an object of the scene itself.</summary>
     public RoomPlayer? Owner { get; internal set; }

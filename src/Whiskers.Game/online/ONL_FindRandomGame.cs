@@ -27,7 +27,7 @@ public class ONL_FindRandomGame : RoomCallbacks
     {
         // Back from a room whose connection dropped: say why.
         var cause = Engine.Rooms.LastDisconnectCause;
-        if (!Engine.Rooms.IsConnected && ONL_connectionText.IsFailure(cause)) ShowStatus(ONL_connectionText.Lost(cause));
+        if (!isConnecting && !Engine.Rooms.IsConnected && ONL_connectionText.IsFailure(cause)) ShowStatus(ONL_connectionText.Lost(cause));
     }
 
     public void SearchForGame()

@@ -306,11 +306,14 @@ public sealed class RoomClient : EngineService, IRoomService, IClientTransportLi
 
     private SceneObject Spawn(Scene scene, Template template, ViewEntry e, bool mine)
     {
-        var obj = scene.Instantiate(template, e.Position, e.Rotation);
+        var owner = mine ? _local : FindPlayer(e.Owner);
+        // By convention the first number an object is created with is the template's own index (a cat's skin).
+        var args = new TemplateArgs(Skin: e.Data.Length > 0 ? e.Data[0] : 0, Nickname: owner?.NickName, NetworkId: e.ViewId, Owner: e.Owner);
+        var obj = scene.Instantiate(template, args, e.Position, e.Rotation);
         var view = obj.GetComponent<NetworkView>() ?? obj.AddComponent<NetworkView>();
         view.ViewId = e.ViewId;
         view.IsMine = mine;
-        view.Owner = mine ? _local : FindPlayer(e.Owner);
+        view.Owner = owner;
         view.TemplateName = e.Template;
         view.InstantiationData = e.Data;
         view.Service = this;

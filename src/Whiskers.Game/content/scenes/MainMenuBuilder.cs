@@ -136,9 +136,8 @@ public static class MainMenuBuilder
     /// The place for the online controls of the main page (play online, the nickname field): the slot between
     /// Play (y 190) and How to play (y -10) is kept free for them, two rows of 56 at y 124 and 58.
     /// </summary>
-    public static void AddOnlineControls(SceneObject mainCard, gameMenu_menuSwitch menu)
-    {
-    }
+    public static OnlineMenuControls.Parts AddOnlineControls(SceneObject mainCard, gameMenu_menuSwitch menu) =>
+        OnlineMenuControls.Build(mainCard, 124f, Wide);
 
     private static void PageButton(SceneObject page, string name, string text, float y, gameMenu_menuSwitch menu, int index)
     {

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Network;
+using Whiskers.Engine.Rendering;
+using Whiskers.Engine.UI;
+using Whiskers.Game.Content.Art;
+using Whiskers.Game.Content.Menus;
+using Whiskers.Game.Content.Rigs;
+using Whiskers.Game.Online;
+
+namespace Whiskers.Game.Content.Scenes;
+
+/// <summary>
+/// The online arena: the yard as the meeting place with a spawn point at its plaza, the spawner of the
+/// networked cat, the chat (log of the last 15 lines and an input field), the room's name and head count, a
+/// button back to the menu that leaves the room, and the watch that returns to the menu when the connection drops.
+/// </summary>
+public static class OnlineSceneBuilder
+{
+    public const string Name = ONL_FindRandomGame.OnlineScene;
+    public const int BuildIndex = 4;
+
+    /// <summary>The chat's networked view: an object of the scene, the same on every client.</summary>
+    public const int ChatViewId = 1;
+
+    public static readonly Vector3 SpawnPoint = new(0f, 0.05f, 0f);
+
+    public sealed record Parts(ONL_spawnPlayer Spawner, SceneObject SpawnPointObject, ONL_Chat_v2 Chat, InputField ChatInput, Label ChatLog,
+        Button BackButton, ONL_backToMenu Back, ONL_connectionWatch Watch, Label RoomLabel);
+
+    public static void Build(Scene scene) => BuildParts(scene);
+
+    public static Parts BuildParts(Scene scene)
+    {
+        YardBuilder.BuildEnvironment(scene);
+        var spawn = scene.CreateObject("PlayerSpawnPoint", SpawnPoint);
+        var spawnerObj = scene.CreateObject("ONL_spawnPlayer");
+        var spawner = spawnerObj.AddComponent<ONL_spawnPlayer>();
+        spawner.Set(OnlineCatBuilder.TemplateName, spawn);
+
+        var ui = MenuKit.Canvas(scene, "OnlineUI", 5);
+        var chatObj = ui.CreateChild("ONL_Chat_v2");
+        chatObj.AddComponent<UiRect>().Pin(Anchor.BottomLeft, new Vector2(240f, 250f), new Vector2(460f, 380f));
+        var chatView = chatObj.AddComponent<NetworkView>();
+        chatView.ViewId = ChatViewId;
+        var backdrop = chatObj.AddComponent<Panel>();
+        backdrop.Color = new Color(0.1f, 0.08f, 0.06f, 0.35f);
+        backdrop.RaycastTarget = false;
+        var log = MenuKit.Text(chatObj, "ChatLog", "", new Vector2(0f, 24f), new Vector2(440f, 320f), 18f, new Color(1f, 0.98f, 0.93f), TextAlign.Left);
+        log.Shadow = true;
+        var inputObj = chatObj.CreateChild("ChatInput");
+        inputObj.AddComponent<UiRect>().Pin(Anchor.BottomCenter, new Vector2(0f, 24f), new Vector2(440f, 40f));
+        var input = inputObj.AddComponent<InputField>();
+        input.Color = MenuKit.CardColor;
+        input.FontSize = 20f;
+        input.Placeholder = "Enter to chat, Esc to close";
+        var chat = chatObj.AddComponent<ONL_Chat_v2>();
+        chat.chatInput = input;
+        chat.ChatLog = log;
+
+        var logic = scene.CreateObject("OnlineLogic");
+        var back = logic.AddComponent<ONL_backToMenu>();
+        var watch = logic.AddComponent<ONL_connectionWatch>();
+        var backButton = MenuKit.Button(ui, "BackToMenuButton", "Menu", new Vector2(80f, -40f), new Vector2(130f, 52f), MenuKit.CardColor, 26f, Anchor.TopLeft);
+        backButton.OnClick.AddListener(back.BackToMenu);
+        var roomLabel = MenuKit.Text(ui, "RoomLabel", "", new Vector2(0f, -34f), new Vector2(520f, 40f), 22f, new Color(1f, 0.98f, 0.93f));
+        roomLabel.Rect.Pin(Anchor.TopCenter, new Vector2(0f, -34f), new Vector2(520f, 40f));
+        roomLabel.Shadow = true;
+        watch.roomLabel = roomLabel;
+
+        return new Parts(spawner, spawn, chat, input, log, backButton, back, watch, roomLabel);
+    }
+}

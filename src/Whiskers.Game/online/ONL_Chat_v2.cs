@@ -1,0 +1,98 @@
+using System.Text;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Input;
+using Whiskers.Engine.Network;
+using Whiskers.Engine.UI;
+
+namespace Whiskers.Game.Online;
+
+/// <summary>
+/// The room chat: a typed line goes by remote call, through the server, to every client of the room (the
+/// sender too), so all see the lines in one order; each shows the last 15. Enter focuses the field and sends,
+/// Escape leaves it.
+/// </summary>
+public class ONL_Chat_v2 : Component
+{
+    public const int MaxMessages = 15;
+
+    /// <summary>The one live chat of this client (one per thread: a client runs on one thread).</summary>
+    [ThreadStatic] public static ONL_Chat_v2? Instance;
+
+    public List<string> messages = new();
+    public InputField? chatInput;
+    public Label? ChatLog;
+    private NetworkView? view;
+    private long endedEditFrame = -1;
+
+    protected override void OnStart()
+    {
+        if (Instance != null && !Instance.IsDestroyed)
+        {
+            Destroy(this);
+            return;
+        }
+        Instance = this;
+        view = GetComponent<NetworkView>();
+        if (chatInput != null)
+        {
+            chatInput.CharacterLimit = PlainText.ChatLimit;
+            chatInput.OnEndEdit.AddListener(OnEndEdit);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // Enter opens the field; the Enter that just sent a line must not open it again.
+        if (chatInput == null || chatInput.IsFocused || Time.FrameCount == endedEditFrame) return;
+        if (Input.GetKeyDown(Key.Enter)) chatInput.Focus();
+    }
+
+    private void OnEndEdit(string text)
+    {
+        endedEditFrame = Time.FrameCount;
+        if (chatInput != null && chatInput.Submitted) SendChatMessage();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void SendChatMessage()
+    {
+        if (chatInput == null) return;
+        string text = chatInput.Text;
+        chatInput.Text = "";
+        if (view == null) view = GetComponent<NetworkView>();
+        if (view == null || !view.RPC("SendChatMessage", RpcTarget.All, text)) Log.Warning("The chat line was not sent: not in a room.");
+    }
+
+    /// <summary>
+    /// A line arrived. The prefix is the sender's nickname as the server knows it: the server stamps who sent a
+    /// call, so no player can write in another's name.
+    /// </summary>
+    [RemoteProcedure]
+    public void SendChatMessage(string text, MessageInfo info)
+    {
+        string name = PlainText.Clean(info.Sender?.NickName ?? view?.Owner?.NickName, PlainText.NickNameLimit);
+        AddMessage("[" + name + "] " + PlainText.Clean(text, PlainText.ChatLimit) + "\n");
+    }
+
+    public static void AddMessage(string text)
+    {
+        var chat = Instance;
+        if (chat == null) return;
+        chat.messages.Add(text);
+        if (chat.messages.Count > MaxMessages) chat.messages.RemoveAt(0);
+        DisplayChat();
+    }
+
+    public static void DisplayChat()
+    {
+        var chat = Instance;
+        if (chat == null) return;
+        var sb = new StringBuilder();
+        foreach (var m in chat.messages) sb.Append(m);
+        if (chat.ChatLog != null) chat.ChatLog.Text = sb.ToString();
+    }
+}
