@@ -13,18 +13,20 @@ public class elseCtrl_v01 : Component
     public float gravity = 20f;
     private Vector3 moveDirection;
 
-    protected override void OnStart() => characterController = GetComponent<CharacterMover>();
+    private Func<bool>? jumpHeld;
+
+    protected override void OnStart()
+    {
+        characterController = GetComponent<CharacterMover>();
+        jumpHeld = JumpHeld;
+    }
+
+    private bool JumpHeld() => Input.GetButton("Jump");
 
     protected override void OnUpdate()
     {
         if (characterController == null) return;
-        if (characterController.IsGrounded)
-        {
-            moveDirection = new Vector3(Input.GetAxis("Horizontal"), 0f, Input.GetAxis("Vertical")) * speed;
-            if (Input.GetButton("Jump")) moveDirection.Y = jumpSpeed;
-        }
-        float dt = Time.DeltaTime;
-        moveDirection.Y -= gravity * dt;
-        characterController.Move(moveDirection * dt);
+        var walk = new Vector3(Input.GetAxis("Horizontal"), 0f, Input.GetAxis("Vertical")) * speed;
+        GroundedMotion.Step(characterController, ref moveDirection, walk, jumpHeld!, jumpSpeed, gravity, Time.DeltaTime);
     }
 }

@@ -25,7 +25,15 @@ public class elseCtrl_v01_mobile : Component
 
     internal float ClampX => clampX;
 
-    protected override void OnStart() => characterController = GetComponent<CharacterMover>();
+    private Func<bool>? jumpHeld;
+
+    protected override void OnStart()
+    {
+        characterController = GetComponent<CharacterMover>();
+        jumpHeld = JumpHeld;
+    }
+
+    private bool JumpHeld() => Input.GetButton("Jump");
 
     protected override void OnUpdate()
     {
@@ -40,13 +48,7 @@ public class elseCtrl_v01_mobile : Component
     private void Movement()
     {
         if (characterController == null) return;
-        if (characterController.IsGrounded)
-        {
-            moveDirection = new Vector3(inputReader!.pl_move_V, 0f, -inputReader.pl_move_H) * speed;
-            if (Input.GetButton("Jump")) moveDirection.Y = jumpSpeed;
-        }
-        float dt = Time.DeltaTime;
-        moveDirection.Y -= gravity * dt;
-        characterController.Move(moveDirection * dt);
+        var walk = new Vector3(inputReader!.pl_move_V, 0f, -inputReader.pl_move_H) * speed;
+        GroundedMotion.Step(characterController, ref moveDirection, walk, jumpHeld!, jumpSpeed, gravity, Time.DeltaTime);
     }
 }

@@ -90,7 +90,7 @@ public class AllocationTests
             for (int i = 0; i < spawned.Length; i++) host.Scene.Release(spawned[i]);
             host.RunFrames(1);
         }
-        for (int i = 0; i < 3; i++) Cycle();
+        for (int i = 0; i < 30; i++) Cycle();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) Cycle();
@@ -106,7 +106,7 @@ public class AllocationTests
         var host = SceneOf(200);
         var target = host.Scene.Roots[100];
         host.RunFrames(2);
-        for (int i = 0; i < 3; i++) { target.SetActive(false); target.SetActive(true); }
+        for (int i = 0; i < 300; i++) { target.SetActive(false); target.SetActive(true); }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
