@@ -13,9 +13,7 @@ namespace Whiskers.Game.Player;
 /// </summary>
 public class PlaygroundControllerSwitch : Component
 {
-    public Component[] controllers = Array.Empty<Component>();
-    public bool[] firstPerson = Array.Empty<bool>();
-    public bool[] needsTouchControls = Array.Empty<bool>();
+    public PlaygroundController[] controllers = Array.Empty<PlaygroundController>();
     public Camera? mainCamera;
     public Camera? firstPersonCamera;
     public cam_CTRL_avoidObst_rotateAround? orbitCamera;
@@ -33,7 +31,7 @@ public class PlaygroundControllerSwitch : Component
 
     public bool SimpleFollow => simpleFollow;
 
-    protected override void OnStart() => Select(Math.Max(0, Array.FindIndex(controllers, static c => c.Enabled)));
+    protected override void OnStart() => Select(Math.Max(0, Array.FindIndex(controllers, static c => c.Controller.Enabled)));
 
     protected override void OnUpdate()
     {
@@ -47,11 +45,12 @@ public class PlaygroundControllerSwitch : Component
     {
         if ((uint)index >= (uint)controllers.Length) return;
         selected = index;
-        for (int i = 0; i < controllers.Length; i++) controllers[i].Enabled = i == index;
-        bool fp = index < firstPerson.Length && firstPerson[index];
+        for (int i = 0; i < controllers.Length; i++) controllers[i].Controller.Enabled = i == index;
+        var chosen = controllers[index];
+        bool fp = chosen.FirstPerson;
         if (firstPersonCamera != null) firstPersonCamera.Enabled = fp;
         if (mainCamera != null) mainCamera.Enabled = !fp;
-        bool touch = Engine.Screen.TouchLayout || (index < needsTouchControls.Length && needsTouchControls[index]);
+        bool touch = Engine.Screen.TouchLayout || chosen.NeedsTouchControls;
         touchControls?.SetActive(touch);
         ApplyCamera();
         UpdateLabel();
@@ -76,6 +75,6 @@ public class PlaygroundControllerSwitch : Component
     {
         if (label == null || selected < 0) return;
         string camera = simpleFollow ? "cam_avoidObst_Ctrl" : "cam_CTRL_avoidObst_rotateAround";
-        label.Text = $"{selected + 1}: {controllers[selected].GetType().Name}    camera (C): {camera}";
+        label.Text = $"{selected + 1}: {controllers[selected].Controller.GetType().Name}    camera (C): {camera}";
     }
 }

@@ -22,10 +22,10 @@ public class PlaygroundTests
         var host = GameHost.LoadGame("playground");
         host.RunFrames(2);
         var switcher = host.Scene.FindComponent<PlaygroundControllerSwitch>()!;
-        Assert.Equal("catCtrl_v04_walkCtrl", switcher.controllers[switcher.Selected].GetType().Name);
+        Assert.Equal("catCtrl_v04_walkCtrl", switcher.controllers[switcher.Selected].Controller.GetType().Name);
         host.Input.Tap(key);
         host.RunFrames(2);
-        var enabled = switcher.controllers.Where(c => c.Enabled).Select(c => c.GetType().Name);
+        var enabled = switcher.controllers.Where(c => c.Controller.Enabled).Select(c => c.Controller.GetType().Name);
         Assert.Equal(new[] { controller }, enabled);
         Assert.Equal(firstPerson ? "FirstPersonCamera" : "Main Camera", host.Scene.MainCamera!.SceneObject.Name);
         Assert.Equal(touchControls, host.Scene.Find("TouchControls")?.ActiveInHierarchy ?? false);

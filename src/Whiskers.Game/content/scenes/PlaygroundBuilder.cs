@@ -121,9 +121,16 @@ public static class PlaygroundBuilder
         helpLabel.Text = "1-7 controller   C camera   F2 photo mode   wheel or + / - camera distance";
 
         var switcher = scene.CreateObject("ControllerSwitch").AddComponent<PlaygroundControllerSwitch>();
-        switcher.controllers = new Whiskers.Engine.Core.Component[] { v1, v2, v3, rig.Walk, keyboard, mobile, space };
-        switcher.firstPerson = new[] { false, false, false, false, false, true, true };
-        switcher.needsTouchControls = new[] { true, true, false, false, false, true, true };
+        switcher.controllers = new PlaygroundController[]
+        {
+            new(v1, NeedsTouchControls: true),
+            new(v2, NeedsTouchControls: true),
+            new(v3),
+            new(rig.Walk),
+            new(keyboard),
+            new(mobile, FirstPerson: true, NeedsTouchControls: true),
+            new(space, FirstPerson: true, NeedsTouchControls: true),
+        };
         switcher.mainCamera = rig.MainCamera;
         switcher.firstPersonCamera = fpCamera;
         switcher.orbitCamera = rig.OrbitCamera;
@@ -134,6 +141,6 @@ public static class PlaygroundBuilder
         switcher.touchControls = rig.TouchControls;
         switcher.label = label;
         // The cat's own controller starts; the others wait for their number key.
-        for (int i = 0; i < switcher.controllers.Length; i++) switcher.controllers[i].Enabled = switcher.controllers[i] == rig.Walk;
+        foreach (var c in switcher.controllers) c.Controller.Enabled = c.Controller == rig.Walk;
     }
 }
