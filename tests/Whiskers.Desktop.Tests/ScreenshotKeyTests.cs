@@ -31,7 +31,7 @@ public sealed class ScreenshotKeyTests : IDisposable
         while (sw.Elapsed < TimeSpan.FromSeconds(15) && !(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0)) Thread.Sleep(50);
         Thread.Sleep(300);
         string seen = Path.Combine(_folder, "seen.png");
-        Capture(_display.Require(), window, seen);
+        SmallWindowTests.Capture(_display.Require(), window, seen);
 
         var files = Directory.Exists(shots) ? Directory.GetFiles(shots) : Array.Empty<string>();
         Assert.True(files.Length == 1, $"expected one picture in {shots}, found {files.Length}\n{game.Output}");
@@ -48,17 +48,6 @@ public sealed class ScreenshotKeyTests : IDisposable
             }
         Assert.True(dark > all * 0.4, $"no note on screen after F12 ({dark} of {all} pixels dark where it shows)");
         Assert.Contains("Screenshot written to " + shots, game.Output);
-    }
-
-    private static void Capture(string display, string window, string path)
-    {
-        var psi = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add("-window");
-        psi.ArgumentList.Add(window);
-        psi.ArgumentList.Add("PNG24:" + path);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(20_000);
     }
 
     public void Dispose()

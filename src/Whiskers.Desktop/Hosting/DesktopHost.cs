@@ -77,6 +77,14 @@ public sealed class DesktopHost : IHost
                     else Raylib.EnableCursor();
                 }
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                // The window manager is told the smallest size, but not every desktop (or none, on a bare X
+                // server) enforces it: grow a window dragged smaller back to it.
+                if ((w < DesktopSettings.MinWidth || h < DesktopSettings.MinHeight) && !minimised && !Raylib.IsWindowFullscreen())
+                {
+                    w = Math.Max(w, DesktopSettings.MinWidth);
+                    h = Math.Max(h, DesktopSettings.MinHeight);
+                    Raylib.SetWindowSize(w, h);
+                }
                 engine.Screen.Resize(w, h);
                 engine.Frame(Raylib.GetFrameTime());
                 // After the frame sampled the devices, so the host's keys see the same presses, quick taps included.
@@ -88,7 +96,7 @@ public sealed class DesktopHost : IHost
                 var scene = engine.ActiveScene;
                 renderer.Draw(scene, w, h, _debug.Overlay);
                 ui.Draw(scene, engine.Persistent, h, (float)(Raylib.GetTime() - start));
-                _debug.Draw2D(text, _fps.Text, _statsText, h);
+                _debug.Draw2D(text, _fps.Text, _statsText, w, h, ui.DrawnRects);
                 var pending = engine.Application.PendingScreenshot;
                 if (pending != null)
                 {
@@ -141,6 +149,7 @@ public sealed class DesktopHost : IHost
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_settings.TargetFps > 0) Raylib.SetTargetFPS(_settings.TargetFps);

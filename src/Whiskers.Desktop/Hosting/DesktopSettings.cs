@@ -5,6 +5,11 @@ namespace Whiskers.Desktop.Hosting;
 /// <summary>How the desktop window runs: its size, full screen, a frame limit, a last screenshot and a trace file.</summary>
 public sealed class DesktopSettings
 {
+    /// <summary>The smallest window the host keeps, whether asked for on the command line or dragged smaller.</summary>
+    public const int MinWidth = 160;
+
+    public const int MinHeight = 120;
+
     public string Title { get; init; } = "Whiskers";
 
     public int Width { get; init; } = 1280;

@@ -108,13 +108,13 @@ public sealed class DebugView
     }
 
     /// <summary>The 2D part: frame rate and counts in the top-left corner.</summary>
-    public void Draw2D(TextDrawer text, string fpsText, string statsText, int screenHeight)
+    /// <summary>Draws the frame-rate panel where it covers none of <paramref name="occupied"/> (the drawn widgets) if it can.</summary>
+    public void Draw2D(TextDrawer text, string fpsText, string statsText, int screenWidth, int screenHeight, IReadOnlyList<Rectangle> occupied)
     {
         if (!Visible) return;
-        // Bottom left, where the game's own corner buttons are not.
-        float y = screenHeight - 72f;
-        Raylib.DrawRectangleRounded(new Rectangle(8f, y, 340f, 64f), 0.2f, 6, new RlColor(20, 24, 40, 170));
-        text.DrawInRect(fpsText, new Rectangle(18f, y + 4f, 320f, 28f), 22f, 0, new RlColor(255, 255, 255, 255), false);
-        text.DrawInRect(statsText, new Rectangle(18f, y + 32f, 320f, 26f), 16f, 0, new RlColor(200, 215, 235, 255), false);
+        var r = DebugPanelPlacement.Choose(occupied, screenWidth, screenHeight, new System.Numerics.Vector2(340f, 64f));
+        Raylib.DrawRectangleRounded(r, 0.2f, 6, new RlColor(20, 24, 40, 170));
+        text.DrawInRect(fpsText, new Rectangle(r.X + 10f, r.Y + 4f, 320f, 28f), 22f, 0, new RlColor(255, 255, 255, 255), false);
+        text.DrawInRect(statsText, new Rectangle(r.X + 10f, r.Y + 32f, 320f, 26f), 16f, 0, new RlColor(200, 215, 235, 255), false);
     }
 }

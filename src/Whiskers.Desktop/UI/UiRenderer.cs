@@ -20,6 +20,7 @@ public sealed class UiRenderer
     private readonly GpuTextureCache _textures;
     private readonly List<Canvas> _sorted = new();
     private readonly char[] _fieldText = new char[256];
+    private readonly List<Rectangle> _drawn = new();
     private int _screenHeight;
     private float _time;
 
@@ -31,12 +32,19 @@ public sealed class UiRenderer
 
     public void Draw(Scene? scene, int screenHeight, float realTime) => Draw(scene, null, screenHeight, realTime);
 
+    /// <summary>
+    /// The rectangles (top-left origin) of the widgets drawn last frame that a player sees or touches, leaving
+    /// out invisible touch areas and backdrops over most of the screen: what an overlay should not cover.
+    /// </summary>
+    public IReadOnlyList<Rectangle> DrawnRects => _drawn;
+
     /// <summary>Draws the scene's canvases and the persistent root's, which lie on top at equal sort order.</summary>
     public void Draw(Scene? scene, Scene? persistent, int screenHeight, float realTime)
     {
         if (scene == null && persistent == null) return;
         _screenHeight = screenHeight;
         _time = realTime;
+        _drawn.Clear();
         _sorted.Clear();
         if (scene != null) AddSorted(scene.Canvases.Items);
         if (persistent != null) AddSorted(persistent.Canvases.Items);
@@ -78,6 +86,11 @@ public sealed class UiRenderer
 
     private void DrawWidget(Widget w, float scale)
     {
+        if (w is not TouchArea && !(w is Label { Text: null or "" }))
+        {
+            var r = ToRaylib(w.Rect.ScreenRect);
+            if (r.Width * r.Height < 0.4f * Raylib.GetScreenWidth() * _screenHeight) _drawn.Add(r);
+        }
         switch (w)
         {
             case Panel p:
@@ -195,10 +208,16 @@ public sealed class UiRenderer
         var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         var c = j.Color;
         Raylib.DrawCircleV(center, radius, ColorConvert.ToRaylib(c, 0.25f));
-        Raylib.DrawRing(center, radius - MathF.Max(2f, radius * 0.06f), radius, 0f, 360f, 48, ColorConvert.ToRaylib(c, 0.7f));
+        // A dark edge round a bright ring, both opaque enough to read on the bright lawn as on the dark sea.
+        float ring = MathF.Max(2f, radius * 0.06f);
+        Raylib.DrawRing(center, radius, radius + MathF.Max(1.5f, ring * 0.6f), 0f, 360f, 48, new RlColor(30, 34, 48, 150));
+        Raylib.DrawRing(center, radius - ring, radius, 0f, 360f, 48, new RlColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)230));
         // The engine's deflection is y up; the screen's y goes down.
         var knob = center + new Vector2(j.Horizontal, -j.Vertical) * radius * j.HandleRange * 0.6f;
         Raylib.DrawCircleV(knob + new Vector2(0f, 3f), radius * 0.42f, new RlColor(0, 0, 0, 45));
+        Raylib.DrawCircleV(knob, radius * 0.42f + MathF.Max(1.5f, ring * 0.5f), new RlColor(30, 34, 48, 120));
         Raylib.DrawCircleV(knob, radius * 0.42f, ColorConvert.ToRaylib(c, j.IsHeld ? 0.95f : 0.8f));
     }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
 }
