@@ -249,7 +249,7 @@ public sealed class GameEngine
         }
     }
 
-    /// <summary>Ends the run: the services are told, the scenes torn down, pending preferences written.</summary>
+    /// <summary>Ends the run: the services are told, the scenes torn down, pending preferences written and the profile released for another game.</summary>
     public void Shutdown()
     {
         foreach (var s in _services)
@@ -257,8 +257,15 @@ public sealed class GameEngine
             try { s.OnShutdown(); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} failed to shut down: {e}"); }
         }
-        Scenes.Active?.Unload();
-        if (!Persistent.IsUnloaded) Persistent.Unload();
-        Preferences.Save();
+        try
+        {
+            Scenes.Active?.Unload();
+            if (!Persistent.IsUnloaded) Persistent.Unload();
+        }
+        finally
+        {
+            Preferences.Save();
+            Preferences.Dispose();
+        }
     }
 }

@@ -4,14 +4,22 @@ using Whiskers.Engine.Logging;
 namespace Whiskers.Engine.Persistence;
 
 /// <summary>
-/// The preference store: integers and strings by key, one file per profile. Writes are atomic (temporary
-/// file, flush, rename); a file that cannot be read is moved aside with an error line and the store starts empty.
+/// The preference store: integers and strings by key, one file per profile. Writes are atomic (a new temporary
+/// file of a unique name, flushed, renamed over the old one, the folder flushed); files are the user's only.
+/// A file that cannot be read is moved aside with an error line; an entry of the wrong type is dropped alone.
+/// The profile is locked while the store is open: a second game on it works on a copy kept in memory.
 /// </summary>
-public sealed class Preferences
+public sealed class Preferences : IDisposable
 {
+    /// <summary>A preference file larger than this is not read but moved aside.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private FileStream? _lock;
     private bool _dirty;
 
     /// <summary>A store kept in <paramref name="filePath"/>; null keeps it in memory only.</summary>
@@ -19,16 +27,24 @@ public sealed class Preferences
     {
         FilePath = filePath;
         _log = log;
+        if (filePath == null) return;
+        if (!TakeLock()) InMemoryOnly = true;
         Load();
     }
 
     public string? FilePath { get; }
+
+    /// <summary>True when nothing is written to disk: no file was given, or the file cannot be used this run.</summary>
+    public bool InMemoryOnly { get; private set; }
 
     /// <summary>Values set since the last save.</summary>
     public bool HasPendingChanges => _dirty;
 
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the store's file.</summary>
     internal Action? BeforeRename { get; set; }
+
+    /// <summary>Test hook: gives the name of the next temporary file instead of a random one.</summary>
+    internal Func<string>? NextTempName { get; set; }
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -67,25 +83,99 @@ public sealed class Preferences
     /// <summary>Writes pending values to disk; returns false (with an error line) when the write failed.</summary>
     public bool Save()
     {
-        if (!_dirty || FilePath == null) { _dirty = false; return true; }
-        string temp = FilePath + ".tmp";
+        if (!_dirty || FilePath == null || InMemoryOnly) { _dirty = false; return true; }
+        string? temp = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            string full = Path.GetFullPath(FilePath);
+            string folder = Path.GetDirectoryName(full)!;
+            CreateUserFolder(folder);
             var bytes = Serialize();
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = CreateTempFile(folder, Path.GetFileName(full), out temp))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, full, overwrite: true);
+            temp = null;
+            FolderSync.Flush(folder);
             _dirty = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Preferences: cannot write {FilePath}: {e.Message}");
+            if (temp != null)
+            {
+                try { File.Delete(temp); }
+                catch (Exception deleteError) when (deleteError is IOException or UnauthorizedAccessException) { }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Releases the profile for another game. Pending values are not written: call <see cref="Save"/> first.</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    // Create-new never follows a link planted at the name (it fails on anything that exists), and a name
+    // already taken just moves on to the next one.
+    private FileStream CreateTempFile(string folder, string name, out string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            path = Path.Combine(folder, NextTempName?.Invoke() ?? $".{name}.{Guid.NewGuid():N}.tmp");
+            try
+            {
+                return new FileStream(path, UserOnly(FileMode.CreateNew, FileAccess.Write));
+            }
+            catch (IOException) when (attempt < 8 && (File.Exists(path) || Directory.Exists(path) || IsLink(path)))
+            {
+            }
+        }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static FileStreamOptions UserOnly(FileMode mode, FileAccess access)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = access, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
+    }
+
+    private static void CreateUserFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    private bool TakeLock()
+    {
+        string lockPath = FilePath + ".lock";
+        try
+        {
+            CreateUserFolder(Path.GetDirectoryName(Path.GetFullPath(lockPath))!);
+            // FileShare.None takes an exclusive lock on the file, which ends with the process however it ends.
+            _lock = new FileStream(lockPath, UserOnly(FileMode.OpenOrCreate, FileAccess.ReadWrite));
+            return true;
+        }
+        catch (IOException) when (File.Exists(lockPath) && !Directory.Exists(FilePath))
+        {
+            _log.Warning($"Preferences: the profile {Path.GetFileName(FilePath)} is in use by another game; this game starts from its values and keeps its changes in memory only.");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Warning($"Preferences: cannot use the folder of {FilePath} ({e.Message}); preferences are kept in memory this run.");
             return false;
         }
     }
@@ -110,34 +200,127 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
+        string path = FilePath!;
+        if (Directory.Exists(path))
+        {
+            _log.Error($"Preferences: {path} is a folder, not a file; preferences are kept in memory this run.");
+            InMemoryOnly = true;
+            return;
+        }
+        if (!File.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            using var doc = JsonDocument.Parse(bytes);
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                MoveAsideAndSay($"is {length} bytes, more than a preference file ever holds", startsEmpty: true);
+                return;
+            }
+            bytes = ReadCapped(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAsideAndSay($"could not be read ({e.Message})", startsEmpty: true);
+            return;
+        }
+        if (bytes.Length > MaxFileBytes)
+        {
+            MoveAsideAndSay("grew past the size a preference file ever holds while it was read", startsEmpty: true);
+            return;
+        }
+
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var dropped = new List<string>();
+        try
+        {
+            var json = bytes.AsMemory();
+            if (bytes.AsSpan().StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
-            var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-            var strings = new Dictionary<string, string>(StringComparer.Ordinal);
             if (root.TryGetProperty("ints", out var i))
-                foreach (var p in i.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
+            {
+                if (i.ValueKind != JsonValueKind.Object) throw new FormatException("\"ints\" is not an object");
+                foreach (var p in i.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) ints[p.Name] = v;
+                    else Drop(p.Name, "a whole number");
+                }
+            }
             if (root.TryGetProperty("strings", out var s))
-                foreach (var p in s.EnumerateObject()) strings[p.Name] = p.Value.GetString() ?? throw new FormatException("null string");
-            foreach (var kv in ints) _ints[kv.Key] = kv.Value;
-            foreach (var kv in strings) _strings[kv.Key] = kv.Value;
+            {
+                if (s.ValueKind != JsonValueKind.Object) throw new FormatException("\"strings\" is not an object");
+                foreach (var p in s.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
+                    else Drop(p.Name, "a text");
+                }
+            }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException)
         {
-            string aside = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try { File.Move(FilePath, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved)"; }
-            _log.Error($"Preferences: {FilePath} could not be read ({e.Message}); moved aside to {aside}, starting empty.");
+            MoveAsideAndSay($"could not be read ({e.Message})", startsEmpty: true);
+            return;
         }
+        foreach (var kv in ints) _ints[kv.Key] = kv.Value;
+        foreach (var kv in strings) _strings[kv.Key] = kv.Value;
+        if (dropped.Count > 0)
+        {
+            // The good entries are written back at the next save; the original stays aside for whoever wants it.
+            MoveAsideAndSay($"had {dropped.Count} entr{(dropped.Count == 1 ? "y" : "ies")} of the wrong type", startsEmpty: false);
+            _dirty = true;
+        }
+
+        void Drop(string key, string expected)
+        {
+            dropped.Add(key);
+            _log.Error($"Preferences: the entry '{LogText.Cut(key, 80)}' in {path} is not {expected}; it was dropped and the other entries kept.");
+        }
+    }
+
+    private static byte[] ReadCapped(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[(int)Math.Min(fs.Length, MaxFileBytes) + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = fs.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        return buffer.AsSpan(0, total).ToArray();
+    }
+
+    private void MoveAsideAndSay(string problem, bool startsEmpty)
+    {
+        string path = FilePath!;
+        // A game that works on a copy of another game's profile leaves that game's file where it is.
+        string aside = _lock == null ? "(left in place: the profile is not this game's)" : MoveAside(path) ?? "(it could not be moved)";
+        _log.Error(startsEmpty
+            ? $"Preferences: {path} {problem}; moved aside to {aside}, starting empty."
+            : $"Preferences: {path} {problem}; the original was moved aside to {aside}.");
+    }
+
+    // The move refuses to replace an existing file, so two failures in one second keep both copies.
+    private static string? MoveAside(string path)
+    {
+        string stamp = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        for (int n = 1; n <= 100; n++)
+        {
+            string aside = n == 1 ? stamp : $"{stamp}-{n}";
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside)) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
     }
 
     /// <summary>The folder of profile files under the user's data folder.</summary>
     public static string DefaultFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Whiskers", "profiles");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Whiskers", "profiles");
 
     /// <summary>A profile name is letters, digits, '-' and '_' only, 1 to 64 of them, so it can never leave the folder.</summary>
     public static bool IsValidProfileName(string name)
