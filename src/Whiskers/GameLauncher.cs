@@ -19,6 +19,12 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
+        string? outputProblem = OutputFile.Problem(options.Trace, "trace") ?? OutputFile.Problem(options.Screenshot, "screenshot");
+        if (outputProblem != null)
+        {
+            Console.Error.WriteLine($"Whiskers: {outputProblem}");
+            return BadCommandLine;
+        }
         var host = new DesktopHost(new DesktopSettings
         {
             Width = options.Width,
@@ -32,32 +38,40 @@ public static class GameLauncher
             TraceTarget = static e => e.ActiveScene?.FindWithTag("Player"),
             TraceTargetKey = "player",
         });
-        using var file = new FileLogSink(LogFilePath());
+        string? dataFolder = UserDataFolder.Open(out string? dataProblem);
+        FileLogSink? fileSink = null;
+        if (dataFolder != null)
+        {
+            fileSink = FileLogSink.TryOpen(Path.Combine(dataFolder, "logs", "whiskers.log"), out string? logProblem);
+            if (fileSink == null) dataProblem = $"the log file cannot be written: {logProblem}";
+        }
+        using var console = new CollapsingLogSink(new ConsoleLogSink());
+        using var file = fileSink == null ? null : new CollapsingLogSink(fileSink);
         var ads = new SimulatedAdNetwork(new AdNetworkSettings { Mode = options.Ads });
         var engine = new GameEngine(new EngineOptions
         {
             InputDevice = host.Input,
             AudioDevice = host.Audio,
-            PreferencesPath = Preferences.ProfilePath(Preferences.DefaultFolder(), options.Profile),
-            LogSinks = new ILogSink[] { new ConsoleLogSink(), file },
+            PreferencesPath = dataFolder == null ? null : Preferences.ProfilePath(Path.Combine(dataFolder, "profiles"), options.Profile),
+            LogSinks = file == null ? new ILogSink[] { console } : new ILogSink[] { console, file },
             Debug = options.Debug,
             AdService = ads,
         });
+        if (dataFolder == null)
+            engine.Log.Warning($"Whiskers cannot use its data folder ({dataProblem}): preferences are kept in memory and the log goes to the console only.");
+        else if (dataProblem != null)
+            engine.Log.Warning($"Whiskers: {dataProblem}; the log goes to the console only.");
         engine.Screen.TouchLayout = options.Touch;
         Debug_global_vals.isDebug = options.Debug;
         WhiskersGame.Install(engine);
 
         ads.Attach(engine);
         var rooms = new RoomClient(engine, static () => new UdpClientTransport(), settings => EmbeddedRoomServer.Prepare(settings, engine.Log.Info));
-        if (options.Server != null)
+        // The command line has checked the address already: a host name, IPv4 or IPv6, and a port in 1..65535.
+        if (options.ServerHost != null)
         {
-            if (!ServerAddress.TryParse(options.Server, rooms.Settings.Port, out string serverHost, out int serverPort))
-            {
-                Console.Error.WriteLine($"Whiskers: the server address '{options.Server}' is not host[:port].");
-                return BadCommandLine;
-            }
-            rooms.Settings.Server = serverHost;
-            rooms.Settings.Port = serverPort;
+            rooms.Settings.Server = options.ServerHost;
+            rooms.Settings.Port = options.ServerPort ?? rooms.Settings.Port;
         }
         engine.Rooms = rooms;
 
@@ -66,7 +80,8 @@ public static class GameLauncher
         if (!engine.Scenes.Exists(scene))
         {
             var known = string.Join(", ", engine.Scenes.Registered.Select(b => b.Name));
-            Console.Error.WriteLine($"Whiskers: there is no scene '{scene}'. Scenes: {known}.");
+            Console.Error.WriteLine($"Whiskers: there is no scene '{LogText.Cut(scene, 80)}'. Scenes: {known}.");
+            engine.Preferences.Dispose();
             return BadCommandLine;
         }
         engine.Log.Info($"Whiskers starting: scene '{scene}', profile '{options.Profile}', ads {options.Ads}{(options.Server != null ? $", server {options.Server}" : "")}.");
@@ -80,7 +95,4 @@ public static class GameLauncher
         try { return host.Run(engine); }
         finally { EmbeddedRoomServer.Stop(); }
     }
-
-    private static string LogFilePath() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Whiskers", "logs", "whiskers.log");
 }

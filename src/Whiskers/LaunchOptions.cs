@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using Whiskers.Ads;
+using Whiskers.Engine.Logging;
 using Whiskers.Engine.Persistence;
 
 namespace Whiskers;
@@ -22,8 +25,9 @@ public sealed class LaunchOptions
           --debug             switch debug lines and debug behaviour on
           --trace FILE        write a JSON line per second and one on quit to FILE
           --touch             show the phone's touch layout (on-screen joystick and buttons)
-          --server ADDRESS    room server for online play (host or host:port); without it the game
-                              hosts one on 127.0.0.1, or joins the one another window hosts there
+          --server ADDRESS    room server for online play: host, host:port, IPv4[:port] or [IPv6]:port;
+                              without it the game hosts one on 127.0.0.1, or joins the one another
+                              window hosts there
           --play-online       go straight to matchmaking and into an online room
           --ads MODE          the simulated ads: on (default), fail (every request fails) or off (no ads)
           --help              show this text
@@ -55,10 +59,17 @@ public sealed class LaunchOptions
 
     public bool Touch { get; private set; }
 
+    /// <summary>The room server as given (host, host:port, IPv4[:port], IPv6 or [IPv6]:port), or null.</summary>
     public string? Server { get; private set; }
 
     /// <summary>Start with matchmaking: from the menu straight into an online room.</summary>
     public bool PlayOnline { get; private set; }
+
+    /// <summary>The server's host name or address without brackets or port, or null.</summary>
+    public string? ServerHost { get; private set; }
+
+    /// <summary>The server's port when one was given, else null.</summary>
+    public int? ServerPort { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -114,7 +125,7 @@ public sealed class LaunchOptions
                     o.Error = o.Apply(name, value);
                     break;
                 default:
-                    o.Error = $"Unknown option '{arg}'.";
+                    o.Error = $"Unknown option '{Shown(arg)}'.";
                     break;
             }
             if (o.Error == null && inline != null && name is "--help" or "-h" or "-?" or "--fullscreen" or "--debug" or "--touch" or "--play-online")
@@ -133,23 +144,27 @@ public sealed class LaunchOptions
                 return null;
             case "--profile":
                 if (!Preferences.IsValidProfileName(value))
-                    return $"The profile name '{value}' is not valid: use 1 to 64 letters, digits, '-' or '_'.";
+                    return $"The profile name '{Shown(value)}' is not valid: use 1 to 64 letters, digits, '-' or '_'.";
                 Profile = value;
                 return null;
             case "--size":
                 return ParseSize(value);
             case "--frames":
+                if (IsDigits(value) && !int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+                    return $"The frame count '{Shown(value)}' is too large: at most {int.MaxValue}.";
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
-                    return $"The frame count '{value}' is not a whole number above 0.";
+                    return $"The frame count '{Shown(value)}' is not a whole number above 0.";
                 Frames = frames;
                 return null;
             case "--fps":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
-                    return $"The frame rate '{value}' is not a whole number from 0 to 1000.";
+                    return $"The frame rate '{Shown(value)}' is not a whole number from 0 to 1000.";
                 Fps = fps;
                 return null;
             case "--screenshot":
                 if (string.IsNullOrWhiteSpace(value)) return "The screenshot file name is empty.";
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    return $"The screenshot file '{Shown(value)}' must end in .png: screenshots are PNG pictures.";
                 Screenshot = value;
                 return null;
             case "--trace":
@@ -167,36 +182,102 @@ public sealed class LaunchOptions
                 }
                 return $"The ads mode '{value}' is not one of on, fail or off.";
         }
-        return $"Unknown option '{name}'.";
+        return $"Unknown option '{Shown(name)}'.";
     }
 
     private string? ParseSize(string value)
     {
         var parts = value.Split('x', 'X');
-        if (parts.Length != 2
-            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
-            return $"The size '{value}' is not of the form WIDTHxHEIGHT, e.g. 1280x720.";
-        if (w < 160 || h < 120 || w > 16384 || h > 16384)
-            return $"The size '{value}' is out of range: from 160x120 to 16384x16384.";
+        if (parts.Length != 2 || !IsDigits(parts[0]) || !IsDigits(parts[1]))
+            return $"The size '{Shown(value)}' is not of the form WIDTHxHEIGHT, e.g. 1280x720.";
+        // Digits too many for a number are simply a size out of range, not a bad form.
+        bool wOk = int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w);
+        bool hOk = int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h);
+        if (!wOk || !hOk || w < 160 || h < 120 || w > 16384 || h > 16384)
+            return $"The size '{Shown(value)}' is out of range: from 160x120 to 16384x16384.";
         Width = w;
         Height = h;
         return null;
     }
 
+    /// <summary>
+    /// A server is a host name (letters, digits and '-' in dot-separated labels), an IPv4 address or an IPv6
+    /// address, with an optional port 1..65535 after a colon; an IPv6 address with a port goes in brackets.
+    /// </summary>
     private string? ParseServer(string value)
     {
-        string host = value;
-        int colon = value.LastIndexOf(':');
-        if (colon >= 0 && value.IndexOf(':') == colon)
+        string shown = Shown(value);
+        string bad = $"The server address '{shown}' is not a host name, an IPv4 address or an IPv6 address: use host, host:port, 192.168.1.5:7777 or [::1]:7777.";
+        string host;
+        string? portText = null;
+        if (value.StartsWith('['))
         {
-            host = value[..colon];
-            if (!int.TryParse(value[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
-                return $"The server port in '{value}' is not a number from 1 to 65535.";
+            int close = value.IndexOf(']');
+            if (close < 0) return bad;
+            host = value[1..close];
+            string rest = value[(close + 1)..];
+            if (rest.Length > 0)
+            {
+                if (rest[0] != ':') return bad;
+                portText = rest[1..];
+            }
+            if (!IPAddress.TryParse(host, out var v6) || v6.AddressFamily != AddressFamily.InterNetworkV6) return bad;
         }
-        if (host.Length == 0 || host.Any(char.IsWhiteSpace))
-            return $"The server address '{value}' is not a host name or address.";
+        else if (value.Count(c => c == ':') > 1)
+        {
+            // A bare IPv6 address; with a port it must be bracketed, or its last group could not be told apart.
+            if (!IPAddress.TryParse(value, out var v6) || v6.AddressFamily != AddressFamily.InterNetworkV6)
+                return bad;
+            host = value;
+        }
+        else
+        {
+            int colon = value.IndexOf(':');
+            host = colon < 0 ? value : value[..colon];
+            if (colon >= 0) portText = value[(colon + 1)..];
+            if (!IsHostNameOrIPv4(host)) return bad;
+        }
+        int? port = null;
+        if (portText != null)
+        {
+            if (!IsDigits(portText) || portText.Length > 5 || !int.TryParse(portText, NumberStyles.None, CultureInfo.InvariantCulture, out int p) || p is < 1 or > 65535)
+                return $"The server port in '{shown}' is not a number from 1 to 65535.";
+            port = p;
+        }
         Server = value;
+        ServerHost = host;
+        ServerPort = port;
         return null;
     }
+
+    private static bool IsHostNameOrIPv4(string host)
+    {
+        if (host.Length is 0 or > 253) return false;
+        var labels = host.Split('.');
+        bool allNumeric = true;
+        foreach (var label in labels)
+        {
+            if (label.Length is 0 or > 63 || label[0] == '-' || label[^1] == '-') return false;
+            foreach (char c in label)
+                if (!(char.IsAsciiLetterOrDigit(c) || c == '-')) return false;
+            if (!IsDigits(label)) allNumeric = false;
+        }
+        // All-digit labels are an IPv4 address or nothing (a host name's last label is never all digits).
+        if (!allNumeric) return !IsDigits(labels[^1]);
+        if (labels.Length != 4) return false;
+        foreach (var label in labels)
+            if (label.Length > 3 || int.Parse(label, CultureInfo.InvariantCulture) > 255) return false;
+        return true;
+    }
+
+    private static bool IsDigits(string text)
+    {
+        if (text.Length == 0) return false;
+        foreach (char c in text)
+            if (!char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
+    /// <summary>A value from the command line, cut to a length a message can carry.</summary>
+    private static string Shown(string value) => LogText.Cut(value, 80);
 }

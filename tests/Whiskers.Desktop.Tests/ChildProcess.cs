@@ -14,8 +14,75 @@ public static class ChildProcess
         public override string ToString() => $"exit code {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Errors}";
     }
 
+    /// <summary>A program started by <see cref="Start"/>, still running or finished.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
+        private readonly StringBuilder _errors = new();
+        private readonly string _name;
+
+        internal Running(Process process, string name)
+        {
+            _process = process;
+            _name = name;
+            _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_errors) _errors.AppendLine(e.Data); };
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public int Id => _process.Id;
+
+        public bool HasExited => _process.HasExited;
+
+        public string OutputSoFar
+        {
+            get { lock (_output) return _output.ToString(); }
+        }
+
+        /// <summary>Sends the program a signal by its number (15 is SIGTERM, 2 SIGINT).</summary>
+        public void Signal(int signal)
+        {
+            var psi = new ProcessStartInfo("kill") { UseShellExecute = false, RedirectStandardError = true };
+            psi.ArgumentList.Add($"-{signal}");
+            psi.ArgumentList.Add(Id.ToString());
+            using var kill = Process.Start(psi)!;
+            string problem = kill.StandardError.ReadToEnd();
+            kill.WaitForExit();
+            Assert.True(kill.ExitCode == 0, $"kill -{signal} {Id} failed: {problem}");
+        }
+
+        public Result WaitForExit(TimeSpan? limit = null)
+        {
+            var wait = limit ?? Limit;
+            if (!_process.WaitForExit(wait))
+            {
+                _process.Kill(entireProcessTree: true);
+                Assert.Fail($"{_name} did not finish within {wait.TotalSeconds} seconds.\n{_output}\n{_errors}");
+            }
+            _process.WaitForExit();
+            lock (_output) lock (_errors) return new Result(_process.ExitCode, _output.ToString(), _errors.ToString());
+        }
+
+        public void Dispose()
+        {
+            try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
+            _process.Dispose();
+        }
+    }
+
     /// <summary>Runs <paramref name="assembly"/> (a file name in the test's folder) with a private data folder.</summary>
     public static Result Run(string assembly, string? display, string dataFolder, params string[] args)
+    {
+        using var running = Start(assembly, display, dataFolder, null, args);
+        return running.WaitForExit();
+    }
+
+    /// <summary>Starts <paramref name="assembly"/> with a private data folder and extra environment variables.</summary>
+    public static Running Start(string assembly, string? display, string dataFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -29,23 +96,12 @@ public static class ChildProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
         // Preferences and the log go to a folder of the test's own, not the developer's.
         psi.Environment["XDG_DATA_HOME"] = dataFolder;
         psi.Environment["XDG_CONFIG_HOME"] = dataFolder;
-        var output = new StringBuilder();
-        var errors = new StringBuilder();
-        using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(Limit))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"{assembly} did not finish within {Limit.TotalMinutes} minutes.\n{output}\n{errors}");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, output.ToString(), errors.ToString());
+        if (environment != null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
+        return new Running(new Process { StartInfo = psi }, assembly);
     }
 }

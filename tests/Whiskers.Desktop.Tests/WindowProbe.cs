@@ -14,6 +14,7 @@ namespace Whiskers.Desktop.Tests;
 /// sphere on the left, over a green ground, with a name plate and a bit of UI.
 /// Usage: dotnet exec Whiskers.Desktop.Tests.dll SCREENSHOT.png [--debug-view], or --taps for <see cref="TapProbe"/>,
 /// or --cats for <see cref="CatPictureProbe"/>.
+/// or: dotnet exec Whiskers.Desktop.Tests.dll prefs FILE STEP... (see <see cref="PreferenceScript"/>).
 /// </summary>
 public static class WindowProbe
 {
@@ -23,6 +24,7 @@ public static class WindowProbe
     {
         if (args.Length == 1 && args[0] == "--taps") return TapProbe.Run();
         if (args.Length == 4 && args[0] == "--cats") return CatPictureProbe.Run(args[1], args[2], args[3]);
+        if (args.Length > 0 && args[0] == "prefs") return PreferenceScript.Run(args[1..]);
         if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "--debug-view"))
         {
             Console.Error.WriteLine("Usage: Whiskers.Desktop.Tests SCREENSHOT.png [--debug-view]");

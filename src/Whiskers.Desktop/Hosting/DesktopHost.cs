@@ -31,11 +31,24 @@ public sealed class DesktopHost : IHost
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>The exit code when the window could not be opened or stopped on a fault of its own.</summary>
+    public const int WindowFailed = 1;
+
+    /// <summary>The exit code when the run went well but a file asked for (trace, screenshot) could not be written.</summary>
+    public const int OutputFailed = 3;
+
     public int Run(GameEngine engine)
     {
         var log = engine.Log;
         _debug.Visible = _settings.DebugView;
-        OpenWindow();
+        using var signals = new StopSignals();
+        string? noWindow = OpenWindow();
+        if (noWindow != null)
+        {
+            log.Error($"cannot open a window: {noWindow}");
+            engine.Shutdown();
+            return WindowFailed;
+        }
         if (_settings.Audio) Audio.Open(log);
         Input.WindowOpen = true;
         if (Input.MouseHookProblem != null) log.Debug($"Quick clicks between two frames may be missed: {Input.MouseHookProblem}.");
@@ -45,10 +58,15 @@ public sealed class DesktopHost : IHost
         if (text.FontPath == null) log.Warning("No TrueType font was found; using the built-in font, which has no Cyrillic letters.");
         if (!renderer.ShaderIsValid) log.Error("The lit shader did not compile; surfaces are drawn with raylib's default shader.");
         TraceWriter? trace = null;
+        bool outputFailed = false;
         if (_settings.TracePath != null)
         {
             try { trace = new TraceWriter(_settings.TracePath, _settings.TraceTarget, _settings.TraceTargetKey); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error($"Cannot write the trace to {_settings.TracePath}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                log.Error($"Cannot write the trace to {_settings.TracePath}: {e.Message}");
+                outputFailed = true;
+            }
         }
 
         bool focused = true, minimised = false, cursorLocked = false;
@@ -56,7 +74,7 @@ public sealed class DesktopHost : IHost
         double start = Raylib.GetTime();
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !signals.StopRequested)
             {
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)
@@ -106,31 +124,32 @@ public sealed class DesktopHost : IHost
                     _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(pending)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
                 }
                 else _note.Draw(text, w, h, Raylib.GetTime() - start);
-                if (last && _settings.ScreenshotPath != null) ScreenCapture.Write(_settings.ScreenshotPath, log);
+                if (last && _settings.ScreenshotPath != null && !ScreenCapture.Write(_settings.ScreenshotPath, log)) outputFailed = true;
                 Raylib.EndDrawing();
 
                 double now = Raylib.GetTime() - start;
                 if (_fps.Tick(now))
                 {
                     _statsText = $"{renderer.DrawnLastFrame} drawn, {renderer.CulledLastFrame} culled, {w}x{h}";
-                    trace?.Write(engine, Frames, now, _fps.FramesPerSecond, quitting: false);
+                    if (trace != null && !trace.Write(engine, Frames, now, _fps.FramesPerSecond, quitting: false)) trace = StopTrace(trace, log, ref outputFailed);
                 }
                 if (last) break;
             }
+            if (signals.Received != null) log.Info($"Stopping on {signals.Received}.");
             double total = Raylib.GetTime() - start;
             // A run shorter than a second has no whole second's figure yet: report its average.
             float fps = _fps.FramesPerSecond > 0f ? _fps.FramesPerSecond : (float)(Frames / Math.Max(total, 1e-3));
-            trace?.Write(engine, Frames, total, fps, quitting: true);
+            if (trace != null && !trace.Write(engine, Frames, total, fps, quitting: true)) trace = StopTrace(trace, log, ref outputFailed);
         }
         catch (Exception e)
         {
             // The window itself failed (the game's own faults are caught and logged by the engine): say so and end.
             log.Error($"The window stopped after {Frames} frames: {e}");
-            exitCode = 1;
+            exitCode = WindowFailed;
         }
         finally
         {
-            trace?.Dispose();
+            if (trace != null && !trace.Close()) StopTrace(trace, log, ref outputFailed);
             renderer.Dispose();
             text.Dispose();
             Audio.Dispose();
@@ -138,22 +157,72 @@ public sealed class DesktopHost : IHost
             Raylib.CloseWindow();
             engine.Shutdown();
         }
-        return exitCode;
+        return exitCode != 0 ? exitCode : outputFailed ? OutputFailed : 0;
     }
 
-    private void OpenWindow()
+    private static TraceWriter? StopTrace(TraceWriter trace, Whiskers.Engine.Logging.Log log, ref bool outputFailed)
     {
+        log.Error($"Cannot write the trace to {trace.Path}: {trace.LastError}; the trace stops here.");
+        trace.Close();
+        outputFailed = true;
+        return null;
+    }
+
+    /// <summary>Opens the window; returns why it could not be opened, or null.</summary>
+    private string? OpenWindow()
+    {
+        string? problem = DisplayProbe.Problem();
+        if (problem != null) return problem;
         var flags = ConfigFlags.ResizableWindow;
         if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
         if (_settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        // The window library explains a failure in its own warning lines: catch them, and say it in one line.
+        string capture = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"whiskers-window-{Environment.ProcessId}-{Guid.NewGuid():N}.txt");
+        try
+        {
+            using (new NativeOutputSilencer(capture)) Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+            if (!Raylib.IsWindowReady()) return WindowProblem(capture);
+            ReplayCaptured(capture);
+        }
+        finally
+        {
+            try { File.Delete(capture); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_settings.TargetFps > 0) Raylib.SetTargetFPS(_settings.TargetFps);
         if (_settings.Fullscreen) ToggleFullscreen();
+        return null;
+    }
+
+    private static void ReplayCaptured(string capture)
+    {
+        try
+        {
+            if (File.Exists(capture) && new FileInfo(capture).Length > 0) Console.Error.Write(File.ReadAllText(capture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string WindowProblem(string capture)
+    {
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        string fallback = display.Length == 0 && OperatingSystem.IsLinux() ? "there is no display (DISPLAY is not set)" : $"the display '{display}' refused it";
+        try
+        {
+            if (!File.Exists(capture)) return fallback;
+            foreach (var line in File.ReadLines(capture))
+            {
+                int at = line.IndexOf("Description:", StringComparison.Ordinal);
+                if (at >= 0) return Whiskers.Engine.Logging.LogText.Cut(line[(at + "Description:".Length)..].Trim(), 200);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return fallback;
     }
 
     private static void ToggleFullscreen()

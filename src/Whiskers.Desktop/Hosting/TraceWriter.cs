@@ -22,13 +22,51 @@ public sealed class TraceWriter : IDisposable
     {
         _target = target;
         _targetKey = targetKey;
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var full = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(full);
+        if (folder == null || Directory.Exists(full)) throw new IOException($"{full} is a folder");
+        Directory.CreateDirectory(folder);
+        Path = full;
         _out = new StreamWriter(full, append: false, new UTF8Encoding(false)) { AutoFlush = true };
         _json = new Utf8JsonWriter(_buffer);
     }
 
-    public void Write(GameEngine engine, long frame, double seconds, float fps, bool quitting)
+    public string Path { get; }
+
+    /// <summary>Why the last write failed.</summary>
+    public string LastError { get; private set; } = "";
+
+    /// <summary>Writes one line; false when the file could not take it (a full disk, a lost drive).</summary>
+    public bool Write(GameEngine engine, long frame, double seconds, float fps, bool quitting)
+    {
+        try
+        {
+            WriteLine(engine, frame, seconds, fps, quitting);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            LastError = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Closes the file; false when its last bytes could not be written.</summary>
+    public bool Close()
+    {
+        try
+        {
+            Dispose();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LastError = e.Message;
+            return false;
+        }
+    }
+
+    private void WriteLine(GameEngine engine, long frame, double seconds, float fps, bool quitting)
     {
         _buffer.SetLength(0);
         _json.Reset(_buffer);

@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Whiskers.Desktop.Hosting;
+
+/// <summary>
+/// Asks the X server whether it takes a client before the window library is started: raylib goes on after a
+/// failed start and crashes a moment later, so a missing or refusing display must be found first.
+/// Only on Linux; elsewhere (and where the X library is not installed) it finds no problem.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    /// <summary>Why no window can be opened, or null when the display answers (or cannot be asked).</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        if (display.Length == 0) return "there is no display (DISPLAY is not set)";
+        try
+        {
+            nint connection = XOpenDisplay(null);
+            if (connection == 0) return $"the display '{display}' cannot be reached or refused the connection";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+}
