@@ -14,8 +14,8 @@ namespace Whiskers.Engine.Physics;
 internal sealed class ContactTracker
 {
     private readonly PhysicsWorld _world;
-    // Sized for a busy yard up front, so that steady play does not grow them.
-    private readonly Dictionary<long, Pair> _pairs = new(512);
+    // Sized for a busy yard up front (wandering cats and cars touch many things), so that steady play does not grow them.
+    private readonly Dictionary<long, Pair> _pairs = new(2048);
     private readonly List<Entry> _pending = new(128);
     private readonly List<long> _stale = new(128);
 

@@ -13,10 +13,11 @@ namespace Whiskers.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _world;
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<Event> _events = new();
-    private readonly List<long> _gone = new();
+    // Sized up front, so that cats and cars crossing treats, zones and cars' volumes do not grow them mid-game.
+    private readonly Dictionary<long, Pair> _pairs = new(256);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<Event> _events = new(64);
+    private readonly List<long> _gone = new(64);
     private int _stamp;
 
     public TriggerTracker(PhysicsWorld world) => _world = world;

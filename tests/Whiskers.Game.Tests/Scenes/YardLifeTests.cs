@@ -95,6 +95,28 @@ public class YardLifeTests
             $"cat at {cat.Transform.Position}, point {point.Transform.Position}");
     }
 
+    [Fact]
+    public void The_player_walking_into_a_wandering_cat_shoves_it_through_push_NPC()
+    {
+        var pushedYard = LoadYard();
+        var twinYard = LoadYard();
+        var cat = Cats(pushedYard)[2];
+        var twin = Cats(twinYard)[2];
+        Assert.Equal(Whiskers.Game.World.worldObject_type.npc_cat, cat.GetComponent<Whiskers.Game.World.worldObjects_classificator>()!.WO_type);
+        pushedYard.RunSeconds(1f);
+        twinYard.RunSeconds(1f);
+        // The player's cat arrives just behind the wandering cat and runs into it along the cat's own way.
+        var player = pushedYard.Scene.FindWithTag("Player")!;
+        var back = cat.Transform.Position - cat.Transform.Forward * 0.6f;
+        player.Transform.SetPositionAndRotation(back + new Vector3(0f, 0.02f, 0f), cat.Transform.Rotation);
+        player.GetComponent<Whiskers.Game.Player.catCtrl_v04_walkCtrl>()!.rotationFor_v2 = cat.Transform.EulerAngles;
+        pushedYard.Input.SetSticks(new Vector2(0f, 1f), Vector2.Zero);
+        pushedYard.RunSeconds(0.4f);
+        twinYard.RunSeconds(0.4f);
+        float apart = Vector3.Distance(cat.Transform.Position, twin.Transform.Position);
+        Assert.True(apart > 0.5f, $"the cat was pushed only {apart}");
+    }
+
     private static (carCtrl_enterCar Manager, carCtrl Red) EnterRedCar(HeadlessHost host)
     {
         var manager = host.Scene.FindComponent<carCtrl_enterCar>()!;

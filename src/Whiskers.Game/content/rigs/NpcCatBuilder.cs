@@ -5,6 +5,7 @@ using Whiskers.Engine.Navigation;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Content.Animation;
 using Whiskers.Game.Npc;
+using Whiskers.Game.World;
 
 namespace Whiskers.Game.Content.Rigs;
 
@@ -39,6 +40,8 @@ public static class NpcCatBuilder
         capsule.Center = new Vector3(0f, 0.23f, 0f);
         var body = root.AddComponent<RigidBody>();
         body.Mass = 2f;
+        // The marker sits beside the collider, where the player's pushers look for it.
+        root.AddComponent<worldObjects_classificator>().WO_type = worldObject_type.npc_cat;
 
         var timer = root.AddComponent<myNPC_v02_util_timer>();
         var brain = root.AddComponent<myNPC_v04_main>();

@@ -7,8 +7,8 @@ namespace Whiskers.Game.Content.Scenes;
 /// <summary>The yard's two cars and their shared controls: a red one that stays on its wheels and a blue one that can jump.</summary>
 public static class YardCarsBuilder
 {
-    public static readonly Vector3 RedCarPosition = new(5f, 0f, -6.5f);
-    public const float RedCarYaw = 0f;
+    public static readonly Vector3 RedCarPosition = new(4f, 0f, -10.5f);
+    public const float RedCarYaw = 90f;
     public static readonly Vector3 BlueCarPosition = new(-9f, 0f, 9f);
     public const float BlueCarYaw = 90f;
 

@@ -18,7 +18,7 @@ public static class YardCatsBuilder
         ("Snezhok", new[] { new Vector3(-6f, 0f, 20f), new Vector3(6f, 0f, 21.5f), new Vector3(1.5f, 0f, 15f), new Vector3(-13f, 0f, 21f) }),
         ("Ryzhik", new[] { new Vector3(-14f, 0f, -12f), new Vector3(-3f, 0f, -13f), new Vector3(-21f, 0f, -19f), new Vector3(-2f, 0f, -24.5f) }),
         ("Pushok", new[] { new Vector3(6f, 0f, -12.5f), new Vector3(16f, 0f, -12f), new Vector3(21f, 0f, -22f), new Vector3(4.5f, 0f, -25f) }),
-        ("Simka", new[] { new Vector3(-7f, 0f, 3.5f), new Vector3(7.5f, 0f, 1.5f), new Vector3(-2.5f, 0f, -9f), new Vector3(9f, 0f, 12f) }),
+        ("Simka", new[] { new Vector3(-1f, 0f, 4.5f), new Vector3(10.5f, 0f, 0.5f), new Vector3(-2.5f, 0f, -8f), new Vector3(9f, 0f, 12f) }),
     };
 
     public static int Count => Rounds.Length;
