@@ -326,7 +326,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             float alpha = 1f - FogAmount(s, depth);
             if (alpha < 0.05f) continue;
             px = MathF.Min(px, view.Height * 0.2f);
-            _text.DrawCentered(label.Text, screen, px, ColorConvert.ToRaylib(label.Color, alpha), shadow: true, shadowAlpha: alpha);
+            var back = label.Background;
+            if (back.A > 0.01f)
+            {
+                var size = _text.Measure(label.Text, px);
+                var panel = new Rectangle(screen.X - size.X / 2f - px * 0.45f, screen.Y - px * 0.72f, size.X + px * 0.9f, px * 1.44f);
+                var fill = ColorConvert.ToRaylib(back, alpha);
+                Raylib.DrawRectangleRounded(panel, 0.6f, 8, fill);
+                // A small tail under the bubble, pointing down at the speaker.
+                var tip = new Vector2(screen.X - px * 0.1f, panel.Y + panel.Height + px * 0.35f);
+                Raylib.DrawTriangle(new Vector2(screen.X - px * 0.3f, panel.Y + panel.Height - 1f), tip, new Vector2(screen.X + px * 0.15f, panel.Y + panel.Height - 1f), fill);
+            }
+            _text.DrawCentered(label.Text, screen, px, ColorConvert.ToRaylib(label.Color, alpha), shadow: back.A <= 0.01f, shadowAlpha: alpha);
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class WorldLabel : Component
 
     public Vector3 Offset { get; set; }
 
+    /// <summary>A rounded panel behind the text (a speech bubble); fully transparent, the default, draws none.</summary>
+    public Color Background { get; set; } = new(0f, 0f, 0f, 0f);
+
     protected internal override void OnActivate() => Scene.WorldLabels.Add(this);
 
     protected internal override void OnDeactivate() => Scene.WorldLabels.Remove(this);

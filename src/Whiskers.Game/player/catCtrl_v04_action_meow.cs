@@ -11,6 +11,9 @@ public class catCtrl_v04_action_meow : Component
     public List<AudioClip> sounds_meow = new();
     private AudioSource? audSource;
 
+    /// <summary>Meows so far, silent ones included: what the meow bubble watches.</summary>
+    public int Meows { get; private set; }
+
     protected override void OnStart() => audSource = GetComponent<AudioSource>();
 
     protected override void OnUpdate()
@@ -21,6 +24,7 @@ public class catCtrl_v04_action_meow : Component
     // A missing source or an empty list leaves the cat silent instead of failing each press.
     private void doAction_meow()
     {
+        Meows++;
         if (audSource == null || sounds_meow.Count == 0) return;
         audSource.PlayOneShot(sounds_meow[Random.Range(0, sounds_meow.Count)]);
     }

@@ -31,6 +31,7 @@ public static class PlayerControlBuilder
         var meow = cat.AddComponent<catCtrl_v04_action_meow>();
         meow.inputReader = action;
         meow.sounds_meow.AddRange(SoundBank.Meows);
+        MeowBubble.AddTo(cat, meow);
         return new PlayerControl(move, action, walk, meow);
     }
 }
