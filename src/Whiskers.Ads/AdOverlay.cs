@@ -128,7 +128,7 @@ public sealed class AdOverlay : Component
             button.Color = Color.Hex("#2f6fb5");
             button.Roundness = 0.15f;
             button.OnClick.AddListener(() => v._banner?.Click());
-            Text(v._root, "Title", "Whisker Snacks: treats for happy cats", new Vector2(0f, 8f), new Vector2(310f, 26f), 17f, Color.White);
+            Text(v._root, "Title", "Whisker Snacks: tasty cat treats", new Vector2(0f, 8f), new Vector2(310f, 26f), 17f, Color.White);
             v._note = Text(v._root, "Note", "Ad · " + Personalised, new Vector2(0f, -13f), new Vector2(310f, 18f), 12f, Color.Hex("#d6e6f7"));
             v._root.SetActive(false);
             return v;

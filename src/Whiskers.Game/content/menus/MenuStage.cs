@@ -39,7 +39,7 @@ public static class MenuStage
         var turner = pedestal.AddComponent<PedestalTurner>();
         turner.degreesPerSecond = turnDegreesPerSecond;
 
-        var camObj = scene.CreateObject("Main Camera", new Vector3(0f, 0.95f, -2.1f));
+        var camObj = scene.CreateObject("Main Camera", new Vector3(0f, 1.05f, -3.1f));
         camObj.Tag = "MainCamera";
         camObj.Transform.LookAt(new Vector3(0f, 0.55f, 0f));
         var camera = camObj.AddComponent<Camera>();
