@@ -126,6 +126,11 @@ public sealed class DesktopHost : IHost
                 else _note.Draw(text, w, h, Raylib.GetTime() - start);
                 if (last && _settings.ScreenshotPath != null && !ScreenCapture.Write(_settings.ScreenshotPath, log)) outputFailed = true;
                 Raylib.EndDrawing();
+                if (Frames == 1)
+                {
+                    double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    log.Info($"First frame of '{scene?.Name}' drawn {sinceStart.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} s after the process started.");
+                }
 
                 double now = Raylib.GetTime() - start;
                 if (_fps.Tick(now))
