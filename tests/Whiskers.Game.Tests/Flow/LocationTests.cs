@@ -159,4 +159,21 @@ public class LocationTests
         var arrived = host.Scene.FindWithTag("Player")!.Transform.Position;
         Assert.True(Vector3.Distance(Locations.YardSpawns[1].Position, arrived) < 0.3f, $"the cat arrived at {arrived}");
     }
+
+    [Fact]
+    public void The_beach_has_treats_of_its_own_that_add_to_the_score()
+    {
+        GlobalStores.ResetAll();
+        var host = new HeadlessHost();
+        WhiskersGame.Install(host.Engine);
+        host.Engine.Scenes.LoadNow("gameMap02");
+        host.RunFrames(2);
+        Assert.Equal(GameMap02Builder.TreatSpots.Length, host.Scene.Find("Treats")!.ChildCount);
+        var cat = host.Scene.FindWithTag("Player")!;
+        var treat = GameMap02Builder.TreatSpots[0];
+        cat.Transform.Position = treat + new Vector3(0f, 0.05f, -2f);
+        host.Input.Hold(Key.W);
+        for (int i = 0; i < 120 && collectable_v01_globalStats.playerScore_Current == 0; i++) host.RunFrames(1);
+        Assert.InRange(collectable_v01_globalStats.playerScore_Current, 1, 6);
+    }
 }

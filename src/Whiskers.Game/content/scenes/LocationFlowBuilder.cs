@@ -188,7 +188,8 @@ public static class LocationFlowBuilder
         cooldown.myAdsBanner = inter;
         inter.onAdShowEnded.AddListener(cooldown.Start_Count_And_Load_Then);
         var banner = obj.AddComponent<ads_1374_adsMain_banner>();
-        banner.bannerPosition = AdPosition.Top;
+        // The score badge holds the top of the screen; the bottom's middle is free in both layouts.
+        banner.bannerPosition = AdPosition.Bottom;
         obj.AddComponent<ads_1374_banner_Ctrl_loadAds>().Ads_banner = banner;
         var bannerSwitch = obj.AddComponent<ads_1374_banner_Ctrl_hideShow>();
         bannerSwitch.Ads_banner = banner;
