@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Net;
+
+namespace Whiskers.RoomServerProgram;
+
+/// <summary>The room server's command line, read into settings; a bad option gives an error message instead.</summary>
+public sealed class ServerCommandLine
+{
+    public const string HelpText = """
+        Whiskers room server: rooms of up to ten players for the game's online play.
+
+        Usage: Whiskers.RoomServer [options]
+
+          --port N           UDP port to listen on (default 7777)
+          --bind ADDRESS     address to listen on (default 0.0.0.0, every IPv4 interface; :: for IPv6)
+          --max-clients N    most connections served at once (default 4000)
+          --quiet            no line per join and leave (rooms, status and problems are still written)
+          --help             show this text
+
+        It writes a line per join, leave, room created and room closed, and a status line every 10 seconds.
+        Stop it with Ctrl+C.
+        """;
+
+    public int Port { get; private set; } = 7777;
+
+    public IPAddress Bind { get; private set; } = IPAddress.Any;
+
+    public int MaxClients { get; private set; } = 4000;
+
+    public bool Quiet { get; private set; }
+
+    public bool Help { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public static ServerCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new ServerCommandLine();
+        for (int i = 0; i < args.Count && o.Error == null; i++)
+        {
+            string arg = args[i];
+            string name = arg, value = "";
+            int eq = arg.IndexOf('=');
+            bool inline = arg.StartsWith("--", StringComparison.Ordinal) && eq > 2;
+            if (inline)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+            switch (name)
+            {
+                case "--help" or "-h" or "-?":
+                    o.Help = true;
+                    break;
+                case "--quiet":
+                    o.Quiet = true;
+                    break;
+                case "--port" or "--bind" or "--max-clients":
+                    if (!inline)
+                    {
+                        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
+                            o.Error = $"The option {name} needs a value.";
+                            break;
+                        }
+                        value = args[++i];
+                    }
+                    o.Error = o.Apply(name, value);
+                    break;
+                default:
+                    o.Error = $"Unknown option '{arg}'.";
+                    break;
+            }
+        }
+        return o;
+    }
+
+    private string? Apply(string name, string value)
+    {
+        switch (name)
+        {
+            case "--port":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
+                    return $"The port '{value}' is not a number from 1 to 65535.";
+                Port = port;
+                return null;
+            case "--bind":
+                if (!IPAddress.TryParse(value.Trim('[', ']'), out var address))
+                    return $"The address '{value}' is not an IPv4 or IPv6 address.";
+                Bind = address;
+                return null;
+            case "--max-clients":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int max) || max is < 1 or > 100000)
+                    return $"The client limit '{value}' is not a number from 1 to 100000.";
+                MaxClients = max;
+                return null;
+        }
+        return $"Unknown option '{name}'.";
+    }
+}
