@@ -29,15 +29,14 @@ public sealed class NetworkView : Component
 
     public IReadOnlyList<int> InstantiationData { get; internal set; } = NoData;
 
-    /// <summary>The service that created this view; null for a view not (yet) in a room.</summary>
+    /// <summary>The service that created this view; null for an object of the scene (which uses the engine's service).</summary>
     public IRoomService? Service { get; internal set; }
 
     /// <summary>Set by the service when it removes the object itself, so its destruction is not reported back.</summary>
     internal bool RemovedByService { get; set; }
 
     /// <summary>Calls <paramref name="procedure"/> on this object's copies on the target clients, through the server.</summary>
-    public bool RPC(string procedure, RpcTarget target, params object?[] args) =>
-        Service != null && Service.SendRpc(this, procedure, target, args);
+    public bool RPC(string procedure, RpcTarget target, params object?[] args) => (Service ?? Engine.Rooms).SendRpc(this, procedure, target, args);
 
     /// <summary>Runs a remote call that arrived: the marked method of that name on a component of this object.</summary>
     public bool Invoke(string procedure, object?[] args, MessageInfo info)

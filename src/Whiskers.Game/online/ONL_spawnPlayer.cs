@@ -13,6 +13,9 @@ public class ONL_spawnPlayer : Component
     /// <summary>The cat this client created, or null.</summary>
     public SceneObject? Spawned { get; private set; }
 
+    /// <summary>Where the cat was created.</summary>
+    public Vector3 SpawnedAt { get; private set; }
+
     /// <summary>Wires the template name and the spawn point (the scene builder's job).</summary>
     public void Set(string playerPrefab, SceneObject spawnPoint)
     {
@@ -30,6 +33,7 @@ public class ONL_spawnPlayer : Component
         var at = PlayerSpawnPoint.Transform.Position;
         float x = Random.Range(-10f, 10f);
         var position = at + new Vector3(x, 2f, 0f);
+        SpawnedAt = position;
         Spawned = Engine.Rooms.Instantiate(PlayerPrefab, position, Quaternion.Identity, 0, new[] { global_gameSettings.catSelectedSkin });
         if (Spawned == null) Log.Error($"ONL_spawnPlayer: the room service did not create '{PlayerPrefab}'.");
     }

@@ -54,7 +54,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         }
     }
 
-    private double Now => _clock.Elapsed.TotalSeconds;
+    private double Now => _options.Clock?.Invoke() ?? _clock.Elapsed.TotalSeconds;
 
     /// <summary>Handles everything that arrived, then the timed chores (silent clients, the status line).</summary>
     public void Poll()

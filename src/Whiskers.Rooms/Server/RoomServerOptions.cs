@@ -25,6 +25,9 @@ public sealed class RoomServerOptions
     /// <summary>Receives the server's log lines (joins, leaves, rooms, status); null logs nothing.</summary>
     public Action<string>? Log { get; init; }
 
+    /// <summary>Seconds since some start, for allowances and timeouts; null uses the real clock (tests give a stepped one).</summary>
+    public Func<double>? Clock { get; init; }
+
     /// <summary>Writes a line for every join and leave (off for load tests with thousands of bots).</summary>
     public bool LogJoins { get; init; } = true;
 }

@@ -28,7 +28,9 @@ public static class LightOnlineScene
         var chat = chatObj.AddComponent<ONL_Chat_v2>();
         chat.chatInput = chatObj.CreateChild("ChatInput").AddComponent<InputField>();
         chat.ChatLog = chatObj.CreateChild("ChatLog").AddComponent<Label>();
-        scene.CreateObject("OnlineLogic").AddComponent<ONL_connectionWatch>().menuScene = "testMenu";
+        var logic = scene.CreateObject("OnlineLogic");
+        logic.AddComponent<ONL_connectionWatch>().menuScene = "testMenu";
+        logic.AddComponent<ONL_backToMenu>().menuScene = "testMenu";
     }
 
     /// <summary>A menu of the online controls only.</summary>

@@ -15,12 +15,19 @@ public sealed class OnlineNet : IDisposable
 {
     public const int Port = 7777;
     private int _seed = 100;
+    private double _time;
 
     public OnlineNet(RoomServerOptions? options = null)
     {
         GlobalStores.ResetAll();
         Network = new InMemoryNetwork();
-        Server = new RoomServer(Network.Listen(Port), options ?? new RoomServerOptions { Log = l => { lock (ServerLines) ServerLines.Add(l); }, StatusIntervalSeconds = 0 });
+        // The server's clock advances with the clients' frames, so allowances count game seconds.
+        Server = new RoomServer(Network.Listen(Port), options ?? new RoomServerOptions
+        {
+            Log = l => { lock (ServerLines) ServerLines.Add(l); },
+            StatusIntervalSeconds = 0,
+            Clock = () => _time,
+        });
     }
 
     public InMemoryNetwork Network { get; }
@@ -55,6 +62,7 @@ public sealed class OnlineNet : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
+            _time += 1.0 / 60.0;
             Server.Poll();
             foreach (var p in Players) p.Do(() => p.Host.RunFrames(1));
         }
