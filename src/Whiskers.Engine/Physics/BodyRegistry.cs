@@ -41,7 +41,8 @@ internal sealed class BodyRegistry
     {
         if (Disposed || c.Registered) return;
         c.Registered = true;
-        c.ShapeDirty = true;
+        // A parked collider whose settings did not change gets its own shape back (see Park).
+        if (!c.Parked) c.ShapeDirty = true;
         Colliders.Add(c);
         _structureDirty = true;
     }
@@ -51,8 +52,45 @@ internal sealed class BodyRegistry
         if (!c.Registered) return;
         c.Registered = false;
         Colliders.Remove(c);
-        Detach(c);
+        var body = c.Body;
+        if (body != null && ReferenceEquals(body.Single, c) && c.Shape != null && body.Jitter.IsValid && !Disposed) Park(c);
+        else Detach(c);
         _contacts.Forget(c);
+    }
+
+    /// <summary>A destroyed collider lets go of a parked body.</summary>
+    public void Release(Collider c)
+    {
+        if (c.Parked && !Disposed) Detach(c);
+    }
+
+    // A static collider or mover switched off keeps its Jitter body and shape, with the shape taken out of the
+    // world, so switching it on again (a pooled cat handed out again) builds and allocates nothing.
+    private void Park(Collider c)
+    {
+        var body = c.Body!;
+        var shape = c.Shape!;
+        Triggers.Remove(c);
+        _shapes.Remove(shape.ShapeId);
+        body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        Bodies.Remove(body);
+        c.Parked = true;
+    }
+
+    private void Unpark(Collider c)
+    {
+        var body = c.Body!;
+        var shape = c.Shape!;
+        var t = c.Transform;
+        c.Parked = false;
+        body.Jitter.Position = c.WorldCenter;
+        body.Jitter.Orientation = c is CharacterMover ? Quaternion.Identity : t.Rotation;
+        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.PoseVersion = t.Version;
+        body.ShapesDirty = true;
+        Bodies.Add(body);
+        _shapes[shape.ShapeId] = shape;
+        if (c.IsTrigger) Triggers.Add(c);
     }
 
     public void Register(RigidBody rb)
@@ -107,7 +145,8 @@ internal sealed class BodyRegistry
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (c.ShapeDirty || c.Body == null) Attach(c);
+            if (c.Parked && !c.ShapeDirty && c.Transform.LossyScale == c.BuiltScale && OwnerOf(c) == null) Unpark(c);
+            else if (c.ShapeDirty || c.Body == null || c.Parked) Attach(c);
         }
         for (int i = 0; i < Bodies.Count; i++)
         {
@@ -208,6 +247,7 @@ internal sealed class BodyRegistry
 
     private void Detach(Collider c)
     {
+        c.Parked = false;
         Triggers.Remove(c);
         var shape = c.Shape;
         var body = c.Body;

@@ -39,6 +39,9 @@ public abstract class Collider : Component
 
     internal bool ShapeDirty { get; set; } = true;
 
+    /// <summary>Switched off with its Jitter body and shape kept out of the world, ready to come back.</summary>
+    internal bool Parked { get; set; }
+
     /// <summary>The shape in the world, in the space of its Jitter body.</summary>
     internal ColliderShape? Shape { get; set; }
 
@@ -68,4 +71,6 @@ public abstract class Collider : Component
     protected internal override void OnActivate() => Scene.Physics.Register(this);
 
     protected internal override void OnDeactivate() => Scene.Physics.Unregister(this);
+
+    protected internal override void OnDestroyed() => Scene.Physics.Release(this);
 }

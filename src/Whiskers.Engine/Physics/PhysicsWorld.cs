@@ -185,6 +185,8 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Unregister(Collider c) => _registry.Unregister(c);
 
+    internal void Release(Collider c) => _registry.Release(c);
+
     internal void Register(RigidBody rb) => _registry.Register(rb);
 
     internal void Unregister(RigidBody rb) => _registry.Unregister(rb);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
+using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Rigs;
 using Whiskers.Engine.Input;
 using Whiskers.Game.Tests.Support;
@@ -50,5 +51,34 @@ public class AllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_pooled_cat_spawned_and_released_in_the_yard_allocates_nothing_once_warm()
+    {
+        // The yard's ground, houses and fences with the player's rig: the frames around the spawns allocate
+        // nothing themselves, so every byte counted would be the spawn's.
+        var host = GameHost.Load(s =>
+        {
+            YardBuilder.BuildEnvironment(s);
+            PlayerRigBuilder.Build(s, new Vector3(0f, 0.05f, -4f));
+        });
+        var template = CatBodyBuilder.Template;
+        host.Scene.Warm(template, 2);
+        void Cycle(int i)
+        {
+            var cat = host.Scene.Instantiate(template, new TemplateArgs(Skin: 1, Nickname: i % 2 == 0 ? "Murka" : "Barsik"), new Vector3(i % 5, 0.05f, 3f), Quaternion.Identity);
+            host.RunFrames(2);
+            host.Scene.Release(cat);
+            host.RunFrames(1);
+        }
+        for (int i = 0; i < 20; i++) Cycle(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++) Cycle(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, host.Scene.PooledCount(template));
     }
 }
