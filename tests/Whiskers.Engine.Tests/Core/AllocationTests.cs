@@ -120,4 +120,24 @@ public class AllocationTests
         Assert.True(target.ActiveInHierarchy);
         Assert.Equal(600, host.Scene.Renderers.Count);
     }
+
+    [Fact]
+    public void A_fresh_spawn_allocates_what_it_makes_whatever_the_size_of_the_scene()
+    {
+        long BytesOfOneSpawn(int objects)
+        {
+            var host = SceneOf(objects);
+            var template = new Template("prop", (s, parent, _) => Prop(s, parent));
+            var holder = host.Scene.CreateObject("spawned");
+            for (int i = 0; i < 20; i++) host.Scene.DestroyImmediate(host.Scene.Instantiate(template, default, Vector3.Zero, Quaternion.Identity, holder));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Scene.Instantiate(template, default, Vector3.Zero, Quaternion.Identity, holder);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        long small = BytesOfOneSpawn(10), large = BytesOfOneSpawn(2000);
+
+        Assert.Equal(small, large);
+        Assert.InRange(small, 1, 4096);
+    }
 }
