@@ -85,7 +85,12 @@ public static class GameLauncher
             return BadCommandLine;
         }
         engine.Log.Info($"Whiskers starting: scene '{scene}', profile '{options.Profile}', ads {options.Ads}{(options.Server != null ? $", server {options.Server}" : "")}.");
-        engine.Scenes.LoadNow(scene);
+        if (engine.Scenes.LoadNow(scene) == null)
+        {
+            Console.Error.WriteLine($"Whiskers: the scene '{scene}' could not be built; the log says why.");
+            engine.Shutdown();
+            return DesktopHost.WindowFailed;
+        }
         if (options.PlayOnline)
         {
             var finder = engine.ActiveScene?.FindComponent<ONL_FindRandomGame>();

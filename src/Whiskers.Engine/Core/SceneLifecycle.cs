@@ -39,6 +39,14 @@ internal sealed class SceneLifecycle
         Return(group);
     }
 
+    /// <summary>Ends every hold without waking anything: the group being built is thrown away.</summary>
+    public void Abandon()
+    {
+        _holdDepth = 0;
+        _heldComponents.Clear();
+        _heldActivations.Clear();
+    }
+
     public void OnComponentAdded(Component c)
     {
         if (_holdDepth > 0) { _heldComponents.Add(c); return; }

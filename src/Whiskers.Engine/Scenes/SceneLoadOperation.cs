@@ -13,6 +13,9 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; internal set; }
 
-    /// <summary>Set when the load was replaced by another before it finished.</summary>
+    /// <summary>Set when the load was replaced by another before it finished, or when its scene could not be built.</summary>
     public bool Cancelled { get; internal set; }
+
+    /// <summary>Set (with <see cref="Cancelled"/>) when the scene's builder failed; the scene before it stays.</summary>
+    public bool Failed { get; internal set; }
 }

@@ -5,7 +5,7 @@ namespace Whiskers.Engine.Scenes;
 /// <summary>
 /// Scenes by name and build index. A load at once replaces the scene at the end of the frame; a background
 /// load reports progress and replaces the scene when done. An unknown name or index is an error line and the
-/// current scene stays.
+/// current scene stays; so is a builder that throws (its half-built scene is thrown away unwoken).
 /// </summary>
 public sealed class SceneManager
 {
@@ -49,18 +49,23 @@ public sealed class SceneManager
 
     public SceneLoadOperation? LoadInBackground(int buildIndex) => StartBackground(Find(buildIndex), $"the scene with build index {buildIndex}");
 
-    /// <summary>Builds a scene now, replacing the current one: for the first scene and for tests.</summary>
-    public Scene LoadNow(string name)
+    /// <summary>
+    /// Builds a scene now, replacing the current one: for the first scene and for tests. An unknown scene or a
+    /// builder that throws is an error line and gives null; the current scene stays.
+    /// </summary>
+    public Scene? LoadNow(string name)
     {
-        var b = Find(name) ?? throw new ArgumentException($"There is no scene '{name}'.");
-        return Replace(b);
+        var b = Find(name);
+        if (b != null) return Replace(b);
+        _engine.Log.Error($"Cannot load the scene '{Logging.LogText.Cut(name, 80)}': no such scene is registered.");
+        return null;
     }
 
     private bool Queue(SceneBuilder? b, string what)
     {
         if (b == null)
         {
-            _engine.Log.Error($"Cannot load {what}: no such scene is registered.");
+            _engine.Log.Error($"Cannot load {Logging.LogText.Cut(what, 120)}: no such scene is registered.");
             return false;
         }
         _pending = b;
@@ -71,7 +76,7 @@ public sealed class SceneManager
     {
         if (b == null)
         {
-            _engine.Log.Error($"Cannot load {what}: no such scene is registered.");
+            _engine.Log.Error($"Cannot load {Logging.LogText.Cut(what, 120)}: no such scene is registered.");
             return null;
         }
         if (_background != null) _background.Cancelled = true;
@@ -108,24 +113,41 @@ public sealed class SceneManager
             _background = null;
             op = null;
         }
-        Replace(b);
-        if (op != null)
+        bool built = Replace(b) != null;
+        if (op != null && built)
         {
             op.Progress = 1f;
             op.IsDone = true;
         }
+        else if (op != null)
+        {
+            op.Failed = true;
+            op.Cancelled = true;
+        }
     }
 
-    private Scene Replace(SceneBuilder b)
+    // The new scene is built beside the old one with its wake-ups held back: when its builder throws, it is torn
+    // down unwoken and the old scene goes on as if nothing happened; otherwise the old one goes and the new
+    // one wakes as a whole.
+    private Scene? Replace(SceneBuilder b)
     {
-        Active?.Unload();
         var scene = new Scene(_engine, b.Name, b.BuildIndex);
-        Active = scene;
-        scene.Build(() =>
+        scene.Lifecycle.Hold();
+        try
         {
             b.Build(scene);
-            return 0;
-        });
+        }
+        catch (Exception e)
+        {
+            scene.Lifecycle.Abandon();
+            scene.Unload();
+            string stays = Active != null ? $"the scene '{Active.Name}' stays" : "no scene is loaded";
+            _engine.Log.Error($"The scene '{b.Name}' could not be built, {stays}: {e}");
+            return null;
+        }
+        Active?.Unload();
+        Active = scene;
+        scene.Lifecycle.Release();
         scene.OnBuilt();
         SceneLoaded?.Invoke(scene);
         return scene;
