@@ -7,8 +7,9 @@ namespace Whiskers.Engine.Routines;
 internal sealed class RoutineScheduler
 {
     private readonly Scene _scene;
-    private readonly List<Routine> _routines = new();
-    private readonly List<TimedCall> _calls = new();
+    // Sized up front: a burst of presses or timed calls in steady play does not grow them.
+    private readonly List<Routine> _routines = new(64);
+    private readonly List<TimedCall> _calls = new(64);
 
     // A routine that only waits and then calls: kept as a value so that starting one allocates nothing.
     private readonly record struct TimedCall(Component Owner, double At, bool RealTime, Action Call);
