@@ -80,13 +80,12 @@ public static class CarouselRideBuilder
     {
         var rider = seat.CreateChild("SeatedCat", new Vector3(0f, 0.93f, -0.08f));
         rider.Transform.LocalScale = new Vector3(1.25f);
-        var model = CatModel.Build(scene, rider, 0);
+        // The one cat body, without a capsule: it rides its seat.
+        var body = CatBodyBuilder.Build(scene, rider, new TemplateArgs(Skin: 0), withMover: false);
+        var model = body.Model;
         var shadow = model.GetComponent<BlobShadow>();
         if (shadow != null) shadow.Enabled = false;
-        var clips = rider.AddComponent<ClipPlayer>();
-        clips.Model = model;
-        CatClips.AddTo(clips, model);
-        clips.Play(CatClips.Sit);
+        body.Clips.Play(CatClips.Sit);
 
         var lists = carousel.CreateChild("CatSkinLists");
         var byPart = new carousel_INT_catSkin[3];
