@@ -8,7 +8,10 @@ namespace Whiskers.Game.Cameras;
 /// The player's trailing camera: trails its target like <see cref="catCtrl_v01_cameraCtrl"/>, and on top keeps
 /// the cat in the picture when it moves faster than the trail, as in the strong jump of 10 units. Height is
 /// trailed faster than the rest, and when the focus point would still leave the picture vertically, the camera
-/// tilts just enough to hold it at <see cref="edgeMargin"/> degrees inside the edge.
+/// tilts just enough to hold it at <see cref="edgeMargin"/> degrees inside the edge. The camera also keeps
+/// <see cref="clearance"/> off every surface and on the cat's side of it: the orbit camera puts its point
+/// exactly on a wall it meets, where the near plane would cut the wall across the view, and a trailing camera
+/// lags behind corners the cat has already turned.
 /// </summary>
 public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
 {
@@ -20,6 +23,12 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
 
     /// <summary>Degrees inside the picture's top and bottom edges that the focus point is held.</summary>
     public float edgeMargin = 12f;
+
+    /// <summary>
+    /// How far the camera keeps from surfaces: several times the half-diagonal of its near plane (0.035 at the
+    /// rig's 0.03 and 60 degrees), so no wall ever crosses the near plane.
+    /// </summary>
+    public float clearance = 0.15f;
 
     private Camera? _camera;
 
@@ -34,8 +43,37 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
         float t = Math.Clamp(dt * verticalSmooth, 0f, 1f);
         float y = p.Y + (standartPos.Position.Y - p.Y) * t;
         if (y != p.Y) Transform.Position = new Vector3(p.X, y, p.Z);
-        if (focus != null) HoldInPicture(focus.Position);
+        if (focus == null) return;
+        KeepClear(focus.Position);
+        HoldInPicture(focus.Position);
     }
+
+    private void KeepClear(Vector3 from)
+    {
+        var physics = Scene.Physics;
+        var at = Transform.Position;
+        var out_ = at - from;
+        float length = out_.Length();
+        if (length > 1e-4f)
+        {
+            var dir = out_ / length;
+            if (physics.LineCast(from, at + dir * clearance, out var hit))
+            {
+                // Off the surface along its normal where that still sees the cat, else back along the line.
+                var off = hit.Point + hit.Normal * clearance;
+                at = physics.LineCast(from, off, out _) ? hit.Point - dir * clearance : off;
+            }
+        }
+        // Walls beside, above or below the lens.
+        at = Nudge(physics, at, Transform.Right);
+        at = Nudge(physics, at, -Transform.Right);
+        at = Nudge(physics, at, Transform.Up);
+        at = Nudge(physics, at, -Transform.Up);
+        if (at != Transform.Position) Transform.Position = at;
+    }
+
+    private Vector3 Nudge(Whiskers.Engine.Physics.PhysicsWorld physics, Vector3 at, Vector3 dir) =>
+        physics.LineCast(at, at + dir * clearance, out var hit) ? at - dir * (clearance - hit.Distance) : at;
 
     private void HoldInPicture(Vector3 point)
     {

@@ -68,6 +68,8 @@ public static class PlayerCameraRigBuilder
         var trail = camObj.AddComponent<PlayerCameraTrail>();
         trail.standartPos = finalPos.Transform;
         trail.focus = start.Transform;
+        var fade = cat.AddComponent<CloseCameraFade>();
+        fade.model = CatBodyBuilder.Of(cat)?.Model;
         trail.smooth = PlayerRigBuilder.CameraTrailRate;
         return new PlayerCameraRig(orbit, finalPos, mainCamera, trail);
     }
