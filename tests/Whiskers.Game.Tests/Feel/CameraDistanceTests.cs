@@ -50,7 +50,8 @@ public class CameraDistanceTests
     public void Every_distance_control_moves_the_same_way_and_stops_at_the_ends(string control, int start, int expected)
     {
         var (host, orbit) = Load();
-        while (orbit.CurrentPresetIndex != start) orbit.Switch_camPos_zVal(true);
+        for (int i = 0; i < 8 && orbit.CurrentPresetIndex != start; i++) orbit.Switch_camPos_zVal(true);
+        Assert.Equal(start, orbit.CurrentPresetIndex);
         host.RunFrames(1);
         Use(host, control);
         Assert.Equal(expected, orbit.CurrentPresetIndex);
@@ -80,7 +81,8 @@ public class CameraDistanceTests
     public void Each_preset_frames_the_whole_cat_head_and_feet(int preset)
     {
         var (host, orbit) = Load();
-        while (orbit.CurrentPresetIndex != preset) orbit.Switch_camPos_zVal(true);
+        for (int i = 0; i < 8 && orbit.CurrentPresetIndex != preset; i++) orbit.Switch_camPos_zVal(true);
+        Assert.Equal(preset, orbit.CurrentPresetIndex);
         host.RunFrames(120);
         var camera = host.Scene.FindWithTag("MainCamera")!.GetComponent<Whiskers.Engine.Rendering.Camera>()!;
         var cat = host.Scene.FindWithTag("Player")!;

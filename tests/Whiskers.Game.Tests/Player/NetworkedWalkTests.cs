@@ -114,7 +114,8 @@ public class NetworkedWalkTests
 
         cat.Input.trigger_Jump();
         cat.Host.RunFrames(1);
-        while (cat.Walk.ResultDirection.Y > -7.4f) cat.Host.RunFrames(1);
+        for (int i = 0; i < 120 && cat.Walk.ResultDirection.Y > -7.4f; i++) cat.Host.RunFrames(1);
+        Assert.True(cat.Walk.ResultDirection.Y <= -7.4f, "fell for most of the jump");
         // About 0.05 s before touch-down (the fall ends near -8 after 0.8 s).
         cat.Input.pressButton_Jump();
         bool jumpedAgain = false;
