@@ -24,6 +24,14 @@ public class PlaygroundControllerSwitch : Component
     public SceneObject? touchControls;
     public Label? label;
 
+    /// <summary>Shows <see cref="StickOnlyNote"/> while a controller that takes only the on-screen stick is chosen.</summary>
+    public Label? stickNote;
+
+    public const string StickOnlyNote = "This one takes only the on-screen stick: drag the stick with the mouse, drag the right half to look.";
+
+    /// <summary>Switched off while a first-person controller looks out of the cat's head.</summary>
+    public MeshRenderer[] hiddenInFirstPerson = Array.Empty<MeshRenderer>();
+
     private int selected = -1;
     private bool simpleFollow;
 
@@ -50,6 +58,7 @@ public class PlaygroundControllerSwitch : Component
         bool fp = chosen.FirstPerson;
         if (firstPersonCamera != null) firstPersonCamera.Enabled = fp;
         if (mainCamera != null) mainCamera.Enabled = !fp;
+        foreach (var r in hiddenInFirstPerson) r.Enabled = !fp;
         bool touch = Engine.Screen.TouchLayout || chosen.NeedsTouchControls;
         touchControls?.SetActive(touch);
         ApplyCamera();
@@ -75,6 +84,11 @@ public class PlaygroundControllerSwitch : Component
     {
         if (label == null || selected < 0) return;
         string camera = simpleFollow ? "cam_avoidObst_Ctrl" : "cam_CTRL_avoidObst_rotateAround";
-        label.Text = $"{selected + 1}: {controllers[selected].Controller.GetType().Name}    camera (C): {camera}";
+        var chosen = controllers[selected];
+        label.Text = chosen.FirstPerson
+            ? $"{selected + 1}: {chosen.Controller.GetType().Name}    first person"
+            : $"{selected + 1}: {chosen.Controller.GetType().Name}    camera (C): {camera}";
+        // Phone-only controllers read the on-screen stick and look field alone: say so, or the keys seem dead.
+        if (stickNote != null) stickNote.Text = chosen.NeedsTouchControls ? StickOnlyNote : "";
     }
 }

@@ -46,6 +46,19 @@ public static class CatModel
     }
 
     /// <summary>Puts skin <paramref name="skinIndex"/> on every fur surface of a model made by <see cref="Build"/>; other surfaces stay.</summary>
+    /// <summary>
+    /// The renderers of the head (skull, cheeks, ears, eyes, nose), for a camera that sits in it: switched off,
+    /// they are left out of the per-part and the one-draw cat alike.
+    /// </summary>
+    public static MeshRenderer[] HeadRenderers(SceneObject modelRoot)
+    {
+        var head = modelRoot.FindDeep("Head");
+        if (head == null) return Array.Empty<MeshRenderer>();
+        var list = new List<MeshRenderer>();
+        head.GetComponentsInChildren(list, includeInactive: true);
+        return list.ToArray();
+    }
+
     public static void ApplySkin(SceneObject modelRoot, int skinIndex)
     {
         if (skinIndex < 0 || skinIndex >= CatSkins.Count)

@@ -6,6 +6,7 @@ using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
 using Whiskers.Game.Cameras;
 using Whiskers.Game.Content.Animation;
+using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Rigs;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
@@ -118,7 +119,13 @@ public static class PlaygroundBuilder
         var helpLabel = help.AddComponent<Label>();
         helpLabel.Align = TextAlign.Left;
         helpLabel.FontSize = 18f;
-        helpLabel.Text = "1-7 controller   C camera   F2 photo mode   wheel or + / - camera distance";
+        helpLabel.Text = "1-7 controller (1, 2, 6, 7: on-screen stick only)   C camera   F2 photo   wheel, + / - distance";
+        var note = rig.Ui.CreateChild("StickOnlyNote");
+        note.AddComponent<UiRect>().Pin(Anchor.TopLeft, new Vector2(20f, -84f), new Vector2(900f, 28f));
+        var noteLabel = note.AddComponent<Label>();
+        noteLabel.Align = TextAlign.Left;
+        noteLabel.FontSize = 18f;
+        noteLabel.Color = new Color(1f, 0.93f, 0.6f);
 
         var switcher = scene.CreateObject("ControllerSwitch").AddComponent<PlaygroundControllerSwitch>();
         switcher.controllers = new PlaygroundController[]
@@ -140,6 +147,8 @@ public static class PlaygroundBuilder
         switcher.followTarget = followPoint;
         switcher.touchControls = rig.TouchControls;
         switcher.label = label;
+        switcher.stickNote = noteLabel;
+        switcher.hiddenInFirstPerson = CatModel.HeadRenderers(rig.Model);
         // The cat's own controller starts; the others wait for their number key.
         foreach (var c in switcher.controllers) c.Controller.Enabled = c.Controller == rig.Walk;
     }
