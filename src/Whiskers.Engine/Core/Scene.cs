@@ -11,12 +11,12 @@ namespace Whiskers.Engine.Core;
 /// A loaded scene: its objects, its physics world, its navigation grid, its render settings and the sets the
 /// host draws. Its jobs are kept apart: finding (<see cref="SceneSearch"/>), wake-up and start-up
 /// (<see cref="SceneLifecycle"/>), frame calls (<see cref="CallLists"/>), destruction
-/// (<see cref="DestructionQueue"/>) and the pool of template instances (<see cref="TemplatePool"/>).
+/// (<see cref="DestructionQueue"/>) and instantiating templates with their pool (<see cref="TemplatePool"/>).
 /// </summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
-    private readonly TemplatePool _pool = new();
+    private readonly TemplatePool _pool;
 
     internal Scene(GameEngine engine, string name, int buildIndex, bool persistent = false)
     {
@@ -28,6 +28,7 @@ public sealed class Scene
         Lifecycle = new SceneLifecycle(this);
         Calls = new CallLists(this);
         Destruction = new DestructionQueue(this);
+        _pool = new TemplatePool(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavGrid(this);
     }
@@ -144,71 +145,17 @@ public sealed class Scene
     /// instance when there is one (see <see cref="Warm"/> and <see cref="Release"/>); otherwise the group is
     /// built and woken on its own, so the cost does not depend on the size of the scene.
     /// </summary>
-    public SceneObject Instantiate(Template template, TemplateArgs args, Vector3 position, Quaternion rotation, SceneObject? parent = null)
-    {
-        if (_pool.TryTake(template, out var pooled))
-        {
-            var obj = pooled.SceneObject;
-            if (obj.Parent != parent) obj.SetParent(parent, keepWorldPose: false);
-            obj.Transform.SetPositionAndRotation(position, rotation);
-            pooled.Args = args;
-            pooled.InPool = false;
-            template.Reuse(obj, args);
-            obj.SetActive(true);
-            return obj;
-        }
-        Lifecycle.Hold();
-        try
-        {
-            var obj = template.Create(this, parent, args);
-            obj.Transform.SetPositionAndRotation(position, rotation);
-            var mark = obj.AddComponent<TemplateInstance>();
-            mark.Template = template;
-            mark.Args = args;
-            return obj;
-        }
-        finally { Lifecycle.Release(); }
-    }
+    public SceneObject Instantiate(Template template, TemplateArgs args, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        _pool.Instantiate(template, args, position, rotation, parent);
 
     /// <summary>Builds <paramref name="count"/> switched-off instances of a reusable template into the pool.</summary>
-    public void Warm(Template template, int count)
-    {
-        if (!template.Reusable) throw new ArgumentException($"The template '{template.Name}' has no reuse step, so it cannot be pooled.");
-        for (int i = 0; i < count; i++)
-        {
-            Lifecycle.Hold();
-            try
-            {
-                var obj = template.Create(this, null, default);
-                // Switched off before the group wakes: pooled instances wake when first handed out.
-                obj.SetActive(false);
-                var mark = obj.AddComponent<TemplateInstance>();
-                mark.Template = template;
-                mark.InPool = true;
-                _pool.Put(mark);
-            }
-            finally { Lifecycle.Release(); }
-        }
-    }
+    public void Warm(Template template, int count) => _pool.Warm(template, count);
 
     /// <summary>
     /// Gives an instance back: one of a reusable template is switched off and pooled, anything else is
     /// destroyed at the end of the frame.
     /// </summary>
-    public void Release(SceneObject instance)
-    {
-        if (instance.IsDestroyed) return;
-        var mark = instance.GetComponent<TemplateInstance>();
-        if (mark == null || !mark.Template.Reusable)
-        {
-            Destroy(instance);
-            return;
-        }
-        if (mark.InPool) return;
-        instance.SetActive(false);
-        mark.InPool = true;
-        _pool.Put(mark);
-    }
+    public void Release(SceneObject instance) => _pool.Release(instance);
 
     /// <summary>Pooled instances of a template waiting in this scene.</summary>
     public int PooledCount(Template template) => _pool.Count(template);
