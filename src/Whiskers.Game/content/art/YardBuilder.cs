@@ -72,9 +72,27 @@ public static class YardBuilder
         bool alongX = MathF.Abs(delta.X) > MathF.Abs(delta.Z);
         float width = 2.2f;
         var size = alongX ? new Vector2(length + width, width) : new Vector2(width, length);
-        var tiles = ArtKit.Textured(SurfaceTextures.Paving, new Vector2(size.X / 2.5f, size.Y / 2.5f), 0.05f);
-        var path = ArtKit.Part(scene, parent, name, Meshes.Plane(size.X, size.Y), tiles, (from + to) * 0.5f + new Vector3(0f, 0.015f, 0f));
+        var centre = (from + to) * 0.5f + new Vector3(0f, 0.015f, 0f);
+        // The paving is laid in the yard's own grid, not each strip's: where two paths cross, both show the very
+        // same stones, so the overlap has no seam and no flicker between two patterns.
+        var tiles = ArtKit.Textured(SurfaceTextures.Paving, Vector2.One, 0.05f);
+        var path = ArtKit.Part(scene, parent, name, WorldPavedPlane(name, size, centre, PavingTile), tiles, centre);
         path.GetComponent<MeshRenderer>()!.CastShadows = false;
+    }
+
+    /// <summary>Length of one repeat of the paving texture on the ground, in metres.</summary>
+    public const float PavingTile = 2.5f;
+
+    // A flat quad like Meshes.Plane whose texture coordinates are the world's x and z over the tile length.
+    private static Mesh WorldPavedPlane(string name, Vector2 size, Vector3 centre, float tile)
+    {
+        float hw = size.X * 0.5f, hd = size.Y * 0.5f;
+        var v = new[] { new Vector3(-hw, 0f, -hd), new Vector3(hw, 0f, -hd), new Vector3(hw, 0f, hd), new Vector3(-hw, 0f, hd) };
+        var uv = new Vector2[4];
+        for (int i = 0; i < 4; i++) uv[i] = new Vector2((centre.X + v[i].X) / tile, (centre.Z + v[i].Z) / tile);
+        var n = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY };
+        var plane = Meshes.Plane(1f, 1f);
+        return new Mesh(name, v, n, uv, (int[])plane.Indices.Clone());
     }
 
     private static void BuildFences(Scene scene, SceneObject root)
