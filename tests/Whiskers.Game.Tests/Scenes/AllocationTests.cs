@@ -72,7 +72,7 @@ public class AllocationTests
         host.Scene.Warm(template, 2);
         void Cycle(int i)
         {
-            var cat = host.Scene.Instantiate(template, new TemplateArgs(Skin: 1, Nickname: i % 2 == 0 ? "Murka" : "Barsik"), new Vector3(i % 5, 0.05f, 3f), Quaternion.Identity);
+            var cat = host.Scene.Instantiate(template, new TemplateArgs(Skin: i % 3, Nickname: i % 2 == 0 ? "Murka" : "Barsik"), new Vector3(i % 5, 0.05f, 3f), Quaternion.Identity);
             host.RunFrames(2);
             host.Scene.Release(cat);
             host.RunFrames(1);

@@ -66,14 +66,19 @@ public static class CatModel
             modelRoot.Scene.Engine.Log.Warning($"Cat skin {skinIndex} does not exist; using skin {CatSkins.Clamp(skinIndex)}.");
             skinIndex = CatSkins.Clamp(skinIndex);
         }
-        var renderers = new List<MeshRenderer>();
+        // A list kept for the thread, so re-skinning a pooled cat allocates nothing.
+        var renderers = SkinRenderers ??= new List<MeshRenderer>();
+        renderers.Clear();
         modelRoot.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var r in renderers)
         {
             var fur = r.SceneObject.GetComponent<CatFurPart>();
             if (fur != null) r.Material.MainTexture = CatSkins.PartTexture(skinIndex, fur.Part);
         }
+        renderers.Clear();
     }
+
+    [ThreadStatic] private static List<MeshRenderer>? SkinRenderers;
 
     private static SceneObject Fur(Scene scene, SceneObject parent, string name, Mesh mesh, FurPart part,
         Vector3 position, Vector3 euler = default, Vector3? scale = null)
