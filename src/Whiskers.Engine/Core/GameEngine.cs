@@ -5,6 +5,7 @@ using Whiskers.Engine.Input;
 using Whiskers.Engine.Logging;
 using Whiskers.Engine.Network;
 using Whiskers.Engine.Persistence;
+using Whiskers.Engine.Physics;
 using Whiskers.Engine.Scenes;
 using Whiskers.Engine.Threading;
 using Whiskers.Engine.UI;
@@ -23,6 +24,7 @@ public sealed class GameEngine
     // Replaced, never changed in place, so a hook may add or remove services while the hooks run.
     private EngineService[] _services = Array.Empty<EngineService>();
     private double _accumulator;
+    private HashSet<string>? _physicsFaults;
     private IRoomService _rooms = null!;
 
     public GameEngine(EngineOptions? options = null)
@@ -218,10 +220,25 @@ public sealed class GameEngine
                     scene.Physics.DispatchContacts();
                 }
             }
+            catch (Exception e) when (scene != null)
+            {
+                // The components' own calls are guarded one by one; this is the simulation itself failing.
+                ReportPhysicsFault(scene, e);
+            }
             finally { Time.ExitPhysicsStep(); }
+            if (scene != null) PhysicsQuarantine.SetAsideBroken(scene.Physics);
         }
         if (steps == max && _accumulator > fixedDt) _accumulator = 0;
         LastFramePhysicsSteps = steps;
+    }
+
+    // Once per cause (the kind of fault and where it was thrown), so a fault that repeats every step is one line.
+    private void ReportPhysicsFault(Scene scene, Exception e)
+    {
+        _physicsFaults ??= new HashSet<string>(StringComparer.Ordinal);
+        string where = e.StackTrace is { } trace ? trace.Split('\n', 2)[0].Trim() : "";
+        if (!_physicsFaults.Add($"{e.GetType().FullName}|{e.Message}|{where}")) return;
+        Log.Error($"A physics step of the scene '{scene.Name}' failed; the frame goes on and this fault is not logged again: {e}");
     }
 
     /// <summary>The window gained or lost focus.</summary>

@@ -5,10 +5,16 @@ namespace Whiskers.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent and in the world. World values are
-/// cached and recomputed only after a change up the chain.
+/// cached and recomputed only after a change up the chain. A value that is not finite (NaN, infinity, a
+/// rotation of length 0) is refused: the transform keeps its last good value and writes one error line naming
+/// its object, so one bad number never reaches the physics or the renderer.
 /// </summary>
 public sealed class Transform
 {
+    // Read once; the compiled setters then hold it as a constant. Set WHISKERS_TRANSFORM_UNCHECKED=1 only to
+    // measure what the check costs (the transform benchmark runs the yard both ways in one run).
+    private static readonly bool FiniteChecks = Environment.GetEnvironmentVariable("WHISKERS_TRANSFORM_UNCHECKED") != "1";
+
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -16,6 +22,7 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
+    private bool _refusalReported;
     private int _version;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -30,19 +37,35 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (FiniteChecks && !IsFinite(value)) { Refuse("position", value.ToString()); return; }
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (FiniteChecks && !IsFinite(normalized)) { Refuse("rotation", value.ToString()); return; }
+            _localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (FiniteChecks && !IsFinite(value)) { Refuse("scale", value.ToString()); return; }
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -146,6 +169,23 @@ public sealed class Transform
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
+
+    // x - x is 0 for every finite x and NaN for NaN and both infinities: one vector subtraction and compare.
+    private static bool IsFinite(Vector3 v) => v - v == Vector3.Zero;
+
+    private static bool IsFinite(Quaternion q)
+    {
+        var v = new Vector4(q.X, q.Y, q.Z, q.W);
+        return v - v == Vector4.Zero;
+    }
+
+    private void Refuse(string what, string value)
+    {
+        if (_refusalReported) return;
+        _refusalReported = true;
+        SceneObject.Scene?.Engine.Log.Error(
+            $"The transform of '{SceneObject.Name}' refused a {what} that is not a finite number ({value}); it keeps its last good {what}. Further refusals on this object are not logged.");
+    }
 
     internal void MarkDirty()
     {

@@ -60,6 +60,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The underlying Jitter world, for benchmarks and tests of this layer.</summary>
     internal World Jitter => _world;
 
+    internal List<PhysicsBody> Bodies => _registry.Bodies;
+
     // ---- queries ----
 
     /// <summary>The first collider along the segment from <paramref name="from"/> to <paramref name="to"/>; a collider that contains the start is not reported.</summary>

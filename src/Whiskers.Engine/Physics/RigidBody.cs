@@ -61,6 +61,8 @@ public sealed class RigidBody : Component
         get => Body != null ? (Vector3)Body.Jitter.Velocity : _velocity;
         set
         {
+            // A velocity that is not a number would reach the simulation and set the body aside: keep the old one.
+            if (!IsFinite(value)) return;
             _velocity = value;
             if (Body != null && Body.IsDynamic) { Body.Jitter.Velocity = value; Body.Jitter.SetActivationState(true); }
         }
@@ -71,6 +73,7 @@ public sealed class RigidBody : Component
         get => Body != null ? (Vector3)Body.Jitter.AngularVelocity : _angularVelocity;
         set
         {
+            if (!IsFinite(value)) return;
             _angularVelocity = value;
             if (Body != null && Body.IsDynamic) { Body.Jitter.AngularVelocity = value; Body.Jitter.SetActivationState(true); }
         }
