@@ -299,7 +299,7 @@ public class ScoreTests
             Assert.Equal(6, yard.Score);
             host.Engine.Shutdown();
 
-            var reread = new Preferences(file, new Log());
+            using var reread = new Preferences(file, new Log());
             Assert.Equal(6, reread.GetInt("PlayerScore"));
         }
         finally

@@ -24,7 +24,7 @@ public static class TreatsBuilder
     /// <summary>Where the yard's treats lie; the one over the big trampoline is reached by bouncing.</summary>
     public static readonly Vector3[] YardSpots =
     {
-        new(-1.6f, 0f, -1.8f), new(4.5f, 0f, -7f), new(-3.5f, 0f, -10.5f), new(10f, 0f, -12f), new(-13f, 0f, -13f),
+        new(0.6f, 0f, -1.2f), new(4.5f, 0f, -7f), new(-3.5f, 0f, -10.5f), new(10f, 0f, -12f), new(-13f, 0f, -13f),
         new(-21f, 0f, -2f), new(-11f, 0f, 5f), new(-8f, 0f, 14f), new(-19f, 0f, 19f), new(0f, 0f, 16f),
         new(10f, 0f, 13.5f), new(20f, 0f, 19f), new(21f, 0f, -2f), new(13.5f, 0f, 5f), new(0f, 0f, -14f),
         new(-25f, 0f, 5f), new(23f, 0f, -12f), new(6.5f, 1.7f, -2.5f),

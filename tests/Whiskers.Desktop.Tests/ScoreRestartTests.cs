@@ -1,0 +1,62 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Whiskers.Desktop.Tests;
+
+/// <summary>Treats picked up in one run of the game are still counted in the next run on the same profile.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScoreRestartTests : IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "whiskers-score-" + Guid.NewGuid().ToString("N"));
+
+    public ScoreRestartTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_folder);
+    }
+
+    [Fact]
+    public void The_score_survives_quitting_and_starting_the_game_again()
+    {
+        int first = PlayOnce();
+        int stored = StoredScore();
+        Assert.True(first > 0, "the first run picked up nothing");
+        Assert.Equal(first, stored);
+
+        int second = PlayOnce();
+        Assert.True(second > 0, "the second run picked up nothing");
+        // The second run started from the first run's score, loaded from the file, and added its own pickup.
+        Assert.Equal(first + second, StoredScore());
+    }
+
+    /// <summary>Starts the game in the yard, walks the cat forward into the treat ahead, and lets it quit; returns the points picked up.</summary>
+    private int PlayOnce()
+    {
+        using var game = new LiveWindow(_display.Require(), "Whiskers.dll", _folder, "First frame of 'gameScene01' drawn",
+            "--scene", "gameScene01", "--profile", "restart", "--frames", "420", "--size", "800x450", "--debug");
+        var window = game.WaitForWindow("Whiskers");
+        game.Xdo.Run("keydown", "--window", window, "w");
+        Thread.Sleep(1500);
+        game.Xdo.Run("keyup", "--window", window, "w");
+        Assert.Equal(0, game.WaitForExit());
+        int points = 0;
+        foreach (Match m in Regex.Matches(game.Output, @"Количество прибавленных очков за поднятие предмета (-?\d+)")) points += int.Parse(m.Groups[1].Value);
+        Assert.DoesNotContain("[error]", game.Output);
+        return points;
+    }
+
+    private int StoredScore()
+    {
+        // Read as the file stands: opening a store on it would take the profile's lock from the next run.
+        var file = Directory.GetFiles(_folder, "restart.prefs.json", SearchOption.AllDirectories).Single();
+        using var json = JsonDocument.Parse(File.ReadAllText(file));
+        return json.RootElement.GetProperty("ints").GetProperty("PlayerScore").GetInt32();
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
