@@ -18,6 +18,9 @@ public sealed class MenuNavigator : Component
 
     public readonly List<Button> buttons = new();
     public readonly SceneEvent onBack = new();
+
+    /// <summary>Whether Escape goes back too (off where Escape already has a job, as in the in-game menu); the pad's B always does.</summary>
+    public bool escapeGoesBack = true;
     private int _selected = -1;
     private float _stickHeld;
 
@@ -45,7 +48,7 @@ public sealed class MenuNavigator : Component
             if (b != null && b.IsActiveAndEnabled) b.Press();
             else if (step == 0) Move(1);
         }
-        else if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.B))
+        else if ((escapeGoesBack && Input.GetKeyDown(Key.Escape)) || Input.GetPadButtonDown(GamepadButton.B))
         {
             onBack.Invoke();
         }
