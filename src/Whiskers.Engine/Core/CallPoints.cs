@@ -13,6 +13,10 @@ internal enum CallPoints
     PhysicsStep = 4,
     Focus = 8,
     Pause = 16,
+    Start = 32,
+
+    /// <summary>The frame calls that wait for the start-up.</summary>
+    AfterStart = Update | LateUpdate | PhysicsStep,
 }
 
 internal static class CallPointCache
@@ -29,6 +33,7 @@ internal static class CallPointCache
         if (Overrides(type, nameof(Component.OnPhysicsStep))) result |= CallPoints.PhysicsStep;
         if (Overrides(type, nameof(Component.OnFocus))) result |= CallPoints.Focus;
         if (Overrides(type, nameof(Component.OnPause))) result |= CallPoints.Pause;
+        if (Overrides(type, nameof(Component.OnStart))) result |= CallPoints.Start;
         return result;
     }
 

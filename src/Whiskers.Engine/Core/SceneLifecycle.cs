@@ -111,11 +111,16 @@ internal sealed class SceneLifecycle
         if (c.Activated || !c.Woken || !c.IsActiveAndEnabled) return;
         c.Activated = true;
         _scene.Safe(c, static x => x.OnActivate());
-        if (!c.Started && !c.StartQueued)
+        if (c.Started || c.StartQueued) return;
+        // A component with neither a start-up nor a frame call waiting for one has nothing to start: marked at
+        // once, it stays out of the queue (a renderer, a collider, a label of a spawned group).
+        if ((c.CallPoints & (CallPoints.Start | CallPoints.AfterStart)) == 0)
         {
-            c.StartQueued = true;
-            _pendingStarts.Add(c);
+            c.Started = true;
+            return;
         }
+        c.StartQueued = true;
+        _pendingStarts.Add(c);
     }
 
     public void Deactivate(Component c)
