@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Whiskers.Bench.Engine;
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Game;
@@ -8,23 +9,21 @@ namespace Whiskers.Bench.Game;
 
 /// <summary>
 /// One headless frame of the first location with the cat walking in a curve, jumping, meowing and the camera
-/// orbiting now and then, against one frame of an empty scene: the cost of the player's rig on top of the yard,
-/// and that it allocates nothing in steady state.
+/// orbiting now and then, against one frame of the same yard with only its physics (<see cref="PhysicsOnlyYard"/>):
+/// the cost of the game's components with the player's rig at work, and that it allocates nothing in steady state.
 /// </summary>
 [MemoryDiagnoser]
 public class CatOnFootBenchmarks
 {
-    private HeadlessHost _empty = null!;
+    private HeadlessHost _physicsOnly = null!;
     private HeadlessHost _game = null!;
     private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        _empty = new HeadlessHost();
-        _empty.Engine.Scenes.Register("empty", 0, s => s.CreateObject("nothing"));
-        _empty.Engine.Scenes.LoadNow("empty");
-        _empty.RunFrames(300);
+        _physicsOnly = PhysicsOnlyYard.Load();
+        _physicsOnly.RunFrames(300);
 
         _game = new HeadlessHost();
         WhiskersGame.Install(_game.Engine);
@@ -33,7 +32,7 @@ public class CatOnFootBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void EmptySceneFrame() => _empty.Engine.Frame(1f / 60f);
+    public void YardPhysicsOnlyFrame() => _physicsOnly.Engine.Frame(1f / 60f);
 
     [Benchmark]
     public void WalkingAndJumpingFrame() => WalkingFrame();

@@ -9,9 +9,11 @@ using Whiskers.Engine.Physics;
 namespace Whiskers.Bench.Physics;
 
 /// <summary>
-/// One character move and one line cast among 500 static boxes, each beside the bare Jitter query it is built
-/// on (a capsule sweep, a ray cast) over the same tree: what the engine's filtering, sliding and reporting cost,
-/// and that neither allocates.
+/// One character move and one line cast among 500 static boxes, each beside a bare version over the same tree:
+/// for the move, <see cref="BareCapsuleMover"/>, the same collide-and-slide written on Jitter's queries with the
+/// mover's own shape filtered out, walking the same steps (checked to end where the engine's mover ends before
+/// timing); for the cast, Jitter's ray cast. What the engine's colliders, rules and reports cost, and that neither
+/// allocates.
 /// </summary>
 [MemoryDiagnoser]
 public class QueryBenchmarks
@@ -21,7 +23,8 @@ public class QueryBenchmarks
     private PhysicsWorld _physics = null!;
     private DynamicTree _tree = null!;
     private DynamicTree.RayCastFilterPre _rawRayPre = null!;
-    private int _flip;
+    private BareCapsuleMover _bare = null!;
+    private int _flip, _bareFlip;
 
     [GlobalSetup]
     public void Setup()
@@ -34,7 +37,20 @@ public class QueryBenchmarks
         _mover = _host.Scene.Find("Cat")!.GetComponent<CharacterMover>()!;
         _tree = _physics.Jitter.DynamicTree;
         _rawRayPre = static p => true;
-        for (int i = 0; i < 1000; i++) { MoverMove(); EngineLineCast(); }
+        var body = _physics.Jitter.CreateRigidBody();
+        body.AddShape(new Jitter2.Collision.Shapes.CapsuleShape(0.5f, 1f));
+        body.MotionType = Jitter2.Dynamics.MotionType.Kinematic;
+        _bare = new BareCapsuleMover(_tree, 0.5f, 1f, _mover.Transform.Position + _mover.Center, body);
+        // The engine's capsule walks the same path: the bare one must not bump into it (nor the engine's into the
+        // bare one, which its filter does by itself: the bare body is no collider).
+        foreach (var other in _physics.Jitter.RigidBodies)
+            if (other.MotionType == Jitter2.Dynamics.MotionType.Kinematic && !ReferenceEquals(other, body))
+                foreach (var shape in other.Shapes) _bare.Skip(shape);
+        for (int i = 0; i < 1000; i++) { MoverMove(); BareMove(); EngineLineCast(); }
+        var engineAt = _mover.Transform.Position + _mover.Center;
+        Console.WriteLine($"// after 1000 moves: engine mover at {engineAt}, bare at {_bare.Center}");
+        if (Vector3.Distance(engineAt, _bare.Center) > 1e-3f || _mover.IsGrounded != _bare.Grounded)
+            throw new InvalidOperationException($"The bare mover ended at {_bare.Center} (grounded {_bare.Grounded}), the engine's at {engineAt} (grounded {_mover.IsGrounded}).");
     }
 
     private static void Build(Scene s)
@@ -54,14 +70,12 @@ public class QueryBenchmarks
         s.CreateObject("Cat", new Vector3(0.75f, 0.02f, 0f)).AddComponent<CharacterMover>();
     }
 
-    /// <summary>The bare sweep of the mover's capsule along the same walk, no filter and no sliding.</summary>
+    /// <summary>The same walk by the bare collide-and-slide.</summary>
     [Benchmark(Baseline = true)]
-    public bool RawCapsuleSweep()
+    public Vector3 BareMove()
     {
-        JVector pos = new Vector3(0.75f, 1.02f, 0f);
-        JVector sweep = new Vector3(_flip++ % 2 == 0 ? 1f : -1f, -0.1f, 0f);
-        var q = JQuaternion.Identity;
-        return _tree.SweepCastCapsule(0.5f, 0.5f, q, pos, sweep, 1f, null, null, out _, out _, out _, out _, out _);
+        _bare.Move(new Vector3(_bareFlip++ % 2 == 0 ? 1f : -1f, -0.1f, 0f));
+        return _bare.Center;
     }
 
     /// <summary>A walk against a crate and back, pressed down onto the ground, as the walk controller moves.</summary>

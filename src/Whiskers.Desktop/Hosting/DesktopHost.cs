@@ -28,6 +28,9 @@ public sealed class DesktopHost : IHost
 
     public RaylibAudioDevice Audio { get; } = new();
 
+    /// <summary>Called after each frame has been drawn and shown (for tests that watch the frame loop).</summary>
+    public Action<DesktopHost>? AfterFrame { get; set; }
+
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
 
@@ -114,7 +117,7 @@ public sealed class DesktopHost : IHost
                 var scene = engine.ActiveScene;
                 renderer.Draw(scene, w, h, _debug.Overlay);
                 ui.Draw(scene, engine.Persistent, h, (float)(Raylib.GetTime() - start));
-                _debug.Draw2D(text, _fps.Text, _statsText, w, h, ui.DrawnRects);
+                if (_debug.Visible) _debug.Draw2D(text, _fps.Text, _statsText, w, h, ui.DrawnRects);
                 var pending = engine.Application.PendingScreenshot;
                 if (pending != null)
                 {
@@ -135,9 +138,11 @@ public sealed class DesktopHost : IHost
                 double now = Raylib.GetTime() - start;
                 if (_fps.Tick(now))
                 {
-                    _statsText = $"{renderer.DrawnLastFrame} drawn, {renderer.CulledLastFrame} culled, {w}x{h}";
+                    // Made only while it is shown: a steady frame allocates nothing.
+                    if (_debug.Visible) _statsText = $"{renderer.DrawnLastFrame} drawn, {renderer.CulledLastFrame} culled, {w}x{h}";
                     if (trace != null && !trace.Write(engine, Frames, now, _fps.FramesPerSecond, quitting: false)) trace = StopTrace(trace, log, ref outputFailed);
                 }
+                AfterFrame?.Invoke(this);
                 if (last) break;
             }
             if (signals.Received != null) log.Info($"Stopping on {signals.Received}.");

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Mathematics;
@@ -12,7 +11,7 @@ namespace Whiskers.Desktop.Hosting;
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
-    private readonly StreamWriter _out;
+    private readonly FileStream _out;
     private readonly MemoryStream _buffer = new();
     private readonly Utf8JsonWriter _json;
     private readonly Func<GameEngine, SceneObject?>? _target;
@@ -27,7 +26,7 @@ public sealed class TraceWriter : IDisposable
         if (folder == null || Directory.Exists(full)) throw new IOException($"{full} is a folder");
         Directory.CreateDirectory(folder);
         Path = full;
-        _out = new StreamWriter(full, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+        _out = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
         _json = new Utf8JsonWriter(_buffer);
     }
 
@@ -92,7 +91,10 @@ public sealed class TraceWriter : IDisposable
         if (quitting) _json.WriteBoolean("quit", true);
         _json.WriteEndObject();
         _json.Flush();
-        _out.WriteLine(Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length));
+        // The bytes go out as they are, so a line costs no string.
+        _buffer.WriteByte((byte)'\n');
+        _out.Write(_buffer.GetBuffer(), 0, (int)_buffer.Length);
+        _out.Flush();
     }
 
     // In an online room: its name, how many are in it, and where the other players' cats are.
