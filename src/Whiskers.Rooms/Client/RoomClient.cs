@@ -34,6 +34,7 @@ public sealed class RoomClient : EngineService, IRoomService, IClientTransportLi
     private int _masterActor;
     private int _nextView;
     private string _nickName = "";
+    private string _helloNickName = "";
     private string _levelScene = "";
     private Scene? _seenScene;
     private float _sendClock;
@@ -390,6 +391,7 @@ public sealed class RoomClient : EngineService, IRoomService, IClientTransportLi
     void IClientTransportListener.OnTransportConnected()
     {
         if (_phase != ClientPhase.Connecting) return;
+        _helloNickName = _nickName;
         Send(_out.Begin(MessageType.Hello).String(Settings.ClientVersion).String(_nickName));
     }
 
@@ -438,6 +440,8 @@ public sealed class RoomClient : EngineService, IRoomService, IClientTransportLi
         _actor = actor;
         _local = new RoomPlayer(actor, _nickName, isLocal: true);
         _phase = ClientPhase.Master;
+        // Named while the connection was being made: the server has the name of the hello.
+        if (_nickName != _helloNickName) Send(_out.Begin(MessageType.SetNickName).String(_nickName));
         Notify(Note.ConnectedToMaster);
     }
 

@@ -14,6 +14,7 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
 
     public UdpClientTransport()
     {
+        QuietNetLog.Install();
         _manager = new NetManager(this)
         {
             AutoRecycle = true,

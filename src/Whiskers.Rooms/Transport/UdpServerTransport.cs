@@ -15,6 +15,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     private UdpServerTransport(int maxPeers)
     {
+        QuietNetLog.Install();
         MaxPeers = maxPeers;
         _manager = new NetManager(this)
         {

@@ -38,6 +38,19 @@ public class MatchmakingTests
     }
 
     [Fact]
+    public void A_search_before_the_first_frame_still_brings_the_stored_nickname_into_the_room()
+    {
+        using var net = new OnlineNet();
+        var first = OnlineSteps.Join(net, "First");
+        var early = OnlineSteps.Menu(net, "Early");
+        Search(early); // as --play-online does: before the name field's start-up hands the name over
+        Assert.True(net.StepUntil(() => InOnlineScene(early)));
+        net.Step(3);
+        Assert.Contains(first.Get(() => first.Rooms.Players.Select(p => p.NickName).ToList()), n => n == "Early");
+        Assert.Contains(net.ServerLines, l => l.Contains("'First' joined", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_eleventh_player_finds_the_room_full_and_creates_a_second()
     {
         using var net = new OnlineNet();
