@@ -49,6 +49,17 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     public long MessagesReceived { get; private set; }
     public long InstantiatesReceived { get; private set; }
 
+    /// <summary>The position of the last state received.</summary>
+    public System.Numerics.Vector3 LastStatePosition { get; private set; }
+
+    /// <summary>Remote calls on this bot's own object that another player sent (the server must never relay one).</summary>
+    public long ForeignCallsOnOwnView { get; private set; }
+
+    private readonly Dictionary<int, int> _chatsBySender = new();
+
+    /// <summary>Chat lines received from the player <paramref name="actor"/>.</summary>
+    public int ChatsFrom(int actor) => _chatsBySender.TryGetValue(actor, out int n) ? n : 0;
+
     /// <summary>Relay latencies in seconds of received states and chat lines (sent by bots of this process), when collecting.</summary>
     public List<double>? Latencies { get; set; }
 
@@ -60,7 +71,8 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
 
     public void JoinRandom() => Send(_out.Begin(MessageType.JoinRandom));
 
-    public void CreateRoom() => Send(_out.Begin(MessageType.CreateRoom).Bool(false).Byte(ProtocolLimits.MaxRoomPlayers).Bool(true).Bool(true).Bool(true));
+    public void CreateRoom(byte maxPlayers = ProtocolLimits.MaxRoomPlayers) =>
+        Send(_out.Begin(MessageType.CreateRoom).Bool(false).Byte(maxPlayers).Bool(true).Bool(true).Bool(true));
 
     public void Leave() => Send(_out.Begin(MessageType.LeaveRoom));
 
@@ -140,17 +152,20 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
                 r.Int();
                 r.UShort();
                 float t = r.Float();
+                LastStatePosition = r.Vector();
                 Latencies?.Add(Clock - t);
                 break;
             case MessageType.RpcRelay:
                 RpcsReceived++;
                 int sender = r.Int();
-                r.Int();
+                int onView = r.Int();
+                if (onView == ViewId && sender != Actor) ForeignCallsOnOwnView++;
                 string name = r.String(ProtocolLimits.MaxProcedureNameBytes);
                 var args = RpcCodec.Read(ref r, null, out _);
                 if (name == ProcedureCatalog.ChatProcedure && args is [string text])
                 {
                     ChatsReceived++;
+                    _chatsBySender[sender] = ChatsFrom(sender) + 1;
                     int at = text.IndexOf('@');
                     if (at > 0 && int.TryParse(text.AsSpan(0, at), out int n))
                     {

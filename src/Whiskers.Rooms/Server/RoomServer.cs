@@ -19,6 +19,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly IRoomDirectory _directory;
     private readonly Dictionary<int, ClientSession> _sessions = new();
     private readonly List<ClientSession> _sessionList = new();
+    private readonly HashSet<int> _actorsInUse = new();
     private readonly WireWriter _out = new(512);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _nextActor;
@@ -35,6 +36,9 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         _directory = directory ?? new LocalRoomDirectory();
         _nextStatus = _options.StatusIntervalSeconds;
     }
+
+    /// <summary>The largest actor number handed out before the numbers start again from 1.</summary>
+    public const int MaxActorNumber = int.MaxValue / ProtocolLimits.ViewsPerActor - 1;
 
     public ServerStats Stats { get; } = new();
 
@@ -108,7 +112,11 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     public void OnPeerConnected(int peer)
     {
         Stats.Connections++;
-        var s = new ClientSession(peer, ++_nextActor, Now);
+        // Actor numbers come round again (a view id is the actor times 1000 plus a count, and must stay an int).
+        do _nextActor = _nextActor >= MaxActorNumber ? 1 : _nextActor + 1;
+        while (_actorsInUse.Contains(_nextActor));
+        _actorsInUse.Add(_nextActor);
+        var s = new ClientSession(peer, _nextActor, Now);
         _sessions[peer] = s;
         _sessionList.Add(s);
         if (_sessions.Count > _options.MaxClients) Kick(s, DisconnectCause.ServerFull);
@@ -524,6 +532,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private void Forget(ClientSession s)
     {
         if (!_sessions.Remove(s.Peer)) return;
+        _actorsInUse.Remove(s.Actor);
         _sessionList.Remove(s);
         Leave(s);
         s.Closed = true;
