@@ -471,10 +471,13 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         room.Players.Remove(s);
         s.Room = null;
         s.Phase = SessionPhase.Lobby;
-        if (room.CleanupOnLeave)
+        for (int i = room.ViewOrder.Count - 1; i >= 0; i--)
         {
-            for (int i = room.ViewOrder.Count - 1; i >= 0; i--)
-                if (room.ViewOrder[i].Owner == s.Actor) RemoveView(room, room.ViewOrder[i], s);
+            var v = room.ViewOrder[i];
+            if (v.Owner != s.Actor) continue;
+            // Kept objects pass to the room (owner 0): nobody moves them, and a later player with the same number cannot.
+            if (room.CleanupOnLeave) RemoveView(room, v, s);
+            else v.Owner = 0;
         }
         s.ViewCount = 0;
         _out.Begin(MessageType.PlayerLeft).Int(s.Actor);
