@@ -4,5 +4,11 @@ namespace Whiskers.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // "load": the room server under 100 rooms of ten bots (a program run by hand, not a benchmark).
+        if (args.Length > 0 && args[0] == "load") return Rooms.RoomLoad.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -60,8 +60,11 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     /// <summary>Chat lines received from the player <paramref name="actor"/>.</summary>
     public int ChatsFrom(int actor) => _chatsBySender.TryGetValue(actor, out int n) ? n : 0;
 
-    /// <summary>Relay latencies in seconds of received states and chat lines (sent by bots of this process), when collecting.</summary>
+    /// <summary>Relay latencies in seconds of received states (sent by bots of this process), when collecting.</summary>
     public List<double>? Latencies { get; set; }
+
+    /// <summary>Relay latencies in seconds of received chat lines, when collecting.</summary>
+    public List<double>? ChatLatencies { get; set; }
 
     public static double Clock => (Stopwatch.GetTimestamp() - Start) / (double)Stopwatch.Frequency;
 
@@ -148,6 +151,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
             case MessageType.PlayerLeft: PlayersInRoom--; break;
             case MessageType.Instantiated: InstantiatesReceived++; break;
             case MessageType.StateRelay:
+            case MessageType.State: // as a bare relay forwards it, unchanged
                 StatesReceived++;
                 r.Int();
                 r.UShort();
@@ -171,8 +175,8 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
                     {
                         if (_lastChatBySender.TryGetValue(sender, out int last) && n != last + 1) ChatsOutOfOrder++;
                         _lastChatBySender[sender] = n;
-                        if (Latencies != null && double.TryParse(text.AsSpan(at + 1), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double sent))
-                            Latencies.Add(Clock - sent);
+                        if (ChatLatencies != null && double.TryParse(text.AsSpan(at + 1), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double sent))
+                            ChatLatencies.Add(Clock - sent);
                     }
                 }
                 break;

@@ -11,9 +11,13 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
     private NetPeer? _peer;
     private IClientTransportListener? _listener;
     private bool _failed;
+    private readonly bool _manual;
+    private long _lastUpdate;
 
-    public UdpClientTransport()
+    /// <param name="manualMode">No threads of its own: sockets are read and packets sent only in <see cref="Poll"/> (for load programs with hundreds of clients).</param>
+    public UdpClientTransport(bool manualMode = false)
     {
+        _manual = manualMode;
         QuietNetLog.Install();
         _manager = new NetManager(this)
         {
@@ -31,7 +35,7 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
     public void Connect(string host, int port)
     {
         Disconnect();
-        if (!_manager.IsRunning && !_manager.Start())
+        if (!_manager.IsRunning && !(_manual ? _manager.StartInManualMode(0) : _manager.Start()))
         {
             _failed = true;
             return;
@@ -62,6 +66,13 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
             return;
         }
         _listener = listener;
+        if (_manual && _manager.IsRunning)
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            float ms = _lastUpdate == 0 ? 0f : (float)((now - _lastUpdate) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            _lastUpdate = now;
+            _manager.ManualUpdate(ms);
+        }
         try { _manager.PollEvents(); }
         finally { _listener = null; }
     }
