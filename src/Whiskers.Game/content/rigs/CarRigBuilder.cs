@@ -27,7 +27,7 @@ public static class CarRigBuilder
     // no sideways strafing (horizontal input only steers).
     public const float DriveSpeed = 8f;
     public const float TurnDegreesPerFrame = 1.6f;
-    public const float SeatedCatScale = 1.25f;
+    public const float SeatedCatScale = 1.05f;
 
     public static readonly Vector3 ExitOffset = new(-1.7f, 0.05f, 0.3f);
     public static readonly Vector3 ReachSize = new(4.8f, 2.2f, 6.8f);
@@ -106,7 +106,7 @@ public static class CarRigBuilder
 
     private static SceneObject BuildSeatedCat(Scene scene, SceneObject car)
     {
-        var holder = car.CreateChild(carCtrl_enterCar_trigger.SeatedCatHolder, new Vector3(0f, 0.9f, -0.3f));
+        var holder = car.CreateChild(carCtrl_enterCar_trigger.SeatedCatHolder, new Vector3(0f, 0.86f, -0.35f));
         var cat = CatBodyBuilder.Build(scene, holder.Transform.Position, 0f, global_gameSettings.catSelectedSkin, parent: holder, withMover: false);
         cat.Cat.Name = "SeatedCat";
         cat.Cat.Transform.LocalPosition = Vector3.Zero;

@@ -1,0 +1,77 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Hosting;
+using Whiskers.Engine.Rendering;
+using Whiskers.Game.Content.Rigs;
+using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Npc;
+
+namespace Whiskers.Bench.Game;
+
+/// <summary>
+/// How the frame grows with the number of wandering cats: 10, 100 and 1,000 full non-player cats (body, agent,
+/// collider on an agent-driven body, state machine, timer, animator and clip state machine) patrolling their own
+/// rounds, each cat on its own 12 m patch of one open lawn (so the crowd is as dense as the yard's whatever its
+/// size, and the lawn grows with it), each side warmed up until its cats walk, idle and repath as in play. The
+/// 10-cat frame is the baseline; a linear frame costs at most about ten times as much for ten times the cats.
+/// </summary>
+[MemoryDiagnoser]
+public class NpcCrowdBenchmarks
+{
+    private const float Patch = 12f;
+    private HeadlessHost _ten = null!;
+    private HeadlessHost _hundred = null!;
+    private HeadlessHost _thousand = null!;
+
+    // Each benchmark builds only its own crowd.
+    [GlobalSetup(Target = nameof(TenCats))]
+    public void SetupTen() => _ten = Crowd(10);
+
+    [GlobalSetup(Target = nameof(HundredCats))]
+    public void SetupHundred() => _hundred = Crowd(100);
+
+    [GlobalSetup(Target = nameof(ThousandCats))]
+    public void SetupThousand() => _thousand = Crowd(1000);
+
+    private static HeadlessHost Crowd(int cats)
+    {
+        var host = new HeadlessHost();
+        host.Engine.Scenes.Register("crowd", 0, s => Build(s, cats));
+        host.Engine.Scenes.LoadNow("crowd");
+        host.RunFrames(600);
+        var brains = new List<myNPC_v04_main>();
+        host.Scene.FindComponents(brains);
+        if (brains.Count != cats) throw new InvalidOperationException($"{brains.Count} cats instead of {cats}.");
+        return host;
+    }
+
+    private static void Build(Scene scene, int cats)
+    {
+        int side = (int)MathF.Ceiling(MathF.Sqrt(cats));
+        float half = side * Patch * 0.5f;
+        Blocks.Solid(scene, "Lawn", new Vector3(0f, -0.5f, 0f), new Vector3(half * 2f + 4f, 1f, half * 2f + 4f), Color.Hex("#7cc46a"));
+        var random = new Random(cats);
+        var group = scene.CreateObject("Cats");
+        for (int i = 0; i < cats; i++)
+        {
+            var home = new Vector3(-half + (i % side + 0.5f) * Patch, 0f, -half + (i / side + 0.5f) * Patch);
+            var points = new SceneObject[3];
+            for (int p = 0; p < points.Length; p++)
+            {
+                var at = home + new Vector3((float)(random.NextDouble() * 2 - 1) * 5f, 0f, (float)(random.NextDouble() * 2 - 1) * 5f);
+                points[p] = scene.CreateObject($"P{i}_{p}", at);
+            }
+            NpcCatBuilder.Build(scene, group, $"Cat{i}", home, i * 37f % 360f, i % 6, points, 1.4f);
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void TenCats() => _ten.Engine.Frame(1f / 60f);
+
+    [Benchmark]
+    public void HundredCats() => _hundred.Engine.Frame(1f / 60f);
+
+    [Benchmark]
+    public void ThousandCats() => _thousand.Engine.Frame(1f / 60f);
+}
