@@ -39,7 +39,7 @@ public class NpcCrowdBenchmarks
         var host = new HeadlessHost();
         host.Engine.Scenes.Register("crowd", 0, s => Build(s, cats));
         host.Engine.Scenes.LoadNow("crowd");
-        host.RunFrames(600);
+        for (int i = 0; i < 600; i++) Frame(host);
         var brains = new List<myNPC_v04_main>();
         host.Scene.FindComponents(brains);
         if (brains.Count != cats) throw new InvalidOperationException($"{brains.Count} cats instead of {cats}.");
@@ -67,11 +67,18 @@ public class NpcCrowdBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void TenCats() => _ten.Engine.Frame(1f / 60f);
+    public void TenCats() => Frame(_ten);
 
     [Benchmark]
-    public void HundredCats() => _hundred.Engine.Frame(1f / 60f);
+    public void HundredCats() => Frame(_hundred);
 
     [Benchmark]
-    public void ThousandCats() => _thousand.Engine.Frame(1f / 60f);
+    public void ThousandCats() => Frame(_thousand);
+
+    // The recording device keeps every paw step of the walking cats: cleared each frame, as the yard's tests do.
+    private static void Frame(HeadlessHost host)
+    {
+        host.Audio.Clear();
+        host.Engine.Frame(1f / 60f);
+    }
 }
