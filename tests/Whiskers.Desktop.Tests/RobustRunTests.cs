@@ -113,6 +113,27 @@ public sealed class RobustRunTests : IDisposable
         AssertNoCrash(run);
     }
 
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_at_the_end_is_an_error_line_and_a_failed_exit_code()
+    {
+        string shots = Path.Combine(_folder, "shots");
+        string trace = Path.Combine(_folder, "trace.jsonl");
+        using var game = ChildProcess.Start("Whiskers.dll", _display.Require(), _folder, null,
+            "--screenshot", Path.Combine(shots, "last.png"), "--trace", trace, "--frames", "300", "--size", "640x360");
+        var sw = Stopwatch.StartNew();
+        while (!game.HasExited && sw.Elapsed < TimeSpan.FromSeconds(60) && !(File.Exists(trace) && new FileInfo(trace).Length > 0)) Thread.Sleep(50);
+        if (game.HasExited) Assert.Fail("The game ended too early.\n" + game.WaitForExit());
+        // The folder checked at start is taken away while the game runs: a file now stands in its place.
+        Directory.Delete(shots, recursive: true);
+        File.WriteAllText(shots, "");
+        var run = game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.Contains("[error] Could not write the screenshot", run.Errors);
+        Assert.Contains("\"quit\":true", File.ReadAllLines(trace)[^1]);
+        AssertNoCrash(run);
+    }
+
     [Theory]
     [InlineData(15)]
     [InlineData(2)]
