@@ -32,6 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly TextDrawer _text;
     private readonly Raylib_cs.Material _material;
+    private readonly GroundShadowDecal _groundShadows = new();
     private readonly Raylib_cs.Mesh _shadowQuad;
     private readonly Texture2D _shadowTexture;
     private readonly Texture2D _white;
@@ -105,6 +106,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view.Raylib);
         SetFrameUniforms(settings, view);
         DrawRenderers(scene, view);
+        DrawGroundShadows(scene);
         DrawShadows(scene, view);
         overlay?.Invoke(scene, view);
         Raylib.EndMode3D();
@@ -268,6 +270,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (tiling != _lastTiling) _shader.Set(_shader.Tiling, _lastTiling = tiling);
     }
 
+    /// <summary>Whether still scenery casts its baked shadows on the ground (off for comparison).</summary>
+    public bool GroundShadows { get; set; } = true;
+
+    /// <summary>The baked ground shadows, for their counts and tests.</summary>
+    public GroundShadowDecal GroundShadowDecal => _groundShadows;
+
+    private void DrawGroundShadows(Scene scene)
+    {
+        _groundShadows.Sync(GroundShadows && StaticBatching ? scene : null, _static.Version);
+        _material.Maps[0].Texture = _shadowTexture;
+        SetMaterialUniforms(1f, 0f, Vector2.One);
+        _groundShadows.Draw(_material);
+    }
+
     private void DrawShadows(Scene scene, in ViewCamera view)
     {
         var shadows = scene.Shadows.Items;
@@ -363,6 +379,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _static.Dispose();
+        _groundShadows.Dispose();
         _skinned.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

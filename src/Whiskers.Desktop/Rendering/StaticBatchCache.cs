@@ -22,6 +22,9 @@ public sealed unsafe class StaticBatchCache : IDisposable
 
     public IReadOnlyList<GpuStaticBatch> Batches => _batches;
 
+    /// <summary>Counts the rebuilds: whatever depends on the static set (the ground shadows) rebuilds when it changes.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Renderers whose surfaces are drawn by a batch.</summary>
     public int MergedCount => _merged.Count;
 
@@ -36,6 +39,7 @@ public sealed unsafe class StaticBatchCache : IDisposable
         Free();
         _signature = signature;
         _built = true;
+        Version++;
         if (scene != null && signature.Count > 0) Build(scene, textures);
     }
 
