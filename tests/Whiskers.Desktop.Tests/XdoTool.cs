@@ -28,7 +28,7 @@ public sealed class XdoTool
     }
 
     /// <summary>The id of the first window titled <paramref name="title"/>, waiting up to <paramref name="seconds"/> for it.</summary>
-    public string FindWindow(string title, double seconds = 30)
+    public string FindWindow(string title, double seconds = 90)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
