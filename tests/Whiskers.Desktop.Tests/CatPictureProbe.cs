@@ -45,7 +45,7 @@ public static class CatPictureProbe
             }
             renderer.SkinnedModels = true;
             Shoot(renderer, scene, skinnedPath);
-            Console.WriteLine($"skinned: {renderer.DrawnLastFrame} draws, {renderer.Skinned.DrawnLastFrame} skinned models");
+            Console.WriteLine($"skinned: {renderer.DrawnLastFrame} draws, {renderer.Skinned.DrawnLastFrame} skinned models, {renderer.Skinned.SharedMeshCount} meshes");
             renderer.SkinnedModels = false;
             Shoot(renderer, scene, partsPath);
             Console.WriteLine($"parts: {renderer.DrawnLastFrame} draws");

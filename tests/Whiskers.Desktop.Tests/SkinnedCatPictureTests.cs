@@ -16,7 +16,7 @@ public sealed partial class SkinnedCatPictureTests : IDisposable
     }
 
     [Fact]
-    public void Skinned_cats_put_the_same_pixels_on_screen_as_their_parts_drawn_one_by_one_with_one_draw_each()
+    public void Skinned_cats_put_the_same_pixels_on_screen_as_their_parts_drawn_one_by_one_with_one_draw_each_and_one_shared_mesh()
     {
         string skinned = Path.Combine(_folder, "skinned.png"), parts = Path.Combine(_folder, "parts.png"), empty = Path.Combine(_folder, "empty.png");
         var run = ChildProcess.Run("Whiskers.Desktop.Tests.dll", _display.Require(), _folder, "--cats", skinned, parts, empty);
@@ -51,6 +51,8 @@ public sealed partial class SkinnedCatPictureTests : IDisposable
         Assert.True(skinnedDraws.Success && partDraws.Success && emptyDraws.Success, run.ToString());
         int background = int.Parse(emptyDraws.Groups[1].Value);
         Assert.Equal(3, int.Parse(skinnedDraws.Groups[2].Value));
+        // Three cats in three skins are made of the same part meshes: one mesh on the GPU serves them all.
+        Assert.Equal(1, int.Parse(skinnedDraws.Groups[3].Value));
         Assert.Equal(background + 3, int.Parse(skinnedDraws.Groups[1].Value));
         Assert.True(int.Parse(partDraws.Groups[1].Value) > background + 3 * 25, run.Output);
     }
@@ -59,7 +61,7 @@ public sealed partial class SkinnedCatPictureTests : IDisposable
     private static int Distance((byte R, byte G, byte B) p, (byte R, byte G, byte B) q) =>
         Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
 
-    [GeneratedRegex(@"skinned: (\d+) draws, (\d+) skinned models")]
+    [GeneratedRegex(@"skinned: (\d+) draws, (\d+) skinned models, (\d+) meshes")]
     private static partial Regex DrawsLine();
 
     [GeneratedRegex(@"parts: (\d+) draws")]

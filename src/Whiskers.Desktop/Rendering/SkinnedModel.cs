@@ -41,6 +41,9 @@ public sealed class SkinnedModel
 
     public RlMesh Gpu;
 
+    /// <summary>Which shared GPU mesh this model draws: its part meshes and atlas slots.</summary>
+    public string MeshKey = "";
+
     public bool HasGpu;
 
     public Texture2D Atlas;

@@ -26,6 +26,9 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
     private readonly Dictionary<SkinnedMeshGroup, SkinnedModel> _byGroup = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshRenderer> _covered = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AtlasKey, Texture2D> _atlases = new();
+    // Cats built from the same part meshes share one GPU mesh, kept while any model uses it.
+    private readonly Dictionary<string, SharedMesh> _sharedMeshes = new();
+    private readonly System.Text.StringBuilder _key = new();
     private readonly List<MeshRenderer> _scratch = new();
     private readonly Texture2D _white;
     private Scene? _scene;
@@ -106,12 +109,28 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
             Log?.Debug($"{model.Group.SceneObject.Name} is drawn part by part: {model.NotSkinnedBecause}.");
             return;
         }
-        var geometry = SkinnedMeshBuilder.Build(model.Meshes, model.Slots);
-        model.Gpu = Upload(geometry);
+        model.MeshKey = MeshKey(model);
+        if (_sharedMeshes.TryGetValue(model.MeshKey, out var shared)) shared.Users++;
+        else
+        {
+            shared = new SharedMesh(Upload(SkinnedMeshBuilder.Build(model.Meshes, model.Slots)));
+            _sharedMeshes[model.MeshKey] = shared;
+        }
+        model.Gpu = shared.Mesh;
         model.HasGpu = true;
         model.Atlas = AtlasFor(model);
         for (int i = 0; i < model.Parts.Length; i++) _covered.Add(model.Parts[i]);
     }
+
+    private string MeshKey(SkinnedModel model)
+    {
+        _key.Clear();
+        for (int i = 0; i < model.Meshes.Length; i++) _key.Append(model.Meshes[i].Id).Append(':').Append(model.Slots[i]).Append(' ');
+        return _key.ToString();
+    }
+
+    /// <summary>GPU meshes in use, shared by the models made of the same part meshes.</summary>
+    public int SharedMeshCount => _sharedMeshes.Count;
 
     private Texture2D AtlasFor(SkinnedModel model)
     {
@@ -251,7 +270,11 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
     private void Release(SkinnedModel model)
     {
         for (int i = 0; i < model.Parts.Length; i++) _covered.Remove(model.Parts[i]);
-        if (model.HasGpu) Raylib.UnloadMesh(model.Gpu);
+        if (model.HasGpu && _sharedMeshes.TryGetValue(model.MeshKey, out var shared) && --shared.Users == 0)
+        {
+            Raylib.UnloadMesh(shared.Mesh);
+            _sharedMeshes.Remove(model.MeshKey);
+        }
         model.HasGpu = false;
     }
 
@@ -269,6 +292,13 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
         foreach (var atlas in _atlases.Values) Raylib.UnloadTexture(atlas);
         _atlases.Clear();
         _shader.Dispose();
+    }
+
+    private sealed class SharedMesh(RlMesh mesh)
+    {
+        public RlMesh Mesh { get; } = mesh;
+
+        public int Users { get; set; } = 1;
     }
 
     private readonly record struct AtlasKey(int Size, int T0, int V0, int T1, int V1, int T2, int V2);
