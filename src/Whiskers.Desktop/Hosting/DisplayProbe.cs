@@ -14,7 +14,12 @@ internal static partial class DisplayProbe
     {
         if (!OperatingSystem.IsLinux()) return null;
         string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        if (display.Length == 0) return "there is no display (DISPLAY is not set)";
+        if (display.Length == 0)
+        {
+            // A Wayland session without X: the window library is left to try it (and to say why if it cannot).
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+            return "there is no display (DISPLAY is not set)";
+        }
         try
         {
             nint connection = XOpenDisplay(null);
