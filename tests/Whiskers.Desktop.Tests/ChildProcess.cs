@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Whiskers.Desktop.Tests;
@@ -43,16 +44,8 @@ public static class ChildProcess
         }
 
         /// <summary>Sends the program a signal by its number (15 is SIGTERM, 2 SIGINT).</summary>
-        public void Signal(int signal)
-        {
-            var psi = new ProcessStartInfo("kill") { UseShellExecute = false, RedirectStandardError = true };
-            psi.ArgumentList.Add($"-{signal}");
-            psi.ArgumentList.Add(Id.ToString());
-            using var kill = Process.Start(psi)!;
-            string problem = kill.StandardError.ReadToEnd();
-            kill.WaitForExit();
-            Assert.True(kill.ExitCode == 0, $"kill -{signal} {Id} failed: {problem}");
-        }
+        public void Signal(int signal) =>
+            Assert.True(SendSignal(Id, signal) == 0, $"kill({Id}, {signal}) failed with error {Marshal.GetLastPInvokeError()}");
 
         public Result WaitForExit(TimeSpan? limit = null)
         {
@@ -73,6 +66,9 @@ public static class ChildProcess
             _process.Dispose();
         }
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     /// <summary>Runs <paramref name="assembly"/> (a file name in the test's folder) with a private data folder.</summary>
     public static Result Run(string assembly, string? display, string dataFolder, params string[] args)
