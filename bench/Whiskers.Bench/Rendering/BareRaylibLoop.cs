@@ -10,7 +10,7 @@ namespace Whiskers.Bench.Rendering;
 /// <summary>
 /// The plain way to draw a scene with Raylib-cs, written here as a baseline: the same sky, every visible renderer
 /// culled by the same test and drawn on its own with the same lit shader and material values (opaque ones without
-/// blending, see-through ones after with it), and the same blob shadows found by the same downward cast. No merged
+/// blending, see-through ones after with it), the same baked ground shadows, and the same blob shadows found by the same downward cast. No merged
 /// scenery and no skinned cats: what our renderer saves is the difference.
 /// </summary>
 public sealed unsafe class BareRaylibLoop : IDisposable
@@ -23,6 +23,7 @@ public sealed unsafe class BareRaylibLoop : IDisposable
     private readonly Texture2D _blob;
     private readonly Texture2D _white;
     private readonly List<MeshRenderer> _seeThrough = new();
+    private readonly GroundShadowDecal _groundShadows = new();
 
     public BareRaylibLoop()
     {
@@ -79,6 +80,12 @@ public sealed unsafe class BareRaylibLoop : IDisposable
             else DrawOne(r);
         }
         Rlgl.EnableColorBlend();
+        // The same baked ground shadows as ours: the decal is part of the picture both sides draw.
+        _groundShadows.Sync(scene, 0);
+        _material.Maps[0].Texture = _white;
+        _shader.Set(_shader.Unlit, 1f);
+        _shader.Set(_shader.Tiling, Vector2.One);
+        _groundShadows.Draw(_material);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _seeThrough.Count; i++) DrawOne(_seeThrough[i]);
         _seeThrough.Clear();
@@ -131,6 +138,7 @@ public sealed unsafe class BareRaylibLoop : IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _groundShadows.Dispose();
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadTexture(_blob);
         _shader.Dispose();
