@@ -64,6 +64,7 @@ public static class OnlineSceneBuilder
         var watch = logic.AddComponent<ONL_connectionWatch>();
         var backButton = MenuKit.Button(ui, "BackToMenuButton", "Menu", new Vector2(80f, -40f), new Vector2(130f, 52f), MenuKit.CardColor, 26f, Anchor.TopLeft);
         backButton.OnClick.AddListener(back.BackToMenu);
+        backButton.Shortcut = Engine.Input.Key.M; // typed into the chat it is a letter: the field has the keyboard then
         var roomLabel = MenuKit.Text(ui, "RoomLabel", "", new Vector2(0f, -34f), new Vector2(520f, 40f), 22f, new Color(1f, 0.98f, 0.93f));
         roomLabel.Rect.Pin(Anchor.TopCenter, new Vector2(0f, -34f), new Vector2(520f, 40f));
         roomLabel.Shadow = true;
