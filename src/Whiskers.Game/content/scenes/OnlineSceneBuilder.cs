@@ -41,19 +41,19 @@ public static class OnlineSceneBuilder
         var ui = MenuKit.Canvas(scene, "OnlineUI", 5);
         var chatObj = ui.CreateChild("ONL_Chat_v2");
         // Top left under the menu button: the touch layout keeps the bottom corners for the stick and the buttons.
-        chatObj.AddComponent<UiRect>().Pin(Anchor.TopLeft, new Vector2(20f, -110f), new Vector2(460f, 330f));
+        chatObj.AddComponent<UiRect>().Pin(Anchor.TopLeft, new Vector2(20f, -100f), new Vector2(420f, 292f));
         var chatView = chatObj.AddComponent<NetworkView>();
         chatView.ViewId = ChatViewId;
         var backdrop = chatObj.AddComponent<Panel>();
-        backdrop.Color = new Color(0.1f, 0.08f, 0.06f, 0.35f);
+        backdrop.Color = new Color(0.1f, 0.08f, 0.06f, 0.22f);
         backdrop.RaycastTarget = false;
-        var log = MenuKit.Text(chatObj, "ChatLog", "", new Vector2(0f, 24f), new Vector2(440f, 270f), 17f, new Color(1f, 0.98f, 0.93f), TextAlign.Left);
+        var log = MenuKit.Text(chatObj, "ChatLog", "", new Vector2(0f, 22f), new Vector2(400f, 240f), 13f, new Color(1f, 0.98f, 0.93f), TextAlign.Left);
         log.Shadow = true;
         var inputObj = chatObj.CreateChild("ChatInput");
-        inputObj.AddComponent<UiRect>().Pin(Anchor.BottomCenter, new Vector2(0f, 10f), new Vector2(440f, 40f));
+        inputObj.AddComponent<UiRect>().Pin(Anchor.BottomCenter, new Vector2(0f, 8f), new Vector2(400f, 36f));
         var input = inputObj.AddComponent<InputField>();
         input.Color = MenuKit.CardColor;
-        input.FontSize = 20f;
+        input.FontSize = 18f;
         input.Placeholder = "Enter to chat, Esc to close";
         var chat = chatObj.AddComponent<ONL_Chat_v2>();
         chat.chatInput = input;
