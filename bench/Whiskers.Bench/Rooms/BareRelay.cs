@@ -19,7 +19,7 @@ public sealed class BareRelay : INetEventListener, IDisposable
 
     public BareRelay(int port)
     {
-        _manager = new NetManager(this) { AutoRecycle = true, UpdateTime = 5, ChannelsCount = 1 };
+        _manager = new NetManager(this) { AutoRecycle = true, UpdateTime = Whiskers.Rooms.Transport.UdpServerTransport.DefaultUpdateMilliseconds, ChannelsCount = 1 };
         if (!_manager.Start(IPAddress.Loopback, IPAddress.IPv6None, port)) throw new InvalidOperationException("The bare relay's port is taken.");
         _thread = new Thread(Run) { IsBackground = true, Name = "bare relay" };
         _thread.Start();

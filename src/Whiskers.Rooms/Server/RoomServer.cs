@@ -82,16 +82,23 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         }
     }
 
-    /// <summary>Polls until <paramref name="stop"/> is cancelled, sleeping a millisecond when idle.</summary>
+    /// <summary>
+    /// Polls until <paramref name="stop"/> is cancelled. It sleeps a millisecond after each poll unless the poll
+    /// had much to do: polling without a pause whenever one message came in spent a core on spinning, and a
+    /// millisecond's wait lets the messages of that millisecond be handled in one go.
+    /// </summary>
     public void Run(CancellationToken stop)
     {
         while (!stop.IsCancellationRequested)
         {
             long before = Stats.MessagesIn;
             Poll();
-            if (Stats.MessagesIn == before) Thread.Sleep(1);
+            if (Stats.MessagesIn - before < BusyPoll) Thread.Sleep(1);
         }
     }
+
+    /// <summary>Messages in one poll from which the loop polls again at once.</summary>
+    public const int BusyPoll = 512;
 
     private void WriteStatus(double now)
     {

@@ -8,19 +8,20 @@ namespace Whiskers.Rooms.Transport;
 public sealed class UdpServerTransport : IServerTransport, INetEventListener
 {
     public const string ConnectionKey = "whiskers-rooms";
+    public const int DefaultUpdateMilliseconds = 15;
 
     private readonly NetManager _manager;
     private readonly Dictionary<int, NetPeer> _peers = new();
     private IServerTransportListener? _listener;
 
-    private UdpServerTransport(int maxPeers)
+    private UdpServerTransport(int maxPeers, int updateMilliseconds)
     {
         QuietNetLog.Install();
         MaxPeers = maxPeers;
         _manager = new NetManager(this)
         {
             AutoRecycle = true,
-            UpdateTime = 5,
+            UpdateTime = updateMilliseconds,
             DisconnectTimeout = 5000,
             ChannelsCount = 1,
         };
@@ -30,10 +31,14 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     public int Port => _manager.LocalPort;
 
-    /// <summary>Listens on <paramref name="address"/>:<paramref name="port"/>; null when the port cannot be bound (taken).</summary>
-    public static UdpServerTransport? TryStart(IPAddress address, int port, int maxPeers = 4000)
+    /// <summary>
+    /// Listens on <paramref name="address"/>:<paramref name="port"/>; null when the port cannot be bound (taken).
+    /// LiteNetLib sends what was queued every <paramref name="updateMilliseconds"/>, merging the small messages of
+    /// one peer into one datagram: a longer interval costs latency and saves sends.
+    /// </summary>
+    public static UdpServerTransport? TryStart(IPAddress address, int port, int maxPeers = 4000, int updateMilliseconds = DefaultUpdateMilliseconds)
     {
-        var t = new UdpServerTransport(maxPeers);
+        var t = new UdpServerTransport(maxPeers, updateMilliseconds);
         bool ok;
         try
         {
