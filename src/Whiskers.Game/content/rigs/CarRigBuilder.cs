@@ -44,6 +44,9 @@ public static class CarRigBuilder
         var cabin = look.FindDeep("Cabin")?.GetComponent<MeshRenderer>();
         // See-through glass, so the seated cat shows.
         if (cabin != null) cabin.Material.Color = cabin.Material.Color.WithAlpha(0.35f);
+        // The body's parts never move against each other: a few draws instead of fifteen.
+        var bodyParts = look.FindChild("Body");
+        if (bodyParts != null) PartMerger.MergeChildren(scene, bodyParts);
 
         var audio = car.AddComponent<AudioSource>();
         audio.MinDistance = 4f;
