@@ -1,0 +1,55 @@
+using System.Net;
+using Whiskers.Rooms.Server;
+using Whiskers.Rooms.Transport;
+
+namespace Whiskers.Desktop.Tests;
+
+/// <summary>Two real game windows with --play-online meet in one room of a server on loopback.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class OnlineWindowTests : IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "whiskers-online-" + Guid.NewGuid().ToString("N"));
+
+    public OnlineWindowTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_folder);
+    }
+
+    [Fact]
+    public void Two_windows_playing_online_meet_in_one_room_and_trace_each_other()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
+        Assert.NotNull(transport);
+        var lines = new List<string>();
+        using var host = new RoomServerHost(new RoomServer(transport!, new RoomServerOptions { Log = l => { lock (lines) lines.Add(l); }, StatusIntervalSeconds = 0 }));
+        string server = "127.0.0.1:" + transport!.Port;
+        string traceA = Path.Combine(_folder, "a.jsonl"), traceB = Path.Combine(_folder, "b.jsonl");
+        using var first = ChildProcess.Start("Whiskers.dll", _display.Require(), Path.Combine(_folder, "a"), null,
+            "--server", server, "--play-online", "--profile", "a", "--frames", "900", "--size", "480x270", "--trace", traceA);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.Elapsed < TimeSpan.FromSeconds(60) && !first.HasExited && !Logged(lines, "(1/10)")) Thread.Sleep(50);
+        Assert.True(Logged(lines, "(1/10)"), "the first window did not reach a room\n" + first.OutputSoFar);
+        var second = ChildProcess.Run("Whiskers.dll", _display.Require(), Path.Combine(_folder, "b"),
+            "--server", server, "--play-online", "--profile", "b", "--frames", "240", "--size", "480x270", "--trace", traceB);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.Contains("Client succesfully joined room", second.Output);
+        var last = File.ReadAllLines(traceB)[^1];
+        Assert.Contains("\"scene\":\"Sc_gameOnline_map01\"", last);
+        Assert.Contains("\"room\":\"room-1\"", last);
+        Assert.Contains("\"players\":2", last);
+        Assert.Matches("\"remotes\":\\[\\[-?[0-9.]+,-?[0-9.]+,-?[0-9.]+\\]\\]", last);
+        Assert.True(Logged(lines, "(2/10)"));
+    }
+
+    private static bool Logged(List<string> lines, string part)
+    {
+        lock (lines) return lines.Any(l => l.Contains(part, StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
