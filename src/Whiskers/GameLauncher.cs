@@ -66,7 +66,9 @@ public static class GameLauncher
         WhiskersGame.Install(engine);
 
         ads.Attach(engine);
-        var rooms = new RoomClient(engine, static () => new UdpClientTransport(), settings => EmbeddedRoomServer.Prepare(settings, engine.Log.Info));
+        var rooms = new RoomClient(engine, static () => new UdpClientTransport(),
+            // The embedded server logs from its own thread: its lines join the game's log on the main thread.
+            settings => EmbeddedRoomServer.Prepare(settings, line => engine.MainThread.Post(() => engine.Log.Info(line))));
         // The command line has checked the address already: a host name, IPv4 or IPv6, and a port in 1..65535.
         if (options.ServerHost != null)
         {
