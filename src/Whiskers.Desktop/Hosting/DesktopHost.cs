@@ -140,7 +140,7 @@ public sealed class DesktopHost : IHost
                 {
                     // Made only while it is shown: a steady frame allocates nothing.
                     if (_debug.Visible) _statsText = $"{renderer.DrawnLastFrame} drawn, {renderer.CulledLastFrame} culled, {w}x{h}";
-                    if (trace != null && !trace.Write(engine, Frames, now, _fps.FramesPerSecond, quitting: false)) trace = StopTrace(trace, log, ref outputFailed);
+                    if (trace != null && !trace.Write(engine, Frames, now, _fps.FramesPerSecond, quitting: false, renderer.DrawnLastFrame)) trace = StopTrace(trace, log, ref outputFailed);
                 }
                 AfterFrame?.Invoke(this);
                 if (last) break;
@@ -149,7 +149,7 @@ public sealed class DesktopHost : IHost
             double total = Raylib.GetTime() - start;
             // A run shorter than a second has no whole second's figure yet: report its average.
             float fps = _fps.FramesPerSecond > 0f ? _fps.FramesPerSecond : (float)(Frames / Math.Max(total, 1e-3));
-            if (trace != null && !trace.Write(engine, Frames, total, fps, quitting: true)) trace = StopTrace(trace, log, ref outputFailed);
+            if (trace != null && !trace.Write(engine, Frames, total, fps, quitting: true, renderer.DrawnLastFrame)) trace = StopTrace(trace, log, ref outputFailed);
         }
         catch (Exception e)
         {

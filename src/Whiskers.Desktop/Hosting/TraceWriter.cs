@@ -5,7 +5,8 @@ using Whiskers.Engine.Mathematics;
 namespace Whiskers.Desktop.Hosting;
 
 /// <summary>
-/// Writes one JSON line per second and one on quit: frame number, time, scene name, frames per second, and the
+/// Writes one JSON line per second and one on quit: frame number, time, scene name, frames per second, draws of
+/// the last frame, and the
 /// position and heading of the target object when there is one (which object, and the key it is written under,
 /// the executable says). An aid for automation and bug reports.
 /// </summary>
@@ -36,11 +37,11 @@ public sealed class TraceWriter : IDisposable
     public string LastError { get; private set; } = "";
 
     /// <summary>Writes one line; false when the file could not take it (a full disk, a lost drive).</summary>
-    public bool Write(GameEngine engine, long frame, double seconds, float fps, bool quitting)
+    public bool Write(GameEngine engine, long frame, double seconds, float fps, bool quitting, int draws = -1)
     {
         try
         {
-            WriteLine(engine, frame, seconds, fps, quitting);
+            WriteLine(engine, frame, seconds, fps, quitting, draws);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
@@ -65,7 +66,7 @@ public sealed class TraceWriter : IDisposable
         }
     }
 
-    private void WriteLine(GameEngine engine, long frame, double seconds, float fps, bool quitting)
+    private void WriteLine(GameEngine engine, long frame, double seconds, float fps, bool quitting, int draws)
     {
         _buffer.SetLength(0);
         _json.Reset(_buffer);
@@ -74,6 +75,7 @@ public sealed class TraceWriter : IDisposable
         _json.WriteNumber("time", Math.Round(seconds, 3));
         _json.WriteString("scene", engine.ActiveScene?.Name);
         _json.WriteNumber("fps", Math.Round(fps, 1));
+        if (draws >= 0) _json.WriteNumber("draws", draws);
         var target = _target?.Invoke(engine);
         if (target != null && !target.IsDestroyed)
         {
