@@ -251,6 +251,19 @@ public class CarouselTests
     }
 
     [Fact]
+    public void A_skin_changed_in_the_game_shows_on_the_next_ride()
+    {
+        var ride = Load(skin: 1);
+        ride.Board();
+        ride.Carousel.Exit_carousel();
+        ride.Host.RunFrames(3);
+        global_gameSettings.catSelectedSkin = 4;
+        ride.Board();
+        var fur = ride.Carousel.carouselPlayer!.GetComponentInChildren<CatFurPart>()!;
+        Assert.Same(CatSkins.PartTexture(4, fur.Part), fur.SceneObject.GetComponent<MeshRenderer>()!.Material.MainTexture);
+    }
+
+    [Fact]
     public void unparent_fromStart_leaves_a_nested_object_where_it_was_and_free_of_its_former_parent()
     {
         SceneObject parent = null!, child = null!;

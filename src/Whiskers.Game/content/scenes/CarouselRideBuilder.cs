@@ -75,7 +75,10 @@ public static class CarouselRideBuilder
         return ride;
     }
 
-    /// <summary>A cat sitting on <paramref name="seat"/>, its fur taking the chosen skin when it first shows.</summary>
+    /// <summary>
+    /// A cat sitting on <paramref name="seat"/>, its fur taking the chosen skin when it first shows, and again on
+    /// every later ride, should the skin have changed in the game meanwhile.
+    /// </summary>
     private static SceneObject BuildSeatedCat(Scene scene, SceneObject carousel, SceneObject seat)
     {
         var rider = seat.CreateChild("SeatedCat", new Vector3(0f, 0.93f, -0.08f));
@@ -86,6 +89,7 @@ public static class CarouselRideBuilder
         var shadow = model.GetComponent<BlobShadow>();
         if (shadow != null) shadow.Enabled = false;
         body.Clips.Play(CatClips.Sit);
+        body.Cat.AddComponent<SeatedCatSkin>();
 
         var lists = carousel.CreateChild("CatSkinLists");
         var byPart = new carousel_INT_catSkin[3];
