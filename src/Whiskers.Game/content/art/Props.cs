@@ -36,18 +36,15 @@ public static class Props
     private static readonly Material CarGlass = new(Color.Hex("#a9dcf5")) { Glossiness = 0.9f };
 
     private static readonly Material FishGold = new(Color.Hex("#ffb347")) { Glossiness = 0.85f };
-    private static readonly Material FishEye = ArtKit.Matte("#1f1a17", 0.9f);
     private static readonly Material StarGlow = ArtKit.Glow("#ffe066");
 
     private static readonly Lazy<Mesh> FishBody = new(() => new MeshCombiner()
         .Add(Meshes.Sphere(0.25f, 16), Vector3.Zero, default, new Vector3(0.5f, 0.9f, 1.3f))
         .Add(Meshes.Cone(0.2f, 0.25f, 12), new Vector3(0f, 0f, -0.38f), new Vector3(90f, 0f, 0f), new Vector3(0.35f, 1f, 1.1f))
+        .Add(Meshes.Sphere(0.045f, 8), new Vector3(-0.11f, 0.06f, 0.19f))
+        .Add(Meshes.Sphere(0.045f, 8), new Vector3(0.11f, 0.06f, 0.19f))
         .Build("fish_body"));
 
-    private static readonly Lazy<Mesh> FishEyes = new(() => new MeshCombiner()
-        .Add(Meshes.Sphere(0.035f, 8), new Vector3(-0.1f, 0.05f, 0.2f))
-        .Add(Meshes.Sphere(0.035f, 8), new Vector3(0.1f, 0.05f, 0.2f))
-        .Build("fish_eyes"));
 
     private static readonly Lazy<Mesh> StarShape = new(BuildStar);
 
@@ -131,11 +128,11 @@ public static class Props
     public static SceneObject Collectable(Scene scene, SceneObject? parent, Vector3 position, CollectableLook look = CollectableLook.Fish, bool withTrigger = true)
     {
         var item = ArtKit.Group(scene, parent, look == CollectableLook.Fish ? "Fish" : "Star", position + new Vector3(0f, 0.6f, 0f));
-        // Each look is one or two merged meshes: a yard holds many of them and every draw has its cost.
+        // Each look is one merged mesh (the fish's eyes are bumps of its gold): a yard holds many of them and every
+        // draw has its cost.
         if (look == CollectableLook.Fish)
         {
             ArtKit.Part(scene, item, "Body", FishBody.Value, FishGold, Vector3.Zero);
-            ArtKit.Part(scene, item, "Eyes", FishEyes.Value, FishEye, Vector3.Zero);
         }
         else
         {
@@ -181,14 +178,15 @@ public static class Props
             .Add(Meshes.Cone(radius + 0.3f, 1.3f, 24), new Vector3(0f, 3.6f, 0f))
             .Build("carousel_canopy");
         ArtKit.Part(scene, rotor, "Canopy", striped, ArtKit.Textured(CanopyTexture.Value, Vector2.One, 0.18f), Vector3.Zero);
-        var poles = new MeshCombiner().Add(Meshes.Cylinder(0.18f, 3.2f, 12), new Vector3(0f, 1.75f, 0f));
+        var poles = new MeshCombiner()
+            .Add(Meshes.Cylinder(0.18f, 3.2f, 12), new Vector3(0f, 1.75f, 0f))
+            .Add(Meshes.Sphere(0.18f, 10), new Vector3(0f, 4.35f, 0f));
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.Tau / 4f;
             poles.Add(Meshes.Cylinder(0.04f, 3f, 8), new Vector3(MathF.Sin(a) * radius * 0.7f, 1.65f, MathF.Cos(a) * radius * 0.7f));
         }
         ArtKit.Part(scene, rotor, "Poles", poles.Build("carousel_poles"), Chrome, Vector3.Zero);
-        ArtKit.Part(scene, rotor, "Flag", Meshes.Sphere(0.18f, 10), ArtKit.Matte("#ffd23f", 0.5f), new Vector3(0f, 4.35f, 0f));
         var horse = new MeshCombiner()
             .Add(Meshes.Capsule(0.22f, 0.9f, 12), new Vector3(0f, 0.75f, 0f), new Vector3(90f, 0f, 0f))
             .Add(Meshes.Sphere(0.2f, 12), new Vector3(0f, 1.05f, 0.4f))
