@@ -15,11 +15,10 @@ public class AllocationTests
     public void Walking_jumping_meowing_and_orbiting_allocate_nothing_once_warmed_up(string scene)
     {
         var host = GameHost.LoadGame(scene);
-        // The cat's own frame. Bumping into a ball or a trampoline on this wandering path happens at no set time,
-        // and a first such contact grows the physics pools after the warm-up; the play things are measured on a
-        // repeating script of their own (YardPlayAllocationTests).
-        host.Scene.Find("PlayThings")?.SetActive(false);
-        host.Scene.Find("Treats")?.SetActive(false);
+        // The cat's own frame. Bumping into a ball, a trampoline, a car or a wandering cat on this path happens at
+        // no set time, and a first such contact grows the physics pools (or shows a button) after the warm-up; the
+        // play things, cars and cats are measured on scripts of their own.
+        foreach (var other in new[] { "PlayThings", "Treats", "RedCar", "BlueCar", "YardCats" }) host.Scene.Find(other)?.SetActive(false);
         void Play(int frames)
         {
             for (int i = 0; i < frames; i++)
