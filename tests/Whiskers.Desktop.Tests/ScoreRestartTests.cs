@@ -37,9 +37,10 @@ public sealed class ScoreRestartTests : IDisposable
             "--scene", "gameScene01", "--profile", "restart", "--frames", "420", "--size", "800x450", "--debug");
         var window = game.WaitForWindow("Whiskers");
         game.Xdo.Run("keydown", "--window", window, "w");
-        Thread.Sleep(1500);
+        // Long enough to reach the treat 2.8 m ahead even when a loaded machine draws few frames a second.
+        Thread.Sleep(2500);
         game.Xdo.Run("keyup", "--window", window, "w");
-        Assert.Equal(0, game.WaitForExit());
+        Assert.True(game.WaitForExit() == 0, game.Output[^Math.Min(3000, game.Output.Length)..]);
         int points = 0;
         foreach (Match m in Regex.Matches(game.Output, @"Количество прибавленных очков за поднятие предмета (-?\d+)")) points += int.Parse(m.Groups[1].Value);
         Assert.DoesNotContain("[error]", game.Output);
