@@ -20,10 +20,10 @@ public static unsafe class GlfwButtonEvents
 
     public static bool Available { get; private set; }
 
-    /// <summary>Installs the hook once the window is open. Returns a line saying why it could not, or null.</summary>
+    /// <summary>Installs the hook on the window just opened. Returns a line saying why it could not, or null.</summary>
     public static string? Install()
     {
-        if (Available) return null;
+        Available = false;
         if (!OperatingSystem.IsLinux()) return "mouse presses are polled (no event hook on this system)";
         try
         {
@@ -37,7 +37,10 @@ public static unsafe class GlfwButtonEvents
             var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, IntPtr>)(origin + (long)symbols[2]);
             var window = getContext();
             if (window == IntPtr.Zero) return "mouse presses are polled (no current window)";
-            _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setCallback(window, &OnButton);
+            var previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setCallback(window, &OnButton);
+            // A window opened again in the same run already carries the hook: keep raylib's callback as the one to pass on to.
+            if (previous != (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton) _previous = previous;
+            Array.Clear(Presses);
             Available = true;
             return null;
         }
