@@ -31,7 +31,8 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        _world = new World { BroadPhaseFilter = new PairFilter() };
+        _world = JitterWorldPool.Rent();
+        _world.BroadPhaseFilter = new PairFilter();
         _contacts = new ContactTracker(this);
         _registry = new BodyRegistry(_world, _contacts);
         _triggerTracker = new TriggerTracker(this);
@@ -239,6 +240,7 @@ public sealed class PhysicsWorld : IDisposable
         _disposed = true;
         _registry.Disposed = true;
         _registry.Clear();
-        _world.Dispose();
+        // The next scene's physics takes this world, cleared, instead of allocating its own.
+        JitterWorldPool.Return(_world);
     }
 }
