@@ -109,7 +109,8 @@ public static class CarouselRideBuilder
     private static SceneObject BuildExitButton(PlayerRig rig, carousel_carouselScr ride, bool touch)
     {
         var obj = rig.Ui.CreateChild("CarouselExitButton");
-        obj.AddComponent<UiRect>().Pin(Anchor.BottomCenter, new Vector2(0f, 60f), new Vector2(touch ? 220f : 300f, 76f));
+        // Above the banner that game scenes show along the bottom edge.
+        obj.AddComponent<UiRect>().Pin(Anchor.BottomCenter, new Vector2(0f, 100f), new Vector2(touch ? 220f : 300f, 76f));
         var button = obj.AddComponent<Button>();
         button.Color = new Color(1f, 0.93f, 0.78f, 0.9f);
         button.Roundness = 1f;
