@@ -80,6 +80,27 @@ public class ChatAndNameTests
     });
 
     [Fact]
+    public void A_second_chat_removes_itself_and_the_first_keeps_the_history()
+    {
+        var host = GameHost.Load(s =>
+        {
+            s.CreateObject("chat1").AddComponent<ONL_Chat_v2>();
+            s.CreateObject("chat2").AddComponent<ONL_Chat_v2>();
+        });
+        host.RunFrames(2);
+        var chats = new List<ONL_Chat_v2>();
+        host.Scene.FindComponents(chats);
+        var live = Assert.Single(chats, c => !c.IsDestroyed);
+        Assert.Same(live, ONL_Chat_v2.Instance);
+        Assert.NotNull(host.Scene.Find("chat1"));
+        Assert.NotNull(host.Scene.Find("chat2"));
+        ONL_Chat_v2.AddMessage("x\n");
+        Assert.Equal(new[] { "x\n" }, live.messages);
+        host.Engine.Scenes.LoadNow(host.Scene.Name);
+        Assert.Null(ONL_Chat_v2.Instance);
+    }
+
+    [Fact]
     public void Sixteen_lines_leave_lines_two_to_sixteen_oldest_first()
     {
         using var net = new OnlineNet();

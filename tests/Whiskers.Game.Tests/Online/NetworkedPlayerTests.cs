@@ -51,6 +51,20 @@ public class NetworkedPlayerTests
     }
 
     [Fact]
+    public void A_nickname_changed_in_the_room_leaves_the_plates_already_shown_as_they_were()
+    {
+        using var net = new OnlineNet();
+        var a = Join(net, "Old");
+        var b = Join(net, "Bob");
+        SettleCats(net, 2);
+        net.Step(3);
+        a.Do(() => a.Rooms.NickName = "New");
+        net.Step(5);
+        Assert.Equal("New", b.Get(() => b.Rooms.Players.Single(p => !p.IsLocal).NickName));
+        Assert.Equal("Old", b.Get(() => b.Rooms.Views.Single(v => !v.IsMine).SceneObject.FindChild("NamePlate")!.GetComponent<WorldLabel>()!.Text));
+    }
+
+    [Fact]
     public void Players_spawn_on_the_line_through_the_spawn_point_two_units_up()
     {
         using var net = new OnlineNet();
