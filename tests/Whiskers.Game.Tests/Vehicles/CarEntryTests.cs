@@ -158,6 +158,31 @@ public class CarEntryTests
     }
 
     [Fact]
+    public void In_the_touch_layout_the_car_joystick_drives_the_car_and_the_jump_button_jumps_the_blue_one()
+    {
+        var yard = Make(touch: true);
+        yard.PutCat(5f, -2.8f);
+        Click(yard.Host, yard.Controls.EnterButton);
+        Assert.True(yard.Manager.IsDriving);
+        var car = yard.Blue.Root.Transform;
+        var start = car.Position;
+
+        var r = yard.Controls.Joystick.Rect.ScreenRect;
+        yard.Host.Input.SetMousePosition(r.Center + new Vector2(0f, r.Height * 0.4f));
+        yard.Host.Input.HoldMouse(0);
+        yard.Host.RunSeconds(1f);
+        yard.Host.Input.ReleaseMouse(0);
+        yard.Host.RunFrames(2);
+        Assert.True(car.Position.Z - start.Z > 3f, $"the car went from {start} to {car.Position}");
+
+        yard.Host.RunSeconds(0.5f);
+        float ground = car.Position.Y;
+        Click(yard.Host, yard.Controls.JumpButton);
+        yard.Host.RunSeconds(0.15f);
+        Assert.True(car.Position.Y > ground + 0.5f, $"no jump: {ground} -> {car.Position.Y}");
+    }
+
+    [Fact]
     public void After_exit_the_cat_stands_at_the_exit_point_with_the_car_heading_and_the_camera_starts_behind_it_level()
     {
         var yard = Make();
