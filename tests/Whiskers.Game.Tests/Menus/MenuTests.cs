@@ -6,6 +6,7 @@ using Whiskers.Engine.Logging;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Common;
 using Whiskers.Game.Content.Art;
+using Whiskers.Game.Content.Scenes;
 using Whiskers.Game.Menus;
 using Whiskers.Game.Tests.Support;
 
@@ -91,6 +92,30 @@ public class MenuTests
         });
         host.RunFrames(1);
         Assert.Equal(shown, button!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, false)]
+    [InlineData(SystemLanguage.Russian, true)]
+    public void The_menu_pages_never_show_the_social_button_to_a_player_it_is_not_for(SystemLanguage language, bool shown)
+    {
+        MainMenuBuilder.Parts? parts = null;
+        var host = GameHost.Load(s =>
+        {
+            s.Engine.Application.SystemLanguage = language;
+            parts = MainMenuBuilder.BuildParts(s);
+        });
+        host.RunFrames(1);
+        Assert.Equal(shown, parts!.SocialButton.ActiveInHierarchy);
+        foreach (var page in new[] { 1, 2, 4, 5, 7, 8 })
+        {
+            parts.Switch.Switch_Menu(page);
+            host.RunFrames(1);
+            Assert.False(parts.SocialButton.ActiveInHierarchy);
+            parts.Switch.Switch_Menu(0);
+            host.RunFrames(1);
+            Assert.Equal(shown, parts.SocialButton.ActiveInHierarchy);
+        }
     }
 
     [Theory]

@@ -128,7 +128,7 @@ public static class MainMenuBuilder
         {
             Switch = menu, CatSelect = select, Settings = settings, Loader = loader,
             Interstitial = ads.Interstitial, Banner = ads.Banner, MainCard = main, Play = play,
-            Pedestal = stage.Pedestal, CatModel = stage.CatModel, SocialButton = social,
+            Pedestal = stage.Pedestal, CatModel = stage.CatModel, SocialButton = social.FindChild("SocialButton")!,
         };
     }
 
@@ -163,16 +163,22 @@ public static class MainMenuBuilder
         return strip;
     }
 
+    /// <summary>
+    /// The social button inside a slot that fills the screen: the page switch shows and hides the slot with the main
+    /// page, and the button's own language rule stays in force inside it (the page switch never re-shows it).
+    /// </summary>
     private static SceneObject BuildSocialButton(SceneObject ui)
     {
-        var button = MenuKit.Button(ui, "SocialButton", "VK", new Vector2(-40f, -40f), new Vector2(80f, 80f), Engine.Rendering.Color.Hex("#4c75a3"), 30f, Anchor.TopRight);
+        var slot = ui.CreateChild("SocialSlot");
+        slot.AddComponent<UiRect>().Fill();
+        var button = MenuKit.Button(slot, "SocialButton", "VK", new Vector2(-40f, -40f), new Vector2(80f, 80f), Engine.Rendering.Color.Hex("#4c75a3"), 30f, Anchor.TopRight);
         button.Roundness = 1f;
         var obj = button.SceneObject;
         var link = obj.AddComponent<utility_openURL>();
         link.URL = SocialUrl;
         button.OnClick.AddListener(link.openURL);
         obj.AddComponent<vkbutton_showOnlyToRus_scr>();
-        return obj;
+        return slot;
     }
 
     private static SceneObject BuildOptions(SceneObject ui, gameMenu_settingsApplier settings)
