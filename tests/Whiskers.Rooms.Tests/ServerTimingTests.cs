@@ -1,0 +1,77 @@
+using Whiskers.Engine.Network;
+using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Protocol;
+using Whiskers.Rooms.Server;
+using Whiskers.Rooms.Transport;
+
+namespace Whiskers.Rooms.Tests;
+
+/// <summary>What the server does by its clock: the status line, silent clients, and names as plain text.</summary>
+public class ServerTimingTests
+{
+    private sealed class Clocked : IDisposable
+    {
+        public double Now;
+        public readonly List<string> Lines = new();
+        public readonly InMemoryNetwork Network = new();
+        public readonly RoomServer Server;
+
+        public Clocked() => Server = new RoomServer(Network.Listen(1), new RoomServerOptions { Log = Lines.Add, Clock = () => Now, StatusIntervalSeconds = 10 });
+
+        public void Step(double seconds, params RoomBot[] bots)
+        {
+            Now += seconds;
+            Server.Poll();
+            foreach (var b in bots) b.Poll();
+            Server.Poll();
+        }
+
+        public void Dispose() => Server.Dispose();
+    }
+
+    [Fact]
+    public void A_status_line_comes_every_ten_seconds_with_rooms_players_and_rates()
+    {
+        using var s = new Clocked();
+        var a = new RoomBot(s.Network.CreateClient(), "a");
+        a.Connect("memory", 1);
+        for (int i = 0; i < 5; i++) s.Step(0.1, a);
+        Assert.True(a.InRoom);
+        Assert.DoesNotContain(s.Lines, l => l.StartsWith("status:", StringComparison.Ordinal));
+        s.Step(10, a);
+        var status = Assert.Single(s.Lines, l => l.StartsWith("status:", StringComparison.Ordinal));
+        Assert.StartsWith("status: 1 rooms, 1 players, 1 connected, ", status);
+        Assert.Contains("msg/s in", status);
+        s.Step(10, a);
+        Assert.Equal(2, s.Lines.Count(l => l.StartsWith("status:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_client_that_never_says_hello_is_let_go_after_ten_seconds()
+    {
+        using var s = new Clocked();
+        var silent = s.Network.CreateClient();
+        silent.Connect("memory", 1);
+        s.Step(0.1);
+        Assert.Equal(1, s.Server.ClientCount);
+        s.Step(5);
+        Assert.Equal(1, s.Server.ClientCount);
+        s.Step(6);
+        s.Step(1.1);
+        Assert.Equal(0, s.Server.ClientCount);
+    }
+
+    [Fact]
+    public void Names_reach_the_log_and_the_room_as_plain_text_of_at_most_24_characters()
+    {
+        using var s = new Clocked();
+        var a = new RoomBot(s.Network.CreateClient(), "evil\u001b[2J\nname\u202e" + new string('z', 40));
+        a.Connect("memory", 1);
+        for (int i = 0; i < 5; i++) s.Step(0.1, a);
+        var join = Assert.Single(s.Lines, l => l.StartsWith("join:", StringComparison.Ordinal));
+        string shown = "evil[2Jname" + new string('z', PlainText.NickNameLimit - "evil[2Jname".Length);
+        Assert.Contains("'" + shown + "'", join);
+        Assert.DoesNotContain('\u001b', join);
+        Assert.DoesNotContain('\u202e', join);
+    }
+}
