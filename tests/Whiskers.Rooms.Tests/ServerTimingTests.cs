@@ -61,6 +61,40 @@ public class ServerTimingTests
         Assert.Equal(0, s.Server.ClientCount);
     }
 
+    /// <summary>A directory whose random join fails, as a fault of the server's own would.</summary>
+    private sealed class BrokenDirectory : IRoomDirectory
+    {
+        private readonly LocalRoomDirectory _inner = new();
+        public int Count => _inner.Count;
+        public IReadOnlyList<Room> Rooms => _inner.Rooms;
+        public Room? Create(string? name, int maxPlayers, bool visible, bool open, bool cleanupOnLeave) => _inner.Create(name, maxPlayers, visible, open, cleanupOnLeave);
+        public Room? TakeSeatInAnyRoom() => throw new InvalidOperationException("the directory is down");
+        public bool ReleaseSeat(Room room) => _inner.ReleaseSeat(room);
+    }
+
+    [Fact]
+    public void A_fault_inside_the_server_drops_only_the_client_it_served_and_is_logged()
+    {
+        var lines = new List<string>();
+        var network = new InMemoryNetwork();
+        using var server = new RoomServer(network.Listen(1), new RoomServerOptions { Log = lines.Add, StatusIntervalSeconds = 0 }, new BrokenDirectory());
+        var creator = new RoomBot(network.CreateClient(), "c") { AutoJoin = false };
+        var joiner = new RoomBot(network.CreateClient(), "j") { AutoJoin = false };
+        creator.Connect("memory", 1);
+        joiner.Connect("memory", 1);
+        for (int i = 0; i < 5; i++) { server.Poll(); creator.Poll(); joiner.Poll(); }
+        creator.CreateRoom();
+        joiner.JoinRandom();
+        for (int i = 0; i < 5; i++) { server.Poll(); creator.Poll(); joiner.Poll(); }
+        Assert.True(joiner.Disconnected);
+        Assert.Equal(DisconnectCause.ProtocolViolation, joiner.Cause);
+        Assert.True(creator.InRoom);
+        Assert.Contains(lines, l => l.StartsWith("error: a message of type 2", StringComparison.Ordinal) && l.Contains("the directory is down", StringComparison.Ordinal));
+        creator.SendChat();
+        for (int i = 0; i < 3; i++) { server.Poll(); creator.Poll(); }
+        Assert.Equal(1, creator.ChatsReceived);
+    }
+
     [Fact]
     public void Names_reach_the_log_and_the_room_as_plain_text_of_at_most_24_characters()
     {

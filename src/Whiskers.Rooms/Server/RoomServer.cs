@@ -92,7 +92,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         while (!stop.IsCancellationRequested)
         {
             long before = Stats.MessagesIn;
-            Poll();
+            try { Poll(); }
+            catch (Exception e) { Log($"error: a poll failed: {e.GetType().Name}: {e.Message}"); }
             if (Stats.MessagesIn - before < BusyPoll) Thread.Sleep(1);
         }
     }
@@ -157,7 +158,20 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             return;
         }
         if (!Allowed(s, type, data)) return;
-        bool read = type switch
+        bool read;
+        try { read = Handle(s, type, ref r, data); }
+        catch (Exception e)
+        {
+            // A fault of ours must not stop the server: the sender goes, the others are served on.
+            Log($"error: a message of type {(byte)type} from #{s.Actor} failed: {e.GetType().Name}: {e.Message}");
+            Kick(s, DisconnectCause.ProtocolViolation);
+            return;
+        }
+        if (!read && !s.Closed) Kick(s, DisconnectCause.MalformedMessage);
+    }
+
+    private bool Handle(ClientSession s, MessageType type, ref WireReader r, ReadOnlySpan<byte> data) =>
+        type switch
         {
             MessageType.Hello => OnHello(s, ref r),
             MessageType.JoinRandom => OnJoinRandom(s, ref r),
@@ -171,8 +185,6 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             MessageType.Rpc => OnRpc(s, ref r),
             _ => Unknown(s),
         };
-        if (!read && !s.Closed) Kick(s, DisconnectCause.MalformedMessage);
-    }
 
     private static bool IsClientMessage(MessageType t) => t is >= MessageType.Hello and <= MessageType.Rpc;
 
