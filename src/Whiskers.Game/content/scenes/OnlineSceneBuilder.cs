@@ -54,7 +54,7 @@ public static class OnlineSceneBuilder
         var input = inputObj.AddComponent<InputField>();
         input.Color = MenuKit.CardColor;
         input.FontSize = 18f;
-        input.Placeholder = "Enter to chat, Esc to close";
+        input.Placeholder = scene.Engine.Screen.TouchLayout ? "Tap here to chat" : "Enter to chat, Esc to close";
         var chat = chatObj.AddComponent<ONL_Chat_v2>();
         chat.chatInput = input;
         chat.ChatLog = log;
