@@ -170,20 +170,28 @@ public class myNPC_v04_main : Component
 
     private void patrol_check_isDestinationReached()
     {
+        if (WaitOnTimer(patrol_check_ifDestReached_freq)) patrol_check_isDestR();
+    }
+
+    // One frame of waiting on the shared timer: start a countdown, count it down, or, once it has ended, step it
+    // once more (which rearms it) and report the end.
+    private bool WaitOnTimer(float seconds)
+    {
         var timer = utility_timer;
-        if (timer == null) return;
+        if (timer == null) return false;
         switch (timer.timer_state)
         {
             case myNPC_v02_util_timer.Timer_State.ReadyToStart:
-                timer.Timer_setup(patrol_check_ifDestReached_freq);
-                break;
+                timer.Timer_setup(seconds);
+                return false;
             case myNPC_v02_util_timer.Timer_State.Counting:
                 timer.Count_time();
-                break;
+                return false;
             case myNPC_v02_util_timer.Timer_State.Ended:
                 timer.Count_time();
-                patrol_check_isDestR();
-                break;
+                return true;
+            default:
+                return false;
         }
     }
 
@@ -228,21 +236,7 @@ public class myNPC_v04_main : Component
 
     private void idle_check_isIdleFinished()
     {
-        var timer = utility_timer;
-        if (timer == null) return;
-        switch (timer.timer_state)
-        {
-            case myNPC_v02_util_timer.Timer_State.ReadyToStart:
-                timer.Timer_setup(idleTime_current);
-                break;
-            case myNPC_v02_util_timer.Timer_State.Counting:
-                timer.Count_time();
-                break;
-            case myNPC_v02_util_timer.Timer_State.Ended:
-                timer.Count_time();
-                idle_states = Idle_states.Exit;
-                break;
-        }
+        if (WaitOnTimer(idleTime_current)) idle_states = Idle_states.Exit;
     }
 
     private void Idle_Exit()
