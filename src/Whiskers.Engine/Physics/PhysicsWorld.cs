@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
+        PenetrationSolverWarmUp.EnsureWarm();
         _world = JitterWorldPool.Rent();
         _world.BroadPhaseFilter = new PairFilter();
         _contacts = new ContactTracker(this);

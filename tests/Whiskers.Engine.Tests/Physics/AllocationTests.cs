@@ -38,4 +38,34 @@ public class AllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_movers_first_deep_overlap_allocates_nothing()
+    {
+        // Jitter builds its deep-penetration tables once per thread, on first use: a fresh thread shows whether
+        // the world did that up front or leaves it to the middle of play.
+        long allocated = -1;
+        var thread = new Thread(() =>
+        {
+            CharacterMover? cat = null;
+            var host = Load(s =>
+            {
+                Ground(s);
+                Box(s, "Post", new Vector3(6f, 1f, 0f), new Vector3(1f, 2f, 1f));
+                cat = Mover(s, "Cat", Vector3.Zero);
+            });
+            for (int i = 0; i < 120; i++)
+            {
+                host.RunFrames(1);
+                cat!.Move(new Vector3(i % 2 == 0 ? 0.05f : -0.05f, -0.1f, 0f));
+            }
+            cat!.Transform.Position = new Vector3(6f, 0.5f, 0f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            cat.Move(new Vector3(0.01f, -0.1f, 0f));
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(30)), "The physics thread did not finish.");
+        Assert.Equal(0, allocated);
+    }
 }
