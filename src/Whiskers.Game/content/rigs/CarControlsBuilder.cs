@@ -44,7 +44,7 @@ public static class CarControlsBuilder
         var jump = MakeButton(touchRoot, "CarJumpButton", "Jump", Anchor.BottomRight, new Vector2(-70f, 80f), new Vector2(150f, 150f));
         jump.OnDown.AddListener(input.pressButton_Jump);
         touchRoot.SetActive(touch);
-        var exit = MakeButton(carUi, "ExitCarButton", touch ? "Get out" : "Get out  [E]", Anchor.TopLeft, new Vector2(24f, -24f), new Vector2(240f, 76f));
+        var exit = MakeButton(carUi, "ExitCarButton", touch ? "Get out" : "Get out  [E]", Anchor.TopLeft, new Vector2(112f, -24f), new Vector2(240f, 76f));
         carUi.SetActive(false);
 
         var manager = root.AddComponent<carCtrl_enterCar>();
