@@ -273,6 +273,20 @@ public class ScoreTests
     }
 
     [Fact]
+    public void Going_to_the_background_loses_focus_and_pauses_and_saves_the_same_score_both_times()
+    {
+        var yard = Load(new Vector2(4f, 4f));
+        Debug_global_vals.isDebug = true;
+        yard.Host.RunSeconds(1.5f);
+        yard.Host.Engine.NotifyFocus(false);
+        Assert.Equal(4, yard.Store.GetScore());
+        yard.Host.Engine.Preferences.SetInt("PlayerScore", -1);
+        yard.Host.Engine.NotifyPause(true);
+        Assert.Equal(4, yard.Store.GetScore());
+        Assert.Equal(2, yard.Host.LogLines.Count(LogLevel.Info, "Текущее кол-во очков: 4"));
+    }
+
+    [Fact]
     public void A_scene_change_into_a_scene_with_the_loader_keeps_the_points_picked_up_since_the_last_save()
     {
         var yard = Load(new Vector2(5f, 5f), treats: 2, stored: 10);
