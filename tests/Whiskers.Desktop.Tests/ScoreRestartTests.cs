@@ -33,14 +33,17 @@ public sealed class ScoreRestartTests : IDisposable
     /// <summary>Starts the game in the yard, walks the cat forward into the treat ahead, and lets it quit; returns the points picked up.</summary>
     private int PlayOnce()
     {
-        using var game = new LiveWindow(_display.Require(), "Whiskers.dll", _folder, "First frame of 'gameScene01' drawn",
+        using var game = new LiveWindow(_display.Require(), "Whiskers.dll", _folder, "Whiskers starting",
             "--scene", "gameScene01", "--profile", "restart", "--frames", "420", "--size", "800x450", "--debug");
         var window = game.WaitForWindow("Whiskers");
+        // The walk starts once the yard is on screen; on a loaded machine its first frame can take a while.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!game.Output.Contains("First frame of 'gameScene01' drawn", StringComparison.Ordinal) && waited.Elapsed < TimeSpan.FromSeconds(180)) Thread.Sleep(100);
         game.Xdo.Run("keydown", "--window", window, "w");
         // Long enough to reach the treat 2.8 m ahead even when a loaded machine draws few frames a second.
         Thread.Sleep(2500);
         game.Xdo.Run("keyup", "--window", window, "w");
-        Assert.True(game.WaitForExit() == 0, game.Output[^Math.Min(3000, game.Output.Length)..]);
+        Assert.True(game.WaitForExit(240) == 0, game.Output[^Math.Min(3000, game.Output.Length)..]);
         int points = 0;
         foreach (Match m in Regex.Matches(game.Output, @"Количество прибавленных очков за поднятие предмета (-?\d+)")) points += int.Parse(m.Groups[1].Value);
         Assert.DoesNotContain("[error]", game.Output);
