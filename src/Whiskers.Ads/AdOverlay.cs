@@ -51,7 +51,9 @@ public sealed class AdOverlay : Component
         _interstitial = root.CreateChild("Interstitial");
         _interstitial.AddComponent<UiRect>().Fill();
         // The dimmed backdrop takes every pointer, so nothing under the ad can be pressed.
-        _interstitial.AddComponent<Panel>().Color = new Color(0.05f, 0.06f, 0.1f, 0.82f);
+        var backdrop = _interstitial.AddComponent<Panel>();
+        backdrop.Color = new Color(0.05f, 0.06f, 0.1f, 0.82f);
+        backdrop.Roundness = 0f;
         var card = _interstitial.CreateChild("Card");
         card.AddComponent<UiRect>().Pin(Anchor.Center, Vector2.Zero, new Vector2(720f, 460f));
         var cardPanel = card.AddComponent<Panel>();

@@ -82,7 +82,10 @@ public static class MenuKit
     {
         var root = parent.CreateChild(name);
         root.AddComponent<UiRect>().Fill();
-        root.AddComponent<Panel>().Color = Color.Hex("#2b3a4a").WithAlpha(0.97f);
+        var backdrop = root.AddComponent<Panel>();
+        backdrop.Color = Color.Hex("#2b3a4a").WithAlpha(0.97f);
+        // Square: rounded corners on a full-screen panel would leave the scene uncovered in the corners.
+        backdrop.Roundness = 0f;
         Text(root, "Title", "Loading…", new Vector2(0f, 80f), new Vector2(800f, 80f), 56f, Color.Hex("#fff3df"));
         Text(root, "Hint", "Cats always land on their feet.", new Vector2(0f, 10f), new Vector2(900f, 40f), 24f, Color.Hex("#c9d6e2"));
         var percent = Text(root, "Percent", "0%", new Vector2(0f, -50f), new Vector2(300f, 40f), 28f, Color.Hex("#fff3df"));

@@ -136,7 +136,9 @@ public static class LocationFlowBuilder
     {
         var screen = ui.CreateChild(name);
         screen.AddComponent<UiRect>().Fill();
-        screen.AddComponent<Panel>().Color = new Color(0.1f, 0.12f, 0.16f, 0.45f);
+        var dimmer = screen.AddComponent<Panel>();
+        dimmer.Color = new Color(0.1f, 0.12f, 0.16f, 0.45f);
+        dimmer.Roundness = 0f;
         MenuKit.Page(screen, "Card", title, Vector2.Zero, new Vector2(480f, height));
         screen.SetActive(false);
         return screen;
