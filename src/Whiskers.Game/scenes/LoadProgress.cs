@@ -12,7 +12,10 @@ public static class LoadProgress
     /// <summary>The engine's progress reaches 0.9 before the last step, so 0.9 already counts as done.</summary>
     public static float Share(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);
 
-    public static string PercentText(float share) => (share * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    /// <summary>The share as whole percents ("88%", not "88.34126%"), the way the bar shows it.</summary>
+    public static string PercentText(float share) => WholePercent(share).ToString(CultureInfo.InvariantCulture) + "%";
+
+    public static int WholePercent(float share) => (int)MathF.Round(Math.Clamp(share, 0f, 1f) * 100f, MidpointRounding.AwayFromZero);
 
     public static void Show(float progress, bool showPercent, Label? text, bool showBar, Slider? bar)
     {

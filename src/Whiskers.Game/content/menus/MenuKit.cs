@@ -98,6 +98,7 @@ public static class MenuKit
         bar.FillColor = Accent;
         var anim = root.AddComponent<LoadBarAnimator>();
         anim.bar = bar;
+        anim.percent = percent;
         anim.expectedSeconds = expectedSeconds;
         root.SetActive(false);
         return new LoadScreenParts(root, percent, bar);

@@ -1,0 +1,69 @@
+using System.Text.RegularExpressions;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.UI;
+using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Scenes;
+using Whiskers.Game.Tests.Support;
+
+namespace Whiskers.Game.Tests.Flow;
+
+/// <summary>The load screen's percent text reads as whole percents and tells what its bar shows.</summary>
+public class LoadScreenTextTests
+{
+    [Theory]
+    [InlineData(0.795f, "88%")]
+    [InlineData(0.54f, "60%")]
+    [InlineData(0.3f, "33%")]
+    [InlineData(0.8996f, "100%")]
+    [InlineData(-0.2f, "0%")]
+    public void Progress_is_shown_in_whole_percents(float progress, string text)
+    {
+        var label = GameHost.Load(s => s.CreateObject("UI").AddComponent<Canvas>()).Scene.CreateObject("Percent").AddComponent<Label>();
+        LoadProgress.Show(progress, true, label, false, null);
+        Assert.Equal(text, label.Text);
+    }
+
+    [Fact]
+    public void The_gate_load_screen_counts_up_with_its_bar()
+    {
+        var host = GameHost.LoadGame(LocBase.FirstLocation);
+        host.RunFrames(2);
+        var locBase = Road.FindIn<LocBase>(host.Scene);
+        locBase.LoadLoc(1, 1);
+        var screen = locBase.loadScreen!;
+        var percent = screen.FindChild("Percent")!.GetComponent<Label>()!;
+        var bar = screen.FindChild("LoadBar")!.GetComponent<Slider>()!;
+        var seen = new List<string>();
+        for (int i = 0; i < 100 && screen.ActiveInHierarchy; i++)
+        {
+            host.RunFrames(1);
+            Assert.Matches(new Regex(@"^\d{1,3}%$"), percent.Text);
+            Assert.Equal(LoadProgress.PercentText(bar.Value), percent.Text);
+            if (seen.Count == 0 || seen[^1] != percent.Text) seen.Add(percent.Text);
+        }
+        Assert.True(seen.Count > 10, $"the text counted up: {string.Join(" ", seen)}");
+        Assert.True(bar.Value > 0.5f, $"the bar moved on ({bar.Value})");
+    }
+
+    [Fact]
+    public void The_menu_load_screen_text_and_bar_agree_while_the_yard_loads()
+    {
+        var host = GameHost.LoadGame("mainMenu");
+        host.RunFrames(2);
+        var loader = Road.FindIn<gameMenu_loadScene_game>(host.Scene);
+        var percent = loader.text_loadPercent!;
+        var bar = loader.loadBar!;
+        loader.LoadGame();
+        int checkedFrames = 0;
+        for (int i = 0; i < 600 && host.Scene.Name == "mainMenu"; i++)
+        {
+            host.RunFrames(1);
+            if (host.Scene.Name != "mainMenu" || !percent.IsActiveAndEnabled) continue;
+            Assert.Matches(new Regex(@"^\d{1,3}%$"), percent.Text);
+            Assert.Equal(LoadProgress.PercentText(bar.Value), percent.Text);
+            checkedFrames++;
+        }
+        Assert.Equal(LocBase.FirstLocation, host.Scene.Name);
+        Assert.True(checkedFrames > 0, "the load screen was seen");
+    }
+}
