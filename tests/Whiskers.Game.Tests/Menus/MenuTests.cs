@@ -4,6 +4,7 @@ using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Logging;
 using Whiskers.Engine.Rendering;
+using Whiskers.Engine.UI;
 using Whiskers.Game.Common;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Scenes;
@@ -116,6 +117,29 @@ public class MenuTests
             host.RunFrames(1);
             Assert.Equal(shown, parts.SocialButton.ActiveInHierarchy);
         }
+    }
+
+    [Theory]
+    [InlineData("Walk: WASD")]
+    [InlineData("Jump: Space")]
+    [InlineData("Meow: T")]
+    [InlineData("Cars and the carousel: E or Y")]
+    [InlineData("Strong jump: U")]
+    [InlineData("Photo mode: F2")]
+    [InlineData("Pause: Escape")]
+    public void How_to_play_names_every_key_a_new_player_needs(string line)
+    {
+        var host = GameHost.Load(s => MainMenuBuilder.BuildParts(s));
+        host.RunFrames(1);
+        var text = "";
+        foreach (var root in host.Scene.Roots)
+            foreach (var page in new[] { "HowToPage1", "HowToPage2" })
+            {
+                var found = root.Name == page ? root : root.FindDeep(page);
+                var label = found?.FindChild("Text")?.GetComponent<Label>();
+                if (label != null) text += label.Text + "\n";
+            }
+        Assert.Contains(line, text);
     }
 
     [Theory]

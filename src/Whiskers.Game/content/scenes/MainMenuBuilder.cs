@@ -76,9 +76,9 @@ public static class MainMenuBuilder
         var feedback = BuildLinkPage(ui, "FeedbackPage", "Tell us", "Found a bug, or an idea for the cats?\nWe read every message.", "Write to us", FeedbackUrl);
         var rate = BuildLinkPage(ui, "RatePage", "Enjoying Whiskers?", "★ ★ ★ ★ ★\nA rating helps other cat lovers find the game.", "Rate the game", RateUrl);
         var start01 = BuildHowTo(ui, "HowToPage1", "How to play",
-            "Walk: WASD or the arrow keys, or the left stick\nJump: Space or A      Meow: T or X\nLook around: right mouse button, or the right stick\nCamera distance: mouse wheel, - and =\nPause: Escape or Start");
+            "Walk: WASD or the arrow keys, or the left stick\nJump: Space or A      Meow: T or X\nLook around: right mouse button, or the right stick\nCamera distance: mouse wheel, - and =\nCars and the carousel: E or Y to get in and out\nPause: Escape or Start");
         var start02 = BuildHowTo(ui, "HowToPage2", "Out and about",
-            "Collect treats in the yard for your score.\nWalk through the garden gate to reach the beach,\nand through the beach gate to come home again.\nYour skin comes with you everywhere.");
+            "Collect treats in the yard for your score.\nWalk through the garden gate to reach the beach,\nand through the beach gate to come home again.\nYour skin comes with you everywhere.\nStrong jump: U      Photo mode: F2");
 
         menu.menu_main = new[] { main, skinStrip, social };
         menu.menu_options = new[] { options };
