@@ -94,7 +94,8 @@ public sealed class UiRenderer
         switch (w)
         {
             case Panel p:
-                DrawRounded(ToRaylib(p.Rect.ScreenRect), p.Roundness, ColorConvert.ToRaylib(p.Color));
+                var onScreen = p.Rect.ScreenRect;
+                DrawRounded(ToRaylib(onScreen), p.CornerRoundness(onScreen), ColorConvert.ToRaylib(p.Color));
                 break;
             case Image img:
                 DrawImage(img);

@@ -7,4 +7,17 @@ public sealed class Panel : Widget
     public float Roundness { get; set; } = 0.25f;
 
     public Panel() => RaycastTarget = true;
+
+    /// <summary>
+    /// The roundness to draw the panel with where it lies on the screen: none for a panel that covers the whole
+    /// screen (a dimmer or a load screen), whose rounded corners would leave the screen's corners uncovered.
+    /// </summary>
+    public float CornerRoundness(ScreenRect onScreen)
+    {
+        var screen = Engine.Screen;
+        const float slack = 0.5f;
+        bool coversScreen = onScreen.X <= slack && onScreen.Y <= slack
+            && onScreen.X + onScreen.Width >= screen.Width - slack && onScreen.Y + onScreen.Height >= screen.Height - slack;
+        return coversScreen ? 0f : Roundness;
+    }
 }
