@@ -3,6 +3,7 @@ using Whiskers.Engine.Animation;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Navigation;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Cameras;
 using Whiskers.Game.Content.Animation;
 using Whiskers.Game.Npc;
 using Whiskers.Game.World;
@@ -12,7 +13,7 @@ namespace Whiskers.Game.Content.Rigs;
 /// <summary>
 /// Builds a non-player cat: the cat's body in a skin with its name over its head, a navigation agent that walks it, a solid capsule on a
 /// body the agent drives (so the player bumps into it and pushes shove it), the state machine with its timer,
-/// and the animator that feeds the agent's speed to a state machine playing the walk or the idle clip.
+/// the close-camera fade, and the animator that feeds the agent's speed to a state machine playing the walk or the idle clip.
 /// </summary>
 public static class NpcCatBuilder
 {
@@ -42,6 +43,9 @@ public static class NpcCatBuilder
         body.Mass = 2f;
         // The marker sits beside the collider, where the player's pushers look for it.
         root.AddComponent<worldObjects_classificator>().WO_type = worldObject_type.npc_cat;
+
+        // Too small to push the camera about, so a cat that walks by the lens fades like the player's own.
+        root.AddComponent<CloseCameraFade>().model = cat.Model;
 
         var timer = root.AddComponent<myNPC_v02_util_timer>();
         var brain = root.AddComponent<myNPC_v04_main>();
