@@ -120,16 +120,22 @@ public class cam_CTRL_avoidObst_rotateAround : Component
         float h = inputReader.pl_move_H, v = inputReader.pl_move_V;
         if (MathF.Abs(h) > bF || v > bF)
         {
-            followPlayer = true;
-            x = x_default;
-            y = y_default;
-            if (cam_rotateAdound != null) cam_rotateAdound.Transform.LocalRotation = Quaternion.Identity;
+            FollowBehind();
         }
         else if (MathF.Abs(h) < bF && MathF.Abs(v) < bF
                  && (MathF.Abs(inputReader.pl_cam_H) > bR || MathF.Abs(inputReader.pl_cam_V) > bR))
         {
             followPlayer = false;
         }
+    }
+
+    /// <summary>Back to following behind, the orbit's turn undone, as when the cat walks.</summary>
+    public void FollowBehind()
+    {
+        followPlayer = true;
+        x = x_default;
+        y = y_default;
+        if (cam_rotateAdound != null) cam_rotateAdound.Transform.LocalRotation = Quaternion.Identity;
     }
 
     private void Apply_finalPos()

@@ -115,9 +115,11 @@ public class carCtrl_enterCar : Component
     {
         var finalPos = orbit?.cam_finalPos;
         if (finalPos == null) return;
+        // An orbit left turned round the cat before getting in would swing the camera in front of it again.
+        orbit!.FollowBehind();
         // The final point stood still where the cat got in; bring it behind the cat at the exit first, so the
         // camera starts behind the cat instead of sweeping across the yard from the place of entry.
-        var follow = orbit!.cam_follow_Pos;
+        var follow = orbit.cam_follow_Pos;
         if (follow != null)
         {
             finalPos.Transform.Position = follow.Transform.Position;
