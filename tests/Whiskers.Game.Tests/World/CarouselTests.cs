@@ -28,8 +28,13 @@ public class CarouselTests
 
         public Camera? DrawingCamera => Host.Scene.MainCamera;
 
+        /// <summary>Where a cat stands clear of the volume, so the ride takes it again after an earlier ride.</summary>
+        public static Vector3 Clear => CarouselRideBuilder.Position + new Vector3(CarouselRideBuilder.ZoneHalfExtent + 4f, 0.05f, 0f);
+
         public void Board()
         {
+            Rig.Cat.Transform.Position = Clear;
+            Host.RunFrames(1);
             Rig.Cat.Transform.Position = Inside;
             Host.RunFrames(2);
             Assert.True(Carousel.IsRiding, "the cat did not board");

@@ -283,4 +283,52 @@ public class YardPlayTests
         host.RunSeconds(1f);
         Assert.False(ride.IsRiding);
     }
+
+    /// <summary>Turns the cat to face <paramref name="target"/> on the ground, as a player steering there would.</summary>
+    private static void Face(SceneObject cat, Vector3 target)
+    {
+        var to = target - cat.Transform.Position;
+        float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        if (yaw < 0f) yaw += 360f;
+        cat.Transform.Rotation = Whiskers.Engine.Mathematics.MathEx.Euler(0f, yaw, 0f);
+        cat.GetComponent<Whiskers.Game.Player.catCtrl_v04_walkCtrl>()!.rotationFor_v2 = new Vector3(0f, yaw, 0f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_cat_put_down_after_a_ride_walks_off_toward_the_yards_middle_and_can_come_back_for_another(int exit)
+    {
+        var (host, cat) = Yard();
+        var ride = All<carousel_carouselScr>(host.Scene)[0];
+        ride.exitPoints = new[] { ride.exitPoints[exit] };
+        cat.Transform.Position = CarouselRideBuilder.Position + new Vector3(CarouselRideBuilder.ZoneHalfExtent - 0.4f, 0.05f, 0f);
+        host.RunFrames(2);
+        Assert.True(ride.IsRiding);
+        host.Input.Tap(Key.E);
+        host.RunFrames(2);
+        Assert.False(ride.IsRiding);
+
+        // Straight off toward the middle of the yard, which from two of the exits cuts the volume's corner.
+        var middle = new Vector3(0f, 0.05f, 0f);
+        Face(cat, middle);
+        host.Input.Hold(Key.W);
+        for (int i = 0; i < 150; i++)
+        {
+            host.RunFrames(1);
+            Assert.False(ride.IsRiding, $"the ride took the cat again {i + 1} frames after it got off at exit {exit + 1}");
+        }
+        host.Input.Release(Key.W);
+        var away = cat.Transform.Position;
+        Assert.True(Vector3.Distance(away, ride.exitPoints[0].Transform.Position) > 3f, "the cat did not walk away");
+
+        // Having walked off, the player can come back for another ride.
+        host.RunFrames(10);
+        Face(cat, CarouselRideBuilder.Position);
+        host.Input.Hold(Key.W);
+        for (int i = 0; i < 300 && !ride.IsRiding; i++) host.RunFrames(1);
+        host.Input.Release(Key.W);
+        Assert.True(ride.IsRiding, "walking back into the carousel does not seat the cat");
+    }
 }
