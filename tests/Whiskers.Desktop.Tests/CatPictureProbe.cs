@@ -17,6 +17,8 @@ namespace Whiskers.Desktop.Tests;
 /// Draws the same cats twice in a window, once as skinned meshes and once part by part, and writes both pictures
 /// and a third without the cats, so a test can compare them. Three cats in different skins and poses: one near and
 /// turned with its legs and head posed, one farther off, one with its head hidden. Prints the draws of each way.
+/// Then the same from far off (with a narrow view, so they still fill the picture), where the skinned cats draw
+/// their far meshes.
 /// Usage: dotnet exec Whiskers.Desktop.Tests.dll --cats SKINNED.png PARTS.png EMPTY.png
 /// </summary>
 public static class CatPictureProbe
@@ -49,6 +51,20 @@ public static class CatPictureProbe
             renderer.SkinnedModels = false;
             Shoot(renderer, scene, partsPath);
             Console.WriteLine($"parts: {renderer.DrawnLastFrame} draws");
+            // From farther off than the far meshes' distance, the plainer cats against their parts.
+            var cam = scene.Find("Main Camera")!.Transform;
+            var near = cam.Position;
+            cam.Position = near + Vector3.Normalize(near - new Vector3(0f, 0.3f, 0.6f)) * 7.5f;
+            cam.LookAt(new Vector3(0.2f, 0.3f, 1f));
+            cam.SceneObject.GetComponent<Camera>()!.FieldOfView = 14f;
+            renderer.SkinnedModels = true;
+            Shoot(renderer, scene, FarPath(skinnedPath));
+            Console.WriteLine($"far: {renderer.Skinned.DrawnLastFrame} skinned models");
+            renderer.SkinnedModels = false;
+            Shoot(renderer, scene, FarPath(partsPath));
+            cam.Position = near;
+            cam.LookAt(new Vector3(0f, 0.3f, 0.6f));
+            cam.SceneObject.GetComponent<Camera>()!.FieldOfView = 60f;
             foreach (var group in new List<SkinnedMeshGroup>(scene.SkinnedGroups.Items)) group.SceneObject.SetActive(false);
             Shoot(renderer, scene, emptyPath);
             Console.WriteLine($"empty: {renderer.DrawnLastFrame} draws");
@@ -61,6 +77,9 @@ public static class CatPictureProbe
         }
         return 0;
     }
+
+    /// <summary>Where the picture from far off goes: beside <paramref name="path"/>, "-far" added to its name.</summary>
+    public static string FarPath(string path) => Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + "-far.png");
 
     private static void Shoot(SceneRenderer renderer, Scene scene, string path)
     {

@@ -49,6 +49,18 @@ public sealed class SkinnedModelTests
         Assert.InRange(model.LocalCenter.Y, 0.15f, 0.45f);
         Assert.InRange(model.LocalRadius, 0.4f, 1f);
         Assert.True(model.StillMatches());
+        // Far off, the round parts are drawn with half the segments: far fewer triangles for the same shape.
+        Assert.NotNull(model.FarMeshes);
+        int near = 0, far = 0;
+        for (int i = 0; i < model.Parts.Length; i++)
+        {
+            near += model.Meshes[i].TriangleCount;
+            far += model.FarMeshes![i].TriangleCount;
+            var a = model.Meshes[i];
+            var b = model.FarMeshes[i];
+            Assert.True(Vector3.Distance(a.BoundsMin, b.BoundsMin) < 0.02f && Vector3.Distance(a.BoundsMax, b.BoundsMax) < 0.02f, $"part {i}'s far mesh has another size");
+        }
+        Assert.InRange(far, near / 6, near / 2);
     }
 
     public static TheoryData<string, bool> Changes => new()

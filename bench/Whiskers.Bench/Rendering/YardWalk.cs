@@ -10,8 +10,9 @@ namespace Whiskers.Bench.Rendering;
 
 /// <summary>
 /// The yard with the player's cat walking a scripted path (forward in a gentle curve, jumping every second, the
-/// camera swinging a little) and up to 29 more cats standing in rows either side of the path, in view as the
-/// player walks by. Every frame is a fixed 1/60 s of game time, so every run walks the same path whatever its frame
+/// camera swinging a little) and up to 29 more cats standing in rows either side of the path ahead, from 7 to 17 m
+/// beyond the start, so most stay in view while the player walks towards them (the yard's own wandering cats
+/// come and go as well). Every frame is a fixed 1/60 s of game time, so every run walks the same path whatever its frame
 /// rate.
 /// </summary>
 public sealed class YardWalk
@@ -66,7 +67,7 @@ public sealed class YardWalk
             for (int column = 0; column < 6 && placed < Cats - 1; column++)
             {
                 float side = column % 2 == 0 ? -1f : 1f;
-                var at = start + new Vector3(side * (1.3f + column / 2 * 0.9f), 0f, 2.5f + row * 2.5f);
+                var at = start + new Vector3(side * (1.2f + column / 2 * 1.1f), 0f, 7f + row * 2.5f);
                 CatBodyBuilder.Build(scene, at, side * 90f + row * 20f, placed % 6);
                 placed++;
             }

@@ -32,6 +32,9 @@ public sealed class SkinnedModel
 
     public Mesh[] Meshes { get; private set; } = Array.Empty<Mesh>();
 
+    /// <summary>The meshes drawn when the model is far: each part's far mesh, or its own; null when none has one.</summary>
+    public Mesh[]? FarMeshes { get; private set; }
+
     public int[] Slots { get; private set; } = Array.Empty<int>();
 
     /// <summary>The texture side of the atlas's slots (0 when no part is textured).</summary>
@@ -40,6 +43,10 @@ public sealed class SkinnedModel
     public int VertexCount { get; private set; }
 
     public RlMesh Gpu;
+
+    public RlMesh FarGpu;
+
+    public string FarMeshKey = "";
 
     /// <summary>Which shared GPU mesh this model draws: its part meshes and atlas slots.</summary>
     public string MeshKey = "";
@@ -63,6 +70,9 @@ public sealed class SkinnedModel
     public int SeenFrame;
 
     public bool Visible;
+
+    /// <summary>Whether this frame draws the far meshes.</summary>
+    public bool DrawFar;
 
     /// <summary>Some part is see-through this frame (being faded): the model goes to the blended pass.</summary>
     public bool Faded;
@@ -88,6 +98,13 @@ public sealed class SkinnedModel
         if (NotSkinnedBecause != null) return;
         Skinnable = true;
         Pose = new Vector4[Parts.Length * SkinnedShader.BoneVectors];
+        FarMeshes = null;
+        if (Group.HasFarMeshes)
+        {
+            var far = new Mesh[Parts.Length];
+            for (int i = 0; i < Parts.Length; i++) far[i] = Group.TryGetFarMesh(Parts[i], out var m) ? m : Meshes[i];
+            FarMeshes = far;
+        }
         Bounds();
     }
 

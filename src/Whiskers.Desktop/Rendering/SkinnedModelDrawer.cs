@@ -3,6 +3,7 @@ using Raylib_cs;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Logging;
 using Whiskers.Engine.Rendering;
+using Mesh = Whiskers.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Whiskers.Desktop.Rendering;
@@ -18,6 +19,9 @@ namespace Whiskers.Desktop.Rendering;
 public sealed unsafe class SkinnedModelDrawer : IDisposable
 {
     public const float FarPoseDistance = 15f;
+
+    /// <summary>Beyond this a model with far meshes (<see cref="SkinnedMeshGroup.SetFarMesh"/>) draws them: a cat is then under about 45 pixels tall at 720 lines.</summary>
+    public const float FarMeshDistance = 7f;
     public const int FarPoseInterval = 3;
 
     private readonly SkinnedShader _shader = new();
@@ -109,24 +113,39 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
             Log?.Debug($"{model.Group.SceneObject.Name} is drawn part by part: {model.NotSkinnedBecause}.");
             return;
         }
-        model.MeshKey = MeshKey(model);
-        if (_sharedMeshes.TryGetValue(model.MeshKey, out var shared)) shared.Users++;
-        else
-        {
-            shared = new SharedMesh(Upload(SkinnedMeshBuilder.Build(model.Meshes, model.Slots)));
-            _sharedMeshes[model.MeshKey] = shared;
-        }
-        model.Gpu = shared.Mesh;
+        model.MeshKey = MeshKey(model.Meshes, model.Slots, "");
+        model.Gpu = Share(model.MeshKey, model.Meshes, model.Slots);
+        model.FarMeshKey = model.FarMeshes != null ? MeshKey(model.FarMeshes, model.Slots, "far ") : model.MeshKey;
+        model.FarGpu = model.FarMeshes != null ? Share(model.FarMeshKey, model.FarMeshes, model.Slots) : model.Gpu;
+        if (model.FarMeshes == null) _sharedMeshes[model.MeshKey].Users++;
         model.HasGpu = true;
         model.Atlas = AtlasFor(model);
         for (int i = 0; i < model.Parts.Length; i++) _covered.Add(model.Parts[i]);
     }
 
-    private string MeshKey(SkinnedModel model)
+    private string MeshKey(Mesh[] meshes, int[] slots, string prefix)
     {
-        _key.Clear();
-        for (int i = 0; i < model.Meshes.Length; i++) _key.Append(model.Meshes[i].Id).Append(':').Append(model.Slots[i]).Append(' ');
+        _key.Clear().Append(prefix);
+        for (int i = 0; i < meshes.Length; i++) _key.Append(meshes[i].Id).Append(':').Append(slots[i]).Append(' ');
         return _key.ToString();
+    }
+
+    private RlMesh Share(string key, Mesh[] meshes, int[] slots)
+    {
+        if (_sharedMeshes.TryGetValue(key, out var shared)) shared.Users++;
+        else
+        {
+            shared = new SharedMesh(Upload(SkinnedMeshBuilder.Build(meshes, slots)));
+            _sharedMeshes[key] = shared;
+        }
+        return shared.Mesh;
+    }
+
+    private void Unshare(string key)
+    {
+        if (!_sharedMeshes.TryGetValue(key, out var shared) || --shared.Users > 0) return;
+        Raylib.UnloadMesh(shared.Mesh);
+        _sharedMeshes.Remove(key);
     }
 
     /// <summary>GPU meshes in use, shared by the models made of the same part meshes.</summary>
@@ -194,7 +213,9 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
                 continue;
             }
             model.RootMatrix = Handedness.Model(root.Position, root.Rotation, scale);
-            bool far = Vector3.DistanceSquared(center, view.Position) > FarPoseDistance * FarPoseDistance;
+            float distanceSquared = Vector3.DistanceSquared(center, view.Position);
+            model.DrawFar = distanceSquared > FarMeshDistance * FarMeshDistance;
+            bool far = distanceSquared > FarPoseDistance * FarPoseDistance;
             if (!far || _frame - model.PosedFrame >= FarPoseInterval || model.PosedFrame == int.MinValue)
             {
                 if (!SetPose(model)) continue;
@@ -222,7 +243,7 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
         _shader.SetBones(model.Pose, model.Parts.Length);
         _material.Maps[0].Texture = model.Atlas;
         _material.Maps[0].Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255);
-        Raylib.DrawMesh(model.Gpu, _material, model.RootMatrix);
+        Raylib.DrawMesh(model.DrawFar ? model.FarGpu : model.Gpu, _material, model.RootMatrix);
         DrawnLastFrame++;
     }
 
@@ -270,10 +291,10 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
     private void Release(SkinnedModel model)
     {
         for (int i = 0; i < model.Parts.Length; i++) _covered.Remove(model.Parts[i]);
-        if (model.HasGpu && _sharedMeshes.TryGetValue(model.MeshKey, out var shared) && --shared.Users == 0)
+        if (model.HasGpu)
         {
-            Raylib.UnloadMesh(shared.Mesh);
-            _sharedMeshes.Remove(model.MeshKey);
+            Unshare(model.MeshKey);
+            Unshare(model.FarMeshKey);
         }
         model.HasGpu = false;
     }

@@ -12,6 +12,18 @@ namespace Whiskers.Engine.Rendering;
 /// </summary>
 public sealed class SkinnedMeshGroup : Component
 {
+    private readonly Dictionary<MeshRenderer, Mesh> _farMeshes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Gives <paramref name="part"/> a plainer mesh of the same shape (fewer segments, the same texture mapping) for
+    /// when the model is far from the camera; parts without one keep their mesh at any distance.
+    /// </summary>
+    public void SetFarMesh(MeshRenderer part, Mesh far) => _farMeshes[part] = far;
+
+    public bool TryGetFarMesh(MeshRenderer part, out Mesh far) => _farMeshes.TryGetValue(part, out far!);
+
+    public bool HasFarMeshes => _farMeshes.Count > 0;
+
     protected internal override void OnActivate() => Scene.SkinnedGroups.Add(this);
 
     protected internal override void OnDeactivate() => Scene.SkinnedGroups.Remove(this);

@@ -42,7 +42,40 @@ public static class CatModel
         BuildTail(scene, body);
         BuildLegs(scene, root);
         ApplySkin(root, skinIndex);
+        GiveFarMeshes(root);
         return root;
+    }
+
+    // Every round part gets the same shape with half the segments for when the cat is far off: a cat of a few dozen
+    // pixels looks the same with a quarter of the triangles, and a yard of cats is mostly far cats.
+    private static readonly Dictionary<Mesh, Mesh> FarMeshes = new(ReferenceEqualityComparer.Instance);
+
+    private static Mesh Round(Mesh near, Func<int, Mesh> withSegments, int segments)
+    {
+        lock (FarMeshes)
+        {
+            if (!FarMeshes.ContainsKey(near)) FarMeshes[near] = withSegments(Math.Max(6, segments / 2));
+        }
+        return near;
+    }
+
+    private static Mesh Sphere(float radius, int segments) => Round(Meshes.Sphere(radius, segments), s => Meshes.Sphere(radius, s), segments);
+
+    private static Mesh Capsule(float radius, float height, int segments) =>
+        Round(Meshes.Capsule(radius, height, segments), s => Meshes.Capsule(radius, height, s), segments);
+
+    private static Mesh Cone(float radius, float height, int segments) => Round(Meshes.Cone(radius, height, segments), s => Meshes.Cone(radius, height, s), segments);
+
+    private static void GiveFarMeshes(SceneObject root)
+    {
+        var group = root.GetComponent<SkinnedMeshGroup>()!;
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        lock (FarMeshes)
+        {
+            foreach (var r in renderers)
+                if (r.Mesh != null && FarMeshes.TryGetValue(r.Mesh, out var far)) group.SetFarMesh(r, far);
+        }
     }
 
     /// <summary>Puts skin <paramref name="skinIndex"/> on every fur surface of a model made by <see cref="Build"/>; other surfaces stay.</summary>
@@ -92,19 +125,19 @@ public static class CatModel
     {
         // The body is a capsule lying along z; turned +90 about x its texture's u = 0 runs along the spine.
         var body = ArtKit.Group(scene, root, "Body", BodyPivot);
-        Fur(scene, body, "Torso", Meshes.Capsule(0.145f, 0.5f, 20), FurPart.Body, Vector3.Zero, new Vector3(90f, 0f, 0f), new Vector3(1f, 1f, 0.95f));
-        Fur(scene, body, "Chest", Meshes.Sphere(0.13f, 18), FurPart.Body, new Vector3(0f, 0.01f, 0.17f), new Vector3(90f, 0f, 0f));
-        Fur(scene, body, "HaunchL", Meshes.Sphere(0.085f, 14), FurPart.Body, new Vector3(-0.085f, -0.03f, -0.17f), new Vector3(90f, 0f, 0f), new Vector3(0.8f, 1.2f, 1f));
-        Fur(scene, body, "HaunchR", Meshes.Sphere(0.085f, 14), FurPart.Body, new Vector3(0.085f, -0.03f, -0.17f), new Vector3(90f, 0f, 0f), new Vector3(0.8f, 1.2f, 1f));
+        Fur(scene, body, "Torso", Capsule(0.145f, 0.5f, 20), FurPart.Body, Vector3.Zero, new Vector3(90f, 0f, 0f), new Vector3(1f, 1f, 0.95f));
+        Fur(scene, body, "Chest", Sphere(0.13f, 18), FurPart.Body, new Vector3(0f, 0.01f, 0.17f), new Vector3(90f, 0f, 0f));
+        Fur(scene, body, "HaunchL", Sphere(0.085f, 14), FurPart.Body, new Vector3(-0.085f, -0.03f, -0.17f), new Vector3(90f, 0f, 0f), new Vector3(0.8f, 1.2f, 1f));
+        Fur(scene, body, "HaunchR", Sphere(0.085f, 14), FurPart.Body, new Vector3(0.085f, -0.03f, -0.17f), new Vector3(90f, 0f, 0f), new Vector3(0.8f, 1.2f, 1f));
         return body;
     }
 
     private static void BuildHead(Scene scene, SceneObject body)
     {
         var head = ArtKit.Group(scene, body, "Head", new Vector3(0f, 0.44f, 0.25f) - BodyPivot);
-        Fur(scene, head, "Skull", Meshes.Sphere(0.135f, 22), FurPart.Head, Vector3.Zero, default, new Vector3(1.08f, 0.94f, 0.95f));
-        Fur(scene, head, "CheekL", Meshes.Sphere(0.06f, 14), FurPart.Head, new Vector3(-0.04f, -0.045f, 0.095f), default, new Vector3(1.1f, 0.85f, 0.9f));
-        Fur(scene, head, "CheekR", Meshes.Sphere(0.06f, 14), FurPart.Head, new Vector3(0.04f, -0.045f, 0.095f), default, new Vector3(1.1f, 0.85f, 0.9f));
+        Fur(scene, head, "Skull", Sphere(0.135f, 22), FurPart.Head, Vector3.Zero, default, new Vector3(1.08f, 0.94f, 0.95f));
+        Fur(scene, head, "CheekL", Sphere(0.06f, 14), FurPart.Head, new Vector3(-0.04f, -0.045f, 0.095f), default, new Vector3(1.1f, 0.85f, 0.9f));
+        Fur(scene, head, "CheekR", Sphere(0.06f, 14), FurPart.Head, new Vector3(0.04f, -0.045f, 0.095f), default, new Vector3(1.1f, 0.85f, 0.9f));
 
         BuildEar(scene, head, "EarL", -1f);
         BuildEar(scene, head, "EarR", 1f);
@@ -112,7 +145,7 @@ public static class CatModel
         BuildEye(scene, head, "EyeL", -1f);
         BuildEye(scene, head, "EyeR", 1f);
 
-        ArtKit.Part(scene, head, "Nose", Meshes.Sphere(0.02f, 10), Pink, new Vector3(0f, -0.018f, 0.145f), default, new Vector3(1.3f, 0.8f, 0.8f));
+        ArtKit.Part(scene, head, "Nose", Sphere(0.02f, 10), Pink, new Vector3(0f, -0.018f, 0.145f), default, new Vector3(1.3f, 0.8f, 0.8f));
         for (int side = -1; side <= 1; side += 2)
         for (int w = 0; w < 2; w++)
         {
@@ -124,14 +157,14 @@ public static class CatModel
     private static void BuildEar(Scene scene, SceneObject head, string name, float side)
     {
         var ear = ArtKit.Group(scene, head, name, new Vector3(side * 0.075f, 0.095f, -0.01f), new Vector3(-8f, 0f, side * -18f));
-        Fur(scene, ear, name + "Outer", Meshes.Cone(0.05f, 0.1f, 12), FurPart.Points, new Vector3(0f, 0.04f, 0f), default, new Vector3(1f, 1f, 0.5f));
-        ArtKit.Part(scene, ear, name + "Inner", Meshes.Cone(0.034f, 0.07f, 10), InnerEar, new Vector3(0f, 0.03f, 0.012f), default, new Vector3(1f, 1f, 0.3f));
+        Fur(scene, ear, name + "Outer", Cone(0.05f, 0.1f, 12), FurPart.Points, new Vector3(0f, 0.04f, 0f), default, new Vector3(1f, 1f, 0.5f));
+        ArtKit.Part(scene, ear, name + "Inner", Cone(0.034f, 0.07f, 10), InnerEar, new Vector3(0f, 0.03f, 0.012f), default, new Vector3(1f, 1f, 0.3f));
     }
 
     private static void BuildEye(Scene scene, SceneObject head, string name, float side)
     {
-        var eye = ArtKit.Part(scene, head, name, Meshes.Sphere(0.03f, 14), EyeDark, new Vector3(side * 0.055f, 0.02f, 0.112f), default, new Vector3(0.9f, 1.15f, 0.6f));
-        ArtKit.Part(scene, eye, name + "Shine", Meshes.Sphere(0.009f, 8), EyeShine, new Vector3(side * 0.008f, 0.012f, 0.024f));
+        var eye = ArtKit.Part(scene, head, name, Sphere(0.03f, 14), EyeDark, new Vector3(side * 0.055f, 0.02f, 0.112f), default, new Vector3(0.9f, 1.15f, 0.6f));
+        ArtKit.Part(scene, eye, name + "Shine", Sphere(0.009f, 8), EyeShine, new Vector3(side * 0.008f, 0.012f, 0.024f));
     }
 
     private static void BuildLegs(Scene scene, SceneObject root)
@@ -146,8 +179,8 @@ public static class CatModel
     {
         var leg = ArtKit.Group(scene, root, name, hip);
         float length = hip.Y - 0.025f;
-        Fur(scene, leg, name + "Upper", Meshes.Capsule(radius, length + radius, 12), FurPart.Points, new Vector3(0f, -length * 0.5f, 0f));
-        Fur(scene, leg, name + "Paw", Meshes.Sphere(radius * 1.2f, 12), FurPart.Points, new Vector3(0f, -hip.Y + radius * 0.8f, 0.015f), default, new Vector3(1f, 0.7f, 1.3f));
+        Fur(scene, leg, name + "Upper", Capsule(radius, length + radius, 12), FurPart.Points, new Vector3(0f, -length * 0.5f, 0f));
+        Fur(scene, leg, name + "Paw", Sphere(radius * 1.2f, 12), FurPart.Points, new Vector3(0f, -hip.Y + radius * 0.8f, 0.015f), default, new Vector3(1f, 0.7f, 1.3f));
     }
 
     private static void BuildTail(Scene scene, SceneObject body)
@@ -161,7 +194,7 @@ public static class CatModel
         for (int i = 0; i < 3; i++)
         {
             var joint = ArtKit.Group(scene, parent, $"Tail{i + 1}", i == 0 ? Vector3.Zero : new Vector3(0f, lengths[i - 1], 0f), new Vector3(bends[i], 0f, 0f));
-            Fur(scene, joint, $"Tail{i + 1}Fur", Meshes.Capsule(radii[i], lengths[i] + 2f * radii[i], 10), FurPart.Points, new Vector3(0f, lengths[i] * 0.5f, 0f));
+            Fur(scene, joint, $"Tail{i + 1}Fur", Capsule(radii[i], lengths[i] + 2f * radii[i], 10), FurPart.Points, new Vector3(0f, lengths[i] * 0.5f, 0f));
             parent = joint;
         }
     }
