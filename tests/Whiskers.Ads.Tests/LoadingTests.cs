@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Whiskers.Ads.Tests.Support;
+using Whiskers.Engine.Ads;
+
+namespace Whiskers.Ads.Tests;
+
+public class LoadingTests
+{
+    [Fact]
+    public void A_load_fills_within_the_delay_bounds_on_the_networks_thread_and_reaches_the_screen_on_the_main_thread_at_the_next_frame()
+    {
+        using var rig = new AdRig(new AdNetworkSettings { FailureRate = 0, MinFillSeconds = 0.2, MaxFillSeconds = 0.35, Seed = 11 });
+        var main = rig.Engine.MainThread;
+        var banner = rig.Network.CreateBanner("unit", AdSize.Banner, AdPosition.Bottom);
+        int loads = 0, failures = 0, handled = 0;
+        bool loadedOnMain = true, handledOnMain = false;
+        banner.Loaded += () =>
+        {
+            loadedOnMain = main.IsMainThread;
+            main.Post(() => { handledOnMain = main.IsMainThread; handled++; });
+            Interlocked.Increment(ref loads);
+        };
+        banner.FailedToLoad += _ => Interlocked.Increment(ref failures);
+
+        var clock = Stopwatch.StartNew();
+        banner.Load(new AdRequest());
+        AdRig.WaitFor(() => Volatile.Read(ref loads) > 0, "the banner to load");
+        double took = clock.Elapsed.TotalSeconds;
+
+        // A real network answers late and on a thread of its own, never inside the call nor on the frame's thread.
+        Assert.InRange(took, 0.19, 0.35 + 2.0); // upper slack: the machine is shared
+        Assert.False(loadedOnMain);
+        Assert.Equal(0, failures);
+        // Until the next frame nothing on the main thread has seen it: no handler ran and no strip is drawn.
+        Assert.Equal(0, handled);
+        Assert.Empty(rig.ShownBanners());
+
+        rig.Host.RunFrames(1);
+        Assert.Equal(1, handled);
+        Assert.True(handledOnMain);
+        Assert.Single(rig.ShownBanners());
+
+        rig.Settle();
+        Assert.Equal(1, loads);
+        Assert.Equal(1, handled);
+    }
+
+    [Fact]
+    public void The_fill_delay_of_every_request_stays_within_the_configured_bounds()
+    {
+        const int n = 24;
+        using var rig = new AdRig(new AdNetworkSettings { FailureRate = 0, MinFillSeconds = 0.1, MaxFillSeconds = 0.2, Seed = 5 });
+        var times = new double[n];
+        var clock = Stopwatch.StartNew();
+        int done = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int k = i;
+            var ad = rig.Network.CreateInterstitial("unit");
+            ad.Loaded += () => { times[k] = clock.Elapsed.TotalSeconds; Interlocked.Increment(ref done); };
+            ad.Load(new AdRequest());
+        }
+        AdRig.WaitFor(() => Volatile.Read(ref done) == n, "every interstitial to load");
+        foreach (double t in times) Assert.InRange(t, 0.09, 0.2 + 2.0);
+        // The delays are drawn, not fixed: the answers do not all come at one moment.
+        Assert.True(times.Max() - times.Min() > 0.02, $"spread {times.Max() - times.Min():0.000} s");
+    }
+
+    [Fact]
+    public void A_loaded_interstitial_reports_loaded_until_it_is_shown_and_a_released_ad_never_answers()
+    {
+        using var rig = AdRig.Quick();
+        var ad = rig.Network.CreateInterstitial("unit");
+        Assert.False(ad.IsLoaded);
+        ad.Load(new AdRequest());
+        AdRig.WaitFor(() => ad.IsLoaded, "the interstitial to load");
+        ad.Show();
+        Assert.False(ad.IsLoaded);
+
+        var gone = rig.Network.CreateBanner("unit", AdSize.Banner, AdPosition.Top);
+        int events = 0;
+        gone.Loaded += () => Interlocked.Increment(ref events);
+        gone.FailedToLoad += _ => Interlocked.Increment(ref events);
+        gone.Load(new AdRequest());
+        gone.Destroy();
+        rig.Settle(0.2);
+        Assert.Equal(0, events);
+        Assert.Empty(rig.ShownBanners());
+    }
+
+    [Fact]
+    public void Initialise_calls_its_completion_once()
+    {
+        using var rig = AdRig.Quick();
+        int calls = 0;
+        rig.Network.Initialize(() => Interlocked.Increment(ref calls));
+        AdRig.WaitFor(() => Volatile.Read(ref calls) > 0, "the completion");
+        rig.Settle(0.2);
+        Assert.Equal(1, calls);
+        Assert.True(rig.Network.IsInitialized);
+        Assert.Equal(1, rig.Network.InitializeCount);
+    }
+}
