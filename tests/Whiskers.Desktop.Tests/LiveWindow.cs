@@ -15,6 +15,12 @@ public sealed class LiveWindow : IDisposable
     private readonly string _readyLine;
 
     public LiveWindow(string display, string assembly, string dataFolder, string readyLine, params string[] args)
+        : this(display, assembly, dataFolder, readyLine, null, args)
+    {
+    }
+
+    /// <summary>As above, with more environment variables for the program (<c>PATH</c> with a stand-in tool in front, say).</summary>
+    public LiveWindow(string display, string assembly, string dataFolder, string readyLine, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         Xdo = new XdoTool(display);
         _readyLine = readyLine;
@@ -25,6 +31,8 @@ public sealed class LiveWindow : IDisposable
         psi.Environment["DISPLAY"] = display;
         psi.Environment["XDG_DATA_HOME"] = dataFolder;
         psi.Environment["XDG_CONFIG_HOME"] = dataFolder;
+        if (environment != null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
         _process = new Process { StartInfo = psi };
         _process.OutputDataReceived += (_, e) => Collect(e.Data);
         _process.ErrorDataReceived += (_, e) => Collect(e.Data);

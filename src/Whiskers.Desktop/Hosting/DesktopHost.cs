@@ -118,6 +118,8 @@ public sealed class DesktopHost : IHost
                 renderer.Draw(scene, w, h, _debug.Overlay);
                 ui.Draw(scene, engine.Persistent, h, (float)(Raylib.GetTime() - start));
                 if (_debug.Visible) _debug.Draw2D(text, _fps.Text, _statsText, w, h, ui.DrawnRects);
+                string? note = engine.Application.TakeNote(out float noteSeconds);
+                if (note != null) _note.Show(note, Raylib.GetTime() - start, noteSeconds);
                 var pending = engine.Application.PendingScreenshot;
                 if (pending != null)
                 {

@@ -7,10 +7,12 @@ namespace Whiskers.Engine.App;
 public sealed class Application
 {
     private readonly Log _log;
+    private readonly Threading.MainThreadQueue _mainThread;
 
-    internal Application(Log log, IUrlOpener opener)
+    internal Application(Log log, IUrlOpener opener, Threading.MainThreadQueue mainThread)
     {
         _log = log;
+        _mainThread = mainThread;
         UrlOpener = opener;
     }
 
@@ -47,7 +49,10 @@ public sealed class Application
     /// <summary>Called by the host once the requested screenshot was written (or failed).</summary>
     public void ScreenshotTaken() => PendingScreenshot = null;
 
-    /// <summary>Opens an http or https address in the system's browser; anything else is refused with an error line.</summary>
+    /// <summary>
+    /// Opens an http or https address in the system's browser; anything else is refused with an error line. The
+    /// player is told on screen: "Opening …" when the opener starts, the address to open by hand when it cannot.
+    /// </summary>
     public bool OpenUrl(string address)
     {
         if (!Uri.TryCreate(address?.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -57,13 +62,45 @@ public sealed class Application
         }
         try
         {
-            UrlOpener.Open(uri);
+            // A late failure comes from the opener's thread; the log and the note are the frame's business.
+            UrlOpener.Open(uri, reason => _mainThread.Post(() => CouldNotOpen(uri, reason)));
+            ShowNote("Opening " + uri.AbsoluteUri, NoteSeconds);
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            _log.Error($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            CouldNotOpen(uri, e.Message);
             return false;
+        }
+    }
+
+    private void CouldNotOpen(Uri uri, string reason)
+    {
+        _log.Error($"Could not open {uri.AbsoluteUri}: {reason}");
+        ShowNote("Open in your browser: " + uri.AbsoluteUri, AddressNoteSeconds);
+    }
+
+    /// <summary>How long a passing note stays on screen, and one with an address to copy by hand.</summary>
+    public const float NoteSeconds = 3f, AddressNoteSeconds = 8f;
+
+    private (string Text, float Seconds)? _note;
+    private readonly object _noteLock = new();
+
+    /// <summary>Asks the host to show a short line over the game for a few seconds (safe from any thread).</summary>
+    public void ShowNote(string text, float seconds = NoteSeconds)
+    {
+        lock (_noteLock) _note = (text, seconds);
+    }
+
+    /// <summary>The note asked for since the last call, or null; the host shows it (a headless host may ignore it).</summary>
+    public string? TakeNote(out float seconds)
+    {
+        lock (_noteLock)
+        {
+            var note = _note;
+            _note = null;
+            seconds = note?.Seconds ?? 0f;
+            return note?.Text;
         }
     }
 

@@ -37,9 +37,9 @@ public sealed class GameEngine
         Audio = new AudioSystem(options.AudioDevice ?? new SilentAudioDevice());
         Random = new RandomSource(options.RandomSeed);
         Preferences = new Preferences(options.PreferencesPath, Log);
-        Application = new Application(Log, options.UrlOpener ?? new SystemUrlOpener());
-        Ads = options.AdService ?? new NoAdService();
         MainThread = new MainThreadQueue(Log);
+        Application = new Application(Log, options.UrlOpener ?? new SystemUrlOpener(), MainThread);
+        Ads = options.AdService ?? new NoAdService();
         Scenes = new SceneManager(this);
         Scenes.SceneLoaded += OnSceneLoaded;
         EventSystem = new EventSystem(this);
