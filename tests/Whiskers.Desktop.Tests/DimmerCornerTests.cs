@@ -21,34 +21,43 @@ public sealed class DimmerCornerTests : IDisposable
             "--scene", "gameScene01", "--size", "800x450", "--frames", "900");
         var window = game.WaitForWindow("Whiskers");
         string playing = Path.Combine(_folder, "playing.png"), paused = Path.Combine(_folder, "paused.png");
-        // A loaded machine may take seconds to draw the first frame: wait for the yard, not for a fixed time.
+        // A loaded machine may take seconds to draw the yard and to answer a key: wait for each, within bounds.
         var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.Elapsed < TimeSpan.FromSeconds(30) && !game.Output.Contains("First frame")) Thread.Sleep(100);
         PngImage before;
         do
         {
-            Thread.Sleep(300);
+            Thread.Sleep(500);
             SmallWindowTests.Capture(display, window, playing);
             before = PngImage.Read(playing);
-        } while (sw.Elapsed < TimeSpan.FromSeconds(20) && !game.Output.Contains("First frame"));
-        Thread.Sleep(500);
-        SmallWindowTests.Capture(display, window, playing);
-        before = PngImage.Read(playing);
+        } while (sw.Elapsed < TimeSpan.FromSeconds(40) && Corners(before).Min() < 20f);
         game.Xdo.Run("key", "--window", window, "Escape");
-        Thread.Sleep(1000);
-        SmallWindowTests.Capture(display, window, paused);
-        var after = PngImage.Read(paused);
 
         // Each corner pixel, playing and paused: the dimmer takes about half the light everywhere.
-        int w = after.Width, h = after.Height;
-        var report = new System.Text.StringBuilder();
-        int undimmed = 0;
-        foreach (var (x, y) in new[] { (1, 1), (w - 2, 1), (1, h - 2), (w - 2, h - 2) })
+        string report = "";
+        int undimmed = 4;
+        sw.Restart();
+        while (undimmed > 0 && sw.Elapsed < TimeSpan.FromSeconds(15))
         {
-            float ratio = (Luma(after, x, y) + 1f) / (Luma(before, x, y) + 1f);
-            report.Append($" ({x},{y}): {Luma(before, x, y):F0}->{Luma(after, x, y):F0}");
-            if (ratio > 0.8f) undimmed++;
+            Thread.Sleep(400);
+            SmallWindowTests.Capture(display, window, paused);
+            var after = PngImage.Read(paused);
+            float[] was = Corners(before), now = Corners(after);
+            undimmed = 0;
+            report = "";
+            for (int i = 0; i < 4; i++)
+            {
+                report += $" {was[i]:F0}->{now[i]:F0}";
+                if ((now[i] + 1f) / (was[i] + 1f) > 0.8f) undimmed++;
+            }
         }
-        Assert.True(undimmed == 0, $"{undimmed} corners are not dimmed:{report}\n{game.Output}");
+        Assert.True(undimmed == 0, $"{undimmed} corners are not dimmed (light playing -> paused, clockwise from top left):{report}\n{game.Output}");
+    }
+
+    private static float[] Corners(PngImage image)
+    {
+        int w = image.Width, h = image.Height;
+        return new[] { Luma(image, 1, 1), Luma(image, w - 2, 1), Luma(image, w - 2, h - 2), Luma(image, 1, h - 2) };
     }
 
     private static float Luma(PngImage image, int x, int y)

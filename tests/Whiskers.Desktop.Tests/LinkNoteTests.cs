@@ -32,25 +32,35 @@ public sealed class LinkNoteTests : IDisposable
             "--scene", "first", "--size", "1280x720", "--frames", "3000");
         var window = game.WaitForWindow("Whiskers");
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < TimeSpan.FromSeconds(20) && !game.Output.Contains("First frame")) Thread.Sleep(100);
+        while (sw.Elapsed < TimeSpan.FromSeconds(30) && !game.Output.Contains("First frame")) Thread.Sleep(100);
         Thread.Sleep(800);
         string before = Path.Combine(_folder, "before.png"), after = Path.Combine(_folder, "after.png");
         SmallWindowTests.Capture(display, window, before);
+        int darkBefore = DarkInNoteBand(PngImage.Read(before));
 
         // The consent window's "Privacy policy" button: the card sits 250 units left of the middle and 30 below,
-        // the link 190 below the card's middle (1280x720 is the canvas's own size, one unit a pixel).
-        game.Xdo.Run("mousemove", "--window", window, "390", "580");
-        game.Xdo.Run("click", "--window", window, "1");
+        // the link 190 below the card's middle (1280x720 is the canvas's own size, one unit a pixel). A loaded
+        // machine may still be bringing the window up, so a click that went unseen is tried again.
+        for (int attempt = 0; attempt < 3 && !game.Output.Contains("Could not open " + Privacy); attempt++)
+        {
+            game.Xdo.Run("mousemove", "--window", window, "390", "580");
+            game.Xdo.Run("click", "--window", window, "1");
+            sw.Restart();
+            while (sw.Elapsed < TimeSpan.FromSeconds(8) && !game.Output.Contains("Could not open " + Privacy)) Thread.Sleep(100);
+        }
+        // The note: a dark band across the lower middle, wider than the card's text lines.
+        int newlyDark = 0;
         sw.Restart();
-        while (sw.Elapsed < TimeSpan.FromSeconds(15) && !game.Output.Contains("Could not open " + Privacy)) Thread.Sleep(100);
-        Thread.Sleep(600);
-        SmallWindowTests.Capture(display, window, after);
+        while (newlyDark <= 1500 && sw.Elapsed < TimeSpan.FromSeconds(6))
+        {
+            Thread.Sleep(300);
+            SmallWindowTests.Capture(display, window, after);
+            newlyDark = DarkInNoteBand(PngImage.Read(after)) - darkBefore;
+        }
 
         Assert.True(File.Exists(asked), "the opener was not started\n" + game.Output);
         Assert.Equal("1|" + Privacy, File.ReadAllText(asked).Trim());
         Assert.Contains("Could not open " + Privacy + ": xdg-open exited with code 3", game.Output);
-        // The note: a dark band across the lower middle, wider than the card's text lines.
-        int newlyDark = DarkInNoteBand(PngImage.Read(after)) - DarkInNoteBand(PngImage.Read(before));
         Assert.True(newlyDark > 1500, $"no note with the address on screen ({newlyDark} more dark pixels where it shows)\n{game.Output}");
     }
 
