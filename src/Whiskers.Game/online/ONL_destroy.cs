@@ -23,7 +23,7 @@ public class ONL_destroy : Component
     public SceneObject? playerCamera;
     public SceneObject? playerCanvas_nickName;
 
-    /// <summary>Local-only components that sit on the cat itself (the orbit camera's controller, its distance control): removed with the camera.</summary>
+    /// <summary>Local-only components that sit on the cat itself (the walk's look input, the orbit camera's controller, its distance control): removed with the camera.</summary>
     public List<Component> playerCameraCtrl = new();
 
     protected override void OnStart()

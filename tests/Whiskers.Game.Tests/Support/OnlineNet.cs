@@ -39,12 +39,13 @@ public sealed class OnlineNet : IDisposable
     public List<OnlinePlayer> Players { get; } = new();
 
     /// <summary>A client with the game installed, starting in <paramref name="scene"/>.</summary>
-    public OnlinePlayer AddPlayer(string scene, Action<GameEngine>? prepare = null)
+    public OnlinePlayer AddPlayer(string scene, Action<GameEngine>? prepare = null, float frameSeconds = 1f / 60f, bool touchLayout = false)
     {
         var thread = new ClientThread("client " + Players.Count);
         var player = thread.Run(() =>
         {
-            var host = new HeadlessHost(seed: _seed++);
+            var host = new HeadlessHost(frameSeconds, seed: _seed++);
+            host.Engine.Screen.TouchLayout = touchLayout;
             var rooms = new RoomClient(host.Engine, Network.CreateClient);
             rooms.Settings.Server = "memory";
             rooms.Settings.Port = Port;

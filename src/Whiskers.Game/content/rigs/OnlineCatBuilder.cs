@@ -17,8 +17,11 @@ public static class OnlineCatBuilder
 {
     public const string TemplateName = "ONL_playerCat";
 
-    /// <summary>Degrees a second per unit of look input, halved (the controller turns at twice this): 160 a second for a full stick.</summary>
-    public const float LookTurn = 8f;
+    /// <summary>
+    /// Degrees the cat turns per pixel of look (mouse drag, look field), at any frame rate: about what the yard's
+    /// orbit camera swings per pixel. A full right stick turns it 180 degrees a second.
+    /// </summary>
+    public const float LookTurn = 0.15f;
 
     public static Template Template { get; } = new(TemplateName, (scene, parent, args) => Build(scene, parent, args).Cat);
 
@@ -34,6 +37,9 @@ public static class OnlineCatBuilder
         var move = cat.AddComponent<MoveTranslator_v3>();
         move.mouseSens = PlayerRigBuilder.LookPerPixel * 10f;
         move.touchSens = PlayerRigBuilder.LookPerPixel;
+        var turn = cat.AddComponent<ONL_lookTurnInput>();
+        turn.source = move;
+        turn.degreesPerLook = LookTurn;
         var action = cat.AddComponent<ActionTranslator_v1>();
         if (touch)
         {
@@ -41,8 +47,8 @@ public static class OnlineCatBuilder
             action.inputType = ActionTranslator_v1.m_InputType.Mobile;
         }
         var walk = cat.AddComponent<catCtrl_v04_walkCtrl_edit_multiplayer>();
-        walk.inputReader = move;
-        walk.mouseSensetivity = LookTurn;
+        walk.inputReader = turn;
+        turn.controllerDegreesPerSecond = 2f * walk.mouseSensetivity;
         walk.jumpSound.AddRange(SoundBank.Jumps);
         var meow = cat.AddComponent<catCtrl_v04_action_meow_edit_multiplayer>();
         meow.inputReader = action;
@@ -74,6 +80,7 @@ public static class OnlineCatBuilder
         strip.playerCtrl02 = meow;
         strip.playerCamera = cameraRoot;
         strip.playerCanvas_nickName = plate;
+        strip.playerCameraCtrl.Add(turn);
         strip.playerCameraCtrl.Add(camera.Orbit);
         if (cat.GetComponent<CameraDistanceControl>() is { } distance) strip.playerCameraCtrl.Add(distance);
 
