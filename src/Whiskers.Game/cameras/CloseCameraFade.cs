@@ -5,42 +5,65 @@ using Whiskers.Engine.Rendering;
 namespace Whiskers.Game.Cameras;
 
 /// <summary>
-/// Fades the cat as the camera comes close, as third-person games do: fully drawn beyond
-/// <see cref="fadeStart"/> from the cat's middle line, down to <see cref="minAlpha"/> at <see cref="fadeEnd"/>
-/// and nearer, so a camera pressed against a wall behind the cat shows the world through a ghost of it instead
-/// of a screen full of hind legs. Works through the renderers' own material colours, which the per-part and
-/// the one-draw cat paths both honour. A camera that sits in the cat (first person) is left to the head hiding.
+/// Fades a cat (or a car) as the camera comes close, as third-person games do: fully drawn beyond
+/// <see cref="fadeStart"/> from its middle, down to <see cref="minAlpha"/> at <see cref="fadeEnd"/> and nearer, so
+/// a camera pressed against a wall behind it shows the world through a ghost of it instead of a screen full of
+/// hind legs. The middle is a box on this object, <see cref="bottom"/> to <see cref="top"/> high and
+/// <see cref="halfWidth"/> by <see cref="halfLength"/> across (a line up the cat's middle when those are 0).
+/// Works through the renderers' own material colours, which the per-part and the one-draw cat paths both
+/// honour, each scaled from its own alpha (a see-through cabin stays see-through). A camera that sits in the
+/// object (first person) is left to the head hiding.
 /// </summary>
 public class CloseCameraFade : Component
 {
-    /// <summary>The cat's model root; its renderers are faded.</summary>
+    /// <summary>The model root; its renderers are faded.</summary>
     public SceneObject? model;
     public float fadeStart = 0.9f;
     public float fadeEnd = 0.3f;
     public float minAlpha = 0.08f;
 
-    /// <summary>The cat's middle line, from this height above its feet to <see cref="top"/>.</summary>
+    /// <summary>The middle, from this height above the object's feet to <see cref="top"/>.</summary>
     public float bottom = 0.15f;
     public float top = 0.5f;
 
+    /// <summary>Half the middle's size sideways and along the object's facing.</summary>
+    public float halfWidth;
+    public float halfLength;
+
+    /// <summary>Only this camera fades the object, when set; else whichever camera draws.</summary>
+    public Camera? camera;
+
+    /// <summary>
+    /// Gives each renderer its own copy of its material at start, for models whose materials are shared with
+    /// other objects (the cars' glass and chrome), so fading one never fades the others.
+    /// </summary>
+    public bool ownMaterials;
+
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<float> _baseAlpha = new();
     private float _alpha = 1f;
 
-    /// <summary>The alpha the cat is drawn with now.</summary>
+    /// <summary>The share of its own alpha the object is drawn with now.</summary>
     public float Alpha => _alpha;
 
     protected override void OnStart()
     {
-        if (model != null) model.GetComponentsInChildren(_renderers, includeInactive: true);
+        if (model == null) return;
+        model.GetComponentsInChildren(_renderers, includeInactive: true);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            if (ownMaterials) _renderers[i].Material = _renderers[i].Material.Clone();
+            _baseAlpha.Add(_renderers[i].Material.Color.A);
+        }
     }
 
     protected override void OnLateUpdate()
     {
-        var camera = Scene.MainCamera;
+        var drawing = Scene.MainCamera;
         float alpha = 1f;
-        if (camera != null && !SitsInCat(camera.Transform))
+        if (drawing != null && (camera == null || drawing == camera) && !SitsInside(drawing.Transform))
         {
-            float d = DistanceToMiddle(camera.Transform.Position);
+            float d = DistanceToMiddle(drawing.Transform.Position);
             float t = Math.Clamp((fadeStart - d) / MathF.Max(fadeStart - fadeEnd, 1e-4f), 0f, 1f);
             alpha = 1f - (1f - minAlpha) * t * t * (3f - 2f * t);
         }
@@ -50,12 +73,12 @@ public class CloseCameraFade : Component
         {
             var m = _renderers[i].Material;
             var c = m.Color;
-            // Back to exactly 1 when clear, so the cat returns to the opaque pass.
-            m.Color = new Color(c.R, c.G, c.B, alpha);
+            // Back to exactly its own alpha when clear, so an opaque part returns to the opaque pass.
+            m.Color = new Color(c.R, c.G, c.B, alpha == 1f ? _baseAlpha[i] : _baseAlpha[i] * alpha);
         }
     }
 
-    private bool SitsInCat(Transform t)
+    private bool SitsInside(Transform t)
     {
         for (var p = t.Parent; p != null; p = p.Parent)
             if (p == Transform) return true;
@@ -64,10 +87,12 @@ public class CloseCameraFade : Component
 
     private float DistanceToMiddle(Vector3 p)
     {
-        var a = Transform.Position + Transform.Up * bottom;
-        var b = Transform.Position + Transform.Up * top;
-        var ab = b - a;
-        float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector3.Distance(p, a + ab * t);
+        // Into the object's own frame (its rotation only), then to the nearest point of the middle box.
+        var local = Vector3.Transform(p - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
+        var nearest = new Vector3(
+            Math.Clamp(local.X, -halfWidth, halfWidth),
+            Math.Clamp(local.Y, bottom, top),
+            Math.Clamp(local.Z, -halfLength, halfLength));
+        return Vector3.Distance(local, nearest);
     }
 }

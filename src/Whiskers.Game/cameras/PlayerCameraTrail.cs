@@ -9,9 +9,7 @@ namespace Whiskers.Game.Cameras;
 /// the cat in the picture when it moves faster than the trail, as in the strong jump of 10 units. Height is
 /// trailed faster than the rest, and when the focus point would still leave the picture vertically, the camera
 /// tilts just enough to hold it at <see cref="edgeMargin"/> degrees inside the edge. The camera also keeps
-/// <see cref="clearance"/> off every surface and on the cat's side of it: the orbit camera puts its point
-/// exactly on a wall it meets, where the near plane would cut the wall across the view, and a trailing camera
-/// lags behind corners the cat has already turned.
+/// <see cref="clearance"/> off every surface and on the cat's side of it (<see cref="CameraClearance"/>).
 /// </summary>
 public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
 {
@@ -50,30 +48,9 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
 
     private void KeepClear(Vector3 from)
     {
-        var physics = Scene.Physics;
-        var at = Transform.Position;
-        var out_ = at - from;
-        float length = out_.Length();
-        if (length > 1e-4f)
-        {
-            var dir = out_ / length;
-            if (physics.LineCast(from, at + dir * clearance, out var hit))
-            {
-                // Off the surface along its normal where that still sees the cat, else back along the line.
-                var off = hit.Point + hit.Normal * clearance;
-                at = physics.LineCast(from, off, out _) ? hit.Point - dir * clearance : off;
-            }
-        }
-        // Walls beside, above or below the lens.
-        at = Nudge(physics, at, Transform.Right);
-        at = Nudge(physics, at, -Transform.Right);
-        at = Nudge(physics, at, Transform.Up);
-        at = Nudge(physics, at, -Transform.Up);
+        var at = CameraClearance.Keep(Scene.Physics, from, Transform.Position, Transform, clearance);
         if (at != Transform.Position) Transform.Position = at;
     }
-
-    private Vector3 Nudge(Whiskers.Engine.Physics.PhysicsWorld physics, Vector3 at, Vector3 dir) =>
-        physics.LineCast(at, at + dir * clearance, out var hit) ? at - dir * (clearance - hit.Distance) : at;
 
     private void HoldInPicture(Vector3 point)
     {

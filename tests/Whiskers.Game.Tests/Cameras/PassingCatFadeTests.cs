@@ -27,6 +27,7 @@ public class PassingCatFadeTests
         host.Input.Tap(Key.Equals);
         host.RunSeconds(1.5f);
         var npc = host.Scene.Find("YardCats")!.FindDeep("Simka")!;
+        var player = host.Scene.FindWithTag("Player")!;
         // Walked by hand across the ground under the camera, from one side to the other at 1.5 units a second.
         npc.GetComponent<myNPC_v04_main>()!.Enabled = false;
         npc.GetComponent<NavAgent>()!.Enabled = false;
@@ -42,7 +43,11 @@ public class PassingCatFadeTests
             float d = Vector3.Distance(lens.Position, npc.Transform.Position + new Vector3(0f, 0.3f, 0f));
             closest = MathF.Min(closest, d);
             if (d < 0.6f)
+            {
                 Assert.True(BodyAlpha(npc) < 0.6f, $"frame {i}: the camera is {d:F2} from {npc.Name} and it is drawn at alpha {BodyAlpha(npc):F2}");
+                // The player's cat, farther from the lens, keeps its own look.
+                Assert.Equal(1f, BodyAlpha(player));
+            }
         }
         Assert.True(closest < 0.6f, $"{npc.Name} came no closer than {closest:F2} to the camera: the test walked it past too far away");
         Assert.True(Vector3.Distance(lens.Position, npc.Transform.Position) > 1.5f, "the cat did not walk on");

@@ -73,6 +73,18 @@ public static class CarRigBuilder
         ctrl.Enabled = false;
 
         var orbit = BuildCamera(scene, car, carInput, out var cameraObj);
+        // The car's own camera pressed in by a wall sits in the body: fade it (the cabin stays see-through).
+        var fade = look.AddComponent<CloseCameraFade>();
+        fade.model = look;
+        fade.camera = cameraObj.GetComponent<Camera>();
+        fade.ownMaterials = true;
+        fade.bottom = 0.4f;
+        fade.top = 1.3f;
+        fade.halfWidth = 0.8f;
+        fade.halfLength = 1.9f;
+        fade.fadeStart = 0.7f;
+        fade.fadeEnd = 0.2f;
+        fade.minAlpha = 0.15f;
         var trigger = car.AddComponent<carCtrl_enterCar_trigger>();
 
         var wheels = car.AddComponent<CarWheels>();
@@ -164,7 +176,9 @@ public static class CarRigBuilder
         var camera = cameraObj.AddComponent<Camera>();
         camera.NearClip = 0.05f;
         cameraObj.AddComponent<AudioListener>();
-        cameraObj.AddComponent<CarCameraTrail>().target = finalPos.Transform;
+        var trail = cameraObj.AddComponent<CarCameraTrail>();
+        trail.target = finalPos.Transform;
+        trail.focus = start.Transform;
         cameraObj.SetActive(false);
         return orbit;
     }
