@@ -3,7 +3,7 @@ namespace Whiskers.Engine.Logging;
 /// <summary>
 /// Stands in front of a sink that a person reads (the console, the log file): a line repeated one after
 /// another is written once, then "… repeated N times" when another line comes (or every thousand repeats,
-/// or at the end), and a line longer than <see cref="MaxLineLength"/> is cut.
+/// or at the end; a line that comes just twice is simply written twice), and a line longer than <see cref="MaxLineLength"/> is cut.
 /// </summary>
 public sealed class CollapsingLogSink : ILogSink, IDisposable
 {
@@ -45,7 +45,9 @@ public sealed class CollapsingLogSink : ILogSink, IDisposable
     private void FlushRepeats()
     {
         if (_repeats == 0) return;
-        _inner.Write(_lastLevel, $"… repeated {_repeats} times");
+        // One repeat reads better as the line itself again than as "repeated 1 times".
+        if (_repeats == 1) _inner.Write(_lastLevel, _last!);
+        else _inner.Write(_lastLevel, $"… repeated {_repeats} times");
         _repeats = 0;
     }
 

@@ -75,6 +75,25 @@ public sealed class LogFileTests : IDisposable
         Assert.True(text.IndexOf("repeated 499 times", StringComparison.Ordinal) < text.IndexOf("something else", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1, new[] { "a", "b" })]
+    [InlineData(2, new[] { "a", "a", "b" })]
+    [InlineData(3, new[] { "a", "… repeated 2 times", "b" })]
+    [InlineData(6, new[] { "a", "… repeated 5 times", "b" })]
+    public void Repeats_collapse_into_a_count_only_from_the_second_repeat(int times, string[] expected)
+    {
+        var memory = new MemoryLogSink();
+        var sink = new CollapsingLogSink(memory);
+        for (int i = 0; i < times; i++) sink.Write(LogLevel.Warning, "a");
+        sink.Write(LogLevel.Warning, "b");
+        Assert.Equal(expected, memory.Lines.Select(l => l.Message).ToArray());
+
+        sink.Write(LogLevel.Warning, "b");
+        sink.Flush();
+        Assert.Equal("b", memory.Lines[^1].Message);
+        Assert.DoesNotContain(memory.Lines, l => l.Message.Contains("repeated 1 "));
+    }
+
     [Fact]
     public void A_very_long_line_is_cut_to_a_sane_length()
     {
