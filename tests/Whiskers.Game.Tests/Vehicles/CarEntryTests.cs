@@ -118,7 +118,7 @@ public class CarEntryTests
         Assert.True(yard.Manager.IsDriving);
         Assert.False(yard.Rig.Cat.ActiveSelf);
         Assert.False(yard.Rig.MainCamera.SceneObject.ActiveSelf);
-        Assert.False(yard.Rig.Ui.ActiveSelf);
+        Assert.False(yard.Rig.FootUi.ActiveSelf);
         Assert.False(yard.Rig.Move.IsInputActive);
         Assert.False(yard.Controls.EnterButton.SceneObject.ActiveSelf);
         Assert.True(car.Controller.Enabled && car.Mover.Enabled && car.OrbitCamera.Enabled);

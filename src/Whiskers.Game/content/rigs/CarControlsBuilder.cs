@@ -11,6 +11,8 @@ namespace Whiskers.Game.Content.Rigs;
 /// Builds the scene's car entry manager wired to the player's rig, the translator that every car reads, the enter
 /// button shown while a car is in reach, and the car controls (exit button; in the touch layout also a joystick
 /// and a jump button, which entry shows only for a car that can jump). E and the gamepad's Y enter and leave.
+/// The buttons sit on the player's canvas: getting in swaps only the on-foot controls for the car's, so the score
+/// and the in-game menu's pause button stay on screen, and pausing hides the car's controls with the rest of it.
 /// </summary>
 public static class CarControlsBuilder
 {
@@ -27,13 +29,13 @@ public static class CarControlsBuilder
         if (touch) input.inputType = MoveTranslator_v3.m_InputType.Mobile;
         input.PauseInput(true);
 
-        var enterUi = scene.CreateObject("CarEnterUI");
-        enterUi.AddComponent<Canvas>().SortOrder = 5;
+        var enterUi = rig.Ui.CreateChild("CarEnterUI");
+        enterUi.AddComponent<UiRect>().Fill();
         var enter = MakeButton(enterUi, "EnterCarButton", touch ? "Get in" : "Get in  [E]", Anchor.BottomCenter, new Vector2(0f, 150f), new Vector2(260f, 84f));
         enter.SceneObject.SetActive(false);
 
-        var carUi = scene.CreateObject("CarUI");
-        carUi.AddComponent<Canvas>().SortOrder = 5;
+        var carUi = rig.Ui.CreateChild("CarUI");
+        carUi.AddComponent<UiRect>().Fill();
         var touchRoot = carUi.CreateChild("CarTouchControls");
         touchRoot.AddComponent<UiRect>().Fill();
         var stickObj = touchRoot.CreateChild("CarJoystick");
@@ -50,7 +52,7 @@ public static class CarControlsBuilder
         var manager = root.AddComponent<carCtrl_enterCar>();
         manager.player = rig.Cat;
         manager.playerCam = rig.MainCamera.SceneObject;
-        manager.playerUI = rig.Ui;
+        manager.playerUI = rig.FootUi;
         manager.playerInput = rig.Move;
         manager.carUI = carUi;
         manager.carUI_Btn_Jump = jump.SceneObject;

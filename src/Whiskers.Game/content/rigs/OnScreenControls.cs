@@ -4,6 +4,6 @@ using Whiskers.Game.Input;
 
 namespace Whiskers.Game.Content.Rigs;
 
-/// <summary>What <see cref="OnScreenControlsBuilder"/> made: the canvas's root and its widgets.</summary>
-public sealed record OnScreenControls(SceneObject Root, Button Closer, Button Farther, SceneObject Touch, Joystick Joystick,
+/// <summary>What <see cref="OnScreenControlsBuilder"/> made: the canvas's root, the on-foot controls under it and its widgets.</summary>
+public sealed record OnScreenControls(SceneObject Root, SceneObject Foot, Button Closer, Button Farther, SceneObject Touch, Joystick Joystick,
     FixedTouchField Field, Button Jump, Button Meow);

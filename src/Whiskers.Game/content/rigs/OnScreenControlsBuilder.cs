@@ -19,7 +19,9 @@ namespace Whiskers.Game.Content.Rigs;
 
 /// <summary>
 /// Builds the player's on-screen controls: the two camera distance buttons (also '=' closer and '-' farther, beside the wheel), and in the touch
-/// layout the joystick, the look field and the jump and meow buttons, wired to the player's translators.
+/// layout the joystick, the look field and the jump and meow buttons, wired to the player's translators. They sit
+/// under "FootControls" on the player's canvas, so getting into a car hides them and leaves the rest of the canvas
+/// (the score, the car's own controls) on screen.
 /// </summary>
 public static class OnScreenControlsBuilder
 {
@@ -27,9 +29,11 @@ public static class OnScreenControlsBuilder
     {
         var root = scene.CreateObject("PlayerUI");
         root.AddComponent<Canvas>();
+        var foot = root.CreateChild("FootControls");
+        foot.AddComponent<UiRect>().Fill();
 
         // The touch layout comes first so that the buttons above it take the pointer first.
-        var touchRoot = root.CreateChild("TouchControls");
+        var touchRoot = foot.CreateChild("TouchControls");
         touchRoot.AddComponent<UiRect>().Fill();
         var fieldObj = touchRoot.CreateChild("LookField");
         var fieldRect = fieldObj.AddComponent<UiRect>();
@@ -55,15 +59,15 @@ public static class OnScreenControlsBuilder
         // The distance controls say what they do and all move the same way: '+' (and '=') closer, '-' farther.
         var distance = orbit.SceneObject.AddComponent<CameraDistanceControl>();
         distance.orbitCamera = orbit;
-        var closer = MakeButton(root, "CamCloserButton", "+ Closer", Anchor.TopRight, new Vector2(-188f, -24f), new Vector2(150f, 52f), 24f);
+        var closer = MakeButton(foot, "CamCloserButton", "+ Closer", Anchor.TopRight, new Vector2(-188f, -24f), new Vector2(150f, 52f), 24f);
         closer.OnClick.AddListener(distance.Closer);
         closer.Shortcut = Key.Equals;
-        var farther = MakeButton(root, "CamFartherButton", "- Farther", Anchor.TopRight, new Vector2(-24f, -24f), new Vector2(150f, 52f), 24f);
+        var farther = MakeButton(foot, "CamFartherButton", "- Farther", Anchor.TopRight, new Vector2(-24f, -24f), new Vector2(150f, 52f), 24f);
         farther.OnClick.AddListener(distance.Farther);
         farther.Shortcut = Key.Minus;
         distance.closerButton = closer;
         distance.fartherButton = farther;
-        return new OnScreenControls(root, closer, farther, touchRoot, stick, field, jump, meowButton);
+        return new OnScreenControls(root, foot, closer, farther, touchRoot, stick, field, jump, meowButton);
     }
 
     private static Button MakeButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)

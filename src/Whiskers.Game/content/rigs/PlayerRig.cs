@@ -28,7 +28,10 @@ public sealed class PlayerRig
     public required SceneObject FinalPos { get; init; }
     public required Camera MainCamera { get; init; }
     public required catCtrl_v01_cameraCtrl CameraTrail { get; init; }
+    /// <summary>The player's canvas: the on-foot controls, and what stays on screen whatever the cat does (the score).</summary>
     public required SceneObject Ui { get; init; }
+    /// <summary>The controls of the cat on foot (camera distance, and the touch layout), under <see cref="Ui"/>.</summary>
+    public required SceneObject FootUi { get; init; }
     public required Button CloserButton { get; init; }
     public required Button FartherButton { get; init; }
     public required SceneObject TouchControls { get; init; }

@@ -62,6 +62,7 @@ public static class PlayerRigBuilder
             MainCamera = camera.MainCamera,
             CameraTrail = camera.Trail,
             Ui = ui.Root,
+            FootUi = ui.Foot,
             CloserButton = ui.Closer,
             FartherButton = ui.Farther,
             TouchControls = ui.Touch,
