@@ -77,9 +77,11 @@ public abstract class SimulatedAd : IAdObject
     /// <summary>The loaded ad has been used up (an interstitial after it was shown).</summary>
     protected void Spend() => _loaded = false;
 
-    protected void RaiseOpening() => Network.Later(0, () => { if (!_destroyed) Opening?.Invoke(); });
+    // What the player did before the ad was released is reported even if the release comes before the
+    // network's thread does (a close in the frame its scene goes): whether it is reported is decided now.
+    protected void RaiseOpening() { if (!_destroyed) Network.Later(0, () => Opening?.Invoke()); }
 
-    protected void RaiseClosed() => Network.Later(0, () => { if (!_destroyed) Closed?.Invoke(); });
+    protected void RaiseClosed() { if (!_destroyed) Network.Later(0, () => Closed?.Invoke()); }
 
-    protected void RaiseLeaving() => Network.Later(0, () => { if (!_destroyed) LeavingApplication?.Invoke(); });
+    protected void RaiseLeaving() { if (!_destroyed) Network.Later(0, () => LeavingApplication?.Invoke()); }
 }

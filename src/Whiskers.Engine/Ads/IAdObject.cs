@@ -22,6 +22,9 @@ public interface IAdObject
     /// <summary>Starts loading; the outcome arrives as <see cref="Loaded"/> or <see cref="FailedToLoad"/>.</summary>
     void Load(AdRequest request);
 
-    /// <summary>Releases the ad; it disappears from the screen and raises no more events.</summary>
+    /// <summary>
+    /// Releases the ad: it disappears from the screen and raises no event of anything after the release (the event
+    /// of a close or an opening that came just before it may still arrive).
+    /// </summary>
     void Destroy();
 }
