@@ -75,6 +75,7 @@ public static class GameLauncher
             rooms.Settings.Server = options.ServerHost;
             rooms.Settings.Port = options.ServerPort ?? rooms.Settings.Port;
         }
+        else if (options.HostPort is int hostPort) rooms.Settings.Port = hostPort;
         engine.Rooms = rooms;
 
         // Straight to matchmaking: the menu's online search starts with the first frame.

@@ -28,6 +28,8 @@ public sealed class LaunchOptions
           --server ADDRESS    room server for online play: host, host:port, IPv4[:port] or [IPv6]:port;
                               without it the game hosts one on 127.0.0.1, or joins the one another
                               window hosts there
+          --host-port N       the port of that server on 127.0.0.1 (default 7777), to keep a second
+                              game (or a test) out of the first one's rooms
           --play-online       go straight to matchmaking and into an online room
           --ads MODE          the simulated ads: on (default), fail (every request fails) or off (no ads)
           --help              show this text
@@ -71,6 +73,9 @@ public sealed class LaunchOptions
     /// <summary>The server's port when one was given, else null.</summary>
     public int? ServerPort { get; private set; }
 
+    /// <summary>The loopback port to host or find the room server on when no server is named, or null for the usual one.</summary>
+    public int? HostPort { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>How the simulated ad network answers: fills most requests, fails every one, or shows no ads.</summary>
@@ -111,7 +116,7 @@ public sealed class LaunchOptions
                 case "--play-online":
                     o.PlayOnline = true;
                     break;
-                case "--scene" or "--profile" or "--size" or "--frames" or "--fps" or "--screenshot" or "--trace" or "--server" or "--ads":
+                case "--scene" or "--profile" or "--size" or "--frames" or "--fps" or "--screenshot" or "--trace" or "--server" or "--host-port" or "--ads":
                     string? value = inline;
                     if (value == null)
                     {
@@ -173,6 +178,11 @@ public sealed class LaunchOptions
                 return null;
             case "--server":
                 return ParseServer(value);
+            case "--host-port":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int hostPort) || hostPort < 1 || hostPort > 65535)
+                    return $"The host port '{Shown(value)}' is not a number from 1 to 65535.";
+                HostPort = hostPort;
+                return null;
             case "--ads":
                 switch (value)
                 {

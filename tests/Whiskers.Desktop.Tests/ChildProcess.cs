@@ -89,7 +89,7 @@ public static class ChildProcess
         };
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in OwnRoomServer.Arguments(assembly, args)) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");

@@ -16,7 +16,7 @@ public sealed class LaunchOptionsTests
     public void Every_option_is_read_with_its_value_after_a_space_or_an_equals_sign()
     {
         var o = LaunchOptions.Parse(["--scene", "gameMap02", "--profile=kid_2", "--size", "800x600", "--fullscreen", "--frames=90", "--fps", "0",
-            "--screenshot", "out/shot.png", "--debug", "--trace", "t.jsonl", "--touch", "--server", "192.168.1.5:7777", "--play-online"]);
+            "--screenshot", "out/shot.png", "--debug", "--trace", "t.jsonl", "--touch", "--server", "192.168.1.5:7777", "--play-online", "--host-port=27777"]);
         Assert.Null(o.Error);
         Assert.Equal("gameMap02", o.Scene);
         Assert.Equal("kid_2", o.Profile);
@@ -26,6 +26,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.Equal("t.jsonl", o.Trace);
         Assert.Equal("192.168.1.5:7777", o.Server);
+        Assert.Equal(27777, o.HostPort);
         Assert.True(o.Fullscreen && o.Debug && o.Touch && o.PlayOnline);
     }
 
@@ -49,6 +50,9 @@ public sealed class LaunchOptionsTests
     [InlineData("profile name", "--profile", "../evil")]
     [InlineData("profile name", "--profile", "my profile")]
     [InlineData("port", "--server", "host:99999")]
+    [InlineData("host port", "--host-port", "0")]
+    [InlineData("host port", "--host-port", "65536")]
+    [InlineData("host port", "--host-port", "udp")]
     [InlineData("takes no value", "--debug=yes")]
     [InlineData("takes no value", "--play-online=now")]
     [InlineData("unknown option", "stray")]

@@ -27,7 +27,7 @@ public sealed class LiveWindow : IDisposable
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in OwnRoomServer.Arguments(assembly, args)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["XDG_DATA_HOME"] = dataFolder;
         psi.Environment["XDG_CONFIG_HOME"] = dataFolder;

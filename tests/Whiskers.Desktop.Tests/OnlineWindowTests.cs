@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
 
@@ -41,6 +42,29 @@ public sealed class OnlineWindowTests : IDisposable
         Assert.Contains("\"players\":2", last);
         Assert.Matches("\"remotes\":\\[\\[-?[0-9.]+,-?[0-9.]+,-?[0-9.]+\\]\\]", last);
         Assert.True(Logged(lines, "(2/10)"));
+    }
+
+    [Fact]
+    public void A_window_that_goes_online_without_a_server_option_keeps_to_a_room_server_of_its_own()
+    {
+        // Stand in for a player's game on the usual port (when nothing else holds it already): the test's
+        // window must neither join it nor send it anything.
+        UdpClient? usual = null;
+        try { usual = new UdpClient(new IPEndPoint(IPAddress.Loopback, 7777)); }
+        catch (SocketException) { }
+        using (usual)
+        {
+            string trace = Path.Combine(_folder, "own.jsonl");
+            var run = ChildProcess.Run("Whiskers.dll", _display.Require(), Path.Combine(_folder, "own"),
+                "--play-online", "--profile", "own", "--frames", "150", "--size", "480x270", "--trace", trace);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Matches("Hosting a room server on 127\\.0\\.0\\.1:[0-9]+ in this process", run.Output);
+            Assert.DoesNotContain("127.0.0.1:7777", run.Output);
+            var last = File.ReadAllLines(trace)[^1];
+            Assert.Contains("\"room\":\"room-1\"", last);
+            Assert.Contains("\"players\":1", last);
+            if (usual != null) Assert.Equal(0, usual.Available);
+        }
     }
 
     private static bool Logged(List<string> lines, string part)
