@@ -12,7 +12,9 @@ namespace Whiskers.Game.Cameras;
 /// <see cref="halfWidth"/> by <see cref="halfLength"/> across (a line up the cat's middle when those are 0).
 /// Works through the renderers' own material colours, which the per-part and the one-draw cat paths both
 /// honour, each scaled from its own alpha (a see-through cabin stays see-through). A camera that sits in the
-/// object (first person) is left to the head hiding.
+/// object (first person) is left to the head hiding. With <see cref="sightTo"/> set, the object fades instead when
+/// the line of sight from the camera to that point passes within <see cref="fadeStart"/> of its middle: scenery
+/// without a collider (the carousel's canopy), which the camera's clearance casts cannot keep out of the way.
 /// </summary>
 public class CloseCameraFade : Component
 {
@@ -29,6 +31,9 @@ public class CloseCameraFade : Component
     /// <summary>Half the middle's size sideways and along the object's facing.</summary>
     public float halfWidth;
     public float halfLength;
+
+    /// <summary>The point whose line of sight to the camera this object must not block (the cat's middle), when set.</summary>
+    public Transform? sightTo;
 
     /// <summary>Only this camera fades the object, when set; else whichever camera draws.</summary>
     public Camera? camera;
@@ -63,7 +68,9 @@ public class CloseCameraFade : Component
         float alpha = 1f;
         if (drawing != null && (camera == null || drawing == camera) && !SitsInside(drawing.Transform))
         {
-            float d = DistanceToMiddle(drawing.Transform.Position);
+            var lens = drawing.Transform.Position;
+            float d = sightTo == null ? DistanceToMiddle(lens, lens)
+                : sightTo.SceneObject.ActiveInHierarchy ? DistanceToMiddle(lens, sightTo.Position) : float.MaxValue;
             float t = Math.Clamp((fadeStart - d) / MathF.Max(fadeStart - fadeEnd, 1e-4f), 0f, 1f);
             alpha = 1f - (1f - minAlpha) * t * t * (3f - 2f * t);
         }
@@ -85,14 +92,27 @@ public class CloseCameraFade : Component
         return false;
     }
 
-    private float DistanceToMiddle(Vector3 p)
+    private float DistanceToMiddle(Vector3 from, Vector3 to)
     {
-        // Into the object's own frame (its rotation only), then to the nearest point of the middle box.
-        var local = Vector3.Transform(p - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
-        var nearest = new Vector3(
-            Math.Clamp(local.X, -halfWidth, halfWidth),
-            Math.Clamp(local.Y, bottom, top),
-            Math.Clamp(local.Z, -halfLength, halfLength));
-        return Vector3.Distance(local, nearest);
+        // Into the object's own frame (its rotation only); then the nearest points of the segment and the middle
+        // box, by projecting onto each in turn (both are convex: a few rounds settle; a point needs none).
+        var inverse = Quaternion.Conjugate(Transform.Rotation);
+        var a = Vector3.Transform(from - Transform.Position, inverse);
+        var b = Vector3.Transform(to - Transform.Position, inverse);
+        var ab = b - a;
+        float lengthSq = ab.LengthSquared();
+        var onLine = a;
+        var onBox = Nearest(a);
+        for (int i = 0; lengthSq > 1e-8f && i < 6; i++)
+        {
+            onLine = a + ab * Math.Clamp(Vector3.Dot(onBox - a, ab) / lengthSq, 0f, 1f);
+            onBox = Nearest(onLine);
+        }
+        return Vector3.Distance(onLine, onBox);
     }
+
+    private Vector3 Nearest(Vector3 local) => new(
+        Math.Clamp(local.X, -halfWidth, halfWidth),
+        Math.Clamp(local.Y, bottom, top),
+        Math.Clamp(local.Z, -halfLength, halfLength));
 }

@@ -6,6 +6,7 @@ using Whiskers.Engine.Input;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
+using Whiskers.Game.Cameras;
 using Whiskers.Game.Content.Animation;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Rigs;
@@ -40,6 +41,17 @@ public static class CarouselRideBuilder
         ArtKit.Box(fence, new Vector3(Radius * 1.7f, 0.35f, Radius * 1.7f), new Vector3(0f, 0.425f, 0f));
 
         var rotor = carousel.FindChild("Rotor")!;
+        // The canopy has no collider to keep the camera out of the way: it fades while it hides the cat.
+        var canopy = rotor.FindChild("Canopy")!;
+        var fade = canopy.AddComponent<CloseCameraFade>();
+        fade.model = canopy;
+        fade.sightTo = rig.Cat.FindChild("cam_startPos")?.Transform;
+        fade.bottom = 2.9f;
+        fade.top = 5f;
+        fade.halfWidth = fade.halfLength = 3f;
+        fade.fadeStart = 0.3f;
+        fade.fadeEnd = 0f;
+        fade.minAlpha = 0.3f;
         var spin = rotor.AddComponent<CarouselSpin>();
         spin.seats = new[] { rotor.FindChild("Seat1")!, rotor.FindChild("Seat2")!, rotor.FindChild("Seat3")!, rotor.FindChild("Seat4")! };
 
