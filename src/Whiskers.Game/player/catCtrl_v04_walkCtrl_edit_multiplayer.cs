@@ -2,7 +2,6 @@ using System.Numerics;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
-using Whiskers.Game.Common;
 using Whiskers.Game.Input;
 
 namespace Whiskers.Game.Player;
@@ -60,9 +59,7 @@ public class catCtrl_v04_walkCtrl_edit_multiplayer : Component
         Movement();
     }
 
-    // The look value is already this frame's movement (mouse, drag, the stick's share of the frame): scaled by the
-    // tuned frame, not by the frame's own time, a pixel turns as far at 15 frames a second as at 144.
-    private void Rotation() => Transform.Rotate(Vector3.UnitY, inputReader!.pl_cam_H * 2f * mouseSensetivity * TunedFrame.ForFrameMovement(Time.DeltaTime));
+    private void Rotation() => Transform.Rotate(Vector3.UnitY, inputReader!.pl_cam_H * 2f * mouseSensetivity * Time.DeltaTime);
 
     private void Movement()
     {

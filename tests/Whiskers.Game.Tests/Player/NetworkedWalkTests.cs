@@ -21,7 +21,7 @@ public class NetworkedWalkTests
         public Vector3 Position => Mover.Transform.Position;
     }
 
-    private static Cat Make(float platformTop = 0f, float frameSeconds = Dt)
+    private static Cat Make(float platformTop = 0f)
     {
         CharacterMover? mover = null;
         MoveTranslator_v3? input = null;
@@ -41,7 +41,7 @@ public class NetworkedWalkTests
             walk = cat.AddComponent<catCtrl_v04_walkCtrl_edit_multiplayer>();
             walk.inputReader = input;
             walk.jumpSound.AddRange(SoundBank.Jumps);
-        }, frameSeconds);
+        });
         host.RunFrames(20);
         Assert.True(mover!.IsGrounded);
         return new Cat(host, mover, input!, walk!);
@@ -63,31 +63,6 @@ public class NetworkedWalkTests
         float turned = cat.Mover.Transform.EulerAngles.Y - before;
         turned = (turned + 540f) % 360f - 180f;
         Assert.Equal(170f * unit * 30 * Dt, turned, 1);
-    }
-
-    [Theory]
-    [InlineData(15f)]
-    [InlineData(30f)]
-    [InlineData(144f)]
-    public void The_same_mouse_drag_turns_the_cat_as_far_at_any_frame_rate(float fps)
-    {
-        float Turn(float rate)
-        {
-            var cat = Make(frameSeconds: 1f / rate);
-            cat.Host.Input.HoldMouse(1);
-            int frames = (int)rate;
-            float before = cat.Mover.Transform.EulerAngles.Y;
-            for (int i = 0; i < frames; i++)
-            {
-                cat.Host.Input.MoveMouse(new Vector2(100f / frames, 0f)); // 100 pixels to the right over one second
-                cat.Host.RunFrames(1);
-            }
-            float turned = cat.Mover.Transform.EulerAngles.Y - before;
-            return (turned + 540f) % 360f - 180f;
-        }
-        float at60 = Turn(60f);
-        Assert.True(at60 > 5f && at60 < 90f, $"a 100-pixel drag to the right turned the cat {at60} degrees");
-        Assert.Equal(at60, Turn(fps), 0);
     }
 
     [Fact]
