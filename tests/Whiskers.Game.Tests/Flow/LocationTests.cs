@@ -160,6 +160,26 @@ public class LocationTests
         Assert.True(Vector3.Distance(Locations.YardSpawns[1].Position, arrived) < 0.3f, $"the cat arrived at {arrived}");
     }
 
+    [Theory]
+    [InlineData("gameScene01", "To the beach")]
+    [InlineData("gameMap02", "Home to the yard")]
+    public void A_signpost_beside_each_gate_says_where_it_leads(string scene, string text)
+    {
+        GlobalStores.ResetAll();
+        var host = new HeadlessHost();
+        WhiskersGame.Install(host.Engine);
+        host.Engine.Scenes.LoadNow(scene);
+        host.RunFrames(2);
+        var gate = scene == "gameScene01" ? Locations.YardGate : Locations.BeachGate;
+        var labels = new List<Whiskers.Engine.Rendering.WorldLabel>();
+        foreach (var root in host.Scene.Roots) root.GetComponentsInChildren(labels, includeInactive: false);
+        var sign = labels.Single(l => l.Text == text);
+        var at = sign.Transform.Position;
+        float flat = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(gate.Center.X, gate.Center.Z));
+        Assert.True(flat < 4f, $"the sign stands {flat} m from the gate");
+        Assert.True(at.Y > 1f, "the sign's text is at eye height above the lawn");
+    }
+
     [Fact]
     public void The_beach_has_treats_of_its_own_that_add_to_the_score()
     {

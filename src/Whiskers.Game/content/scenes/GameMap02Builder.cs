@@ -22,6 +22,7 @@ public static class GameMap02Builder
     {
         YardBuilder.BuildSecondLocation(scene);
         FenceBuilder.Gate(scene, scene.CreateObject("BeachGate"), Locations.BeachGatePosition, 180f).IsStatic = true;
+        Props.Sign(scene, null, Locations.BeachSignPosition, 0f, Locations.BeachSignText).IsStatic = true;
         var rig = PlayerRigBuilder.Build(scene, Locations.BeachSpawns[0].Position);
         GameScene01Builder.AddPhotoMode(scene, rig);
         TreatsBuilder.AddScore(scene, rig);

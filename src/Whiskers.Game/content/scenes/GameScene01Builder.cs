@@ -16,6 +16,7 @@ public static class GameScene01Builder
     public static void Build(Scene scene)
     {
         YardBuilder.BuildEnvironment(scene);
+        Props.Sign(scene, null, Locations.YardSignPosition, 180f, Locations.YardSignText).IsStatic = true;
         var rig = PlayerRigBuilder.Build(scene, PlayerStart);
         PlayThingsBuilder.Build(scene, rig);
         AddPhotoMode(scene, rig);

@@ -22,6 +22,11 @@ public static class Locations
     /// <summary>In front of the garden gate in the far fence: leads to the beach.</summary>
     public static readonly LocationGate YardGate = new(new Vector3(0f, 1f, YardBuilder.FenceHalfExtent - 0.9f), new Vector3(2.4f, 2f, 0.8f), BeachId, ArrivalSpawn);
 
+    /// <summary>A signpost beside the garden gate, on the yard's side, saying where the gate leads.</summary>
+    public static readonly Vector3 YardSignPosition = new(3.2f, 0f, YardBuilder.FenceHalfExtent - 1.1f);
+
+    public const string YardSignText = "To the beach";
+
     /// <summary>Where the beach's gate back to the yard stands, under the dunes east of the huts.</summary>
     public static readonly Vector3 BeachGatePosition = new(12f, 0f, -BeachBuilder.HalfExtent + 1.4f);
 
@@ -30,6 +35,11 @@ public static class Locations
         new(0, new Vector3(0f, 0.05f, 0f), 0f),
         new(ArrivalSpawn, new Vector3(BeachGatePosition.X, 0.05f, BeachGatePosition.Z + 3.6f), 0f),
     };
+
+    /// <summary>A signpost beside the beach's gate, on the beach's side.</summary>
+    public static readonly Vector3 BeachSignPosition = new(BeachGatePosition.X + 3.2f, 0f, BeachGatePosition.Z + 0.9f);
+
+    public const string BeachSignText = "Home to the yard";
 
     public static readonly LocationGate BeachGate = new(new Vector3(BeachGatePosition.X, 1f, BeachGatePosition.Z + 0.9f), new Vector3(2.4f, 2f, 0.8f), YardId, ArrivalSpawn);
 }
