@@ -91,6 +91,9 @@ public sealed class AdOverlay : Component
 
     protected override void OnUpdate()
     {
+        // Open at the start of this frame: the game beneath reads no keys for the rest of it, so the press that
+        // closes the ad does not also press what lies under it.
+        bool wasOpen = _shown != null;
         _network.VisibleBanners(_visible);
         for (int i = 0; i < BannerSlots; i++) _slots[i].Show(i < _visible.Count ? _visible[i] : null);
 
@@ -106,11 +109,14 @@ public sealed class AdOverlay : Component
                 _interstitialNote.Text = showing.NonPersonalised ? NonPersonalised : Personalised;
             }
         }
+        Input.GameInputBlocked = wasOpen || _shown != null;
         if (_shown == null) return;
         bool closable = Time.UnscaledTime - _shown.OpenedAt >= _network.Settings.CloseButtonDelay;
         if (closable && !_close.SceneObject.ActiveSelf) _close.SceneObject.SetActive(true);
-        if (closable && (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(GamepadButton.A))) CloseShown();
+        if (closable && (Input.GetKeyDownThroughBlock(Key.Enter) || Input.GetPadButtonDownThroughBlock(GamepadButton.A))) CloseShown();
     }
+
+    protected override void OnDestroyed() => Input.GameInputBlocked = false;
 
     /// <summary>One banner strip, placed at the position of the banner it shows.</summary>
     private sealed class BannerView

@@ -103,4 +103,41 @@ public class InterstitialTests
         }
         Assert.Equal(1, presses);
     }
+
+    [Theory]
+    [InlineData(CloseBy.Mouse)]
+    [InlineData(CloseBy.Enter)]
+    [InlineData(CloseBy.PadA)]
+    public void The_game_under_the_open_interstitial_reads_no_keys_not_even_the_press_that_closes_it(CloseBy how)
+    {
+        using var rig = AdRig.Quick();
+        var reader = rig.Engine.ActiveScene!.CreateObject("Reader").AddComponent<KeyReader>();
+        var input = rig.Host.Input;
+        input.Tap(Key.Enter);
+        rig.Host.RunFrames(1);
+        Assert.Equal(1, reader.Presses);
+
+        var ad = Loaded(rig);
+        ad.Show();
+        rig.Host.RunFrames(1);
+        foreach (var key in new[] { Key.Enter, Key.Escape, Key.Space })
+        {
+            input.Tap(key);
+            rig.Host.RunFrames(1);
+        }
+        input.TapPad(GamepadButton.A);
+        rig.Host.RunFrames(1);
+        input.Hold(Key.D);
+        rig.Host.RunFrames(3);
+        input.Release(Key.D);
+        rig.Host.RunSeconds(1f);
+        Close(rig, how);
+        rig.Host.RunFrames(1);
+        Assert.False(rig.Overlay.InterstitialRoot.ActiveInHierarchy);
+        Assert.Equal(1, reader.Presses);
+
+        input.Tap(Key.Enter);
+        rig.Host.RunFrames(1);
+        Assert.Equal(2, reader.Presses);
+    }
 }

@@ -36,6 +36,16 @@ public sealed class InputSystem
 
     internal InputState Current => _current;
 
+    /// <summary>
+    /// Set while something covers the whole screen above the game (a full-screen ad): keys, pad buttons, sticks
+    /// and the look axes then read as released for the game, as a phone gives a game no input under an ad. The
+    /// cover reads its own keys through <see cref="GetKeyDownThroughBlock"/> and <see cref="GetPadButtonDownThroughBlock"/>.
+    /// Pointers are not blocked: the cover takes them itself, being the top-most widget.
+    /// </summary>
+    public bool GameInputBlocked { get; set; }
+
+    private bool KeysOff => KeyboardCaptured || GameInputBlocked;
+
     /// <summary>Set while a text field takes the keyboard: keys then read as up for the game.</summary>
     public bool KeyboardCaptured { get; internal set; }
 
@@ -48,11 +58,17 @@ public sealed class InputSystem
         _verticalKeys = SmoothKeyAxis(_verticalKeys, KeyDirection(Key.W, Key.Up, Key.S, Key.Down));
     }
 
-    public bool GetKey(Key key) => !KeyboardCaptured && _current.Keys[(int)key];
+    public bool GetKey(Key key) => !KeysOff && _current.Keys[(int)key];
 
-    public bool GetKeyDown(Key key) => !KeyboardCaptured && RawKeyDown(key);
+    public bool GetKeyDown(Key key) => !KeysOff && RawKeyDown(key);
 
-    public bool GetKeyUp(Key key) => !KeyboardCaptured && !_current.Keys[(int)key] && _previous.Keys[(int)key];
+    public bool GetKeyUp(Key key) => !KeysOff && !_current.Keys[(int)key] && _previous.Keys[(int)key];
+
+    /// <summary>A key went down this frame, read by what blocks the game's input (see <see cref="GameInputBlocked"/>).</summary>
+    public bool GetKeyDownThroughBlock(Key key) => !KeyboardCaptured && RawKeyDown(key);
+
+    /// <summary>A pad button went down this frame, read by what blocks the game's input.</summary>
+    public bool GetPadButtonDownThroughBlock(GamepadButton b) => _current.PadButtons[(int)b] && !_previous.PadButtons[(int)b];
 
     /// <summary>A key went down this frame, whether or not a text field holds the keyboard.</summary>
     internal bool RawKeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
@@ -64,15 +80,15 @@ public sealed class InputSystem
 
     public bool GetMouseButtonUp(int button) => !_current.MouseButtons[button] && _previous.MouseButtons[button];
 
-    public bool GetPadButton(GamepadButton b) => _current.PadButtons[(int)b];
+    public bool GetPadButton(GamepadButton b) => !GameInputBlocked && _current.PadButtons[(int)b];
 
-    public bool GetPadButtonDown(GamepadButton b) => _current.PadButtons[(int)b] && !_previous.PadButtons[(int)b];
+    public bool GetPadButtonDown(GamepadButton b) => !GameInputBlocked && _current.PadButtons[(int)b] && !_previous.PadButtons[(int)b];
 
     public bool PadConnected => _current.PadConnected;
 
-    public Vector2 LeftStick => DeadZone(_current.LeftStick);
+    public Vector2 LeftStick => GameInputBlocked ? Vector2.Zero : DeadZone(_current.LeftStick);
 
-    public Vector2 RightStick => DeadZone(_current.RightStick);
+    public Vector2 RightStick => GameInputBlocked ? Vector2.Zero : DeadZone(_current.RightStick);
 
     /// <summary>Screen pixels, origin bottom left, y up.</summary>
     public Vector2 MousePosition => _current.MousePosition;
@@ -130,6 +146,7 @@ public sealed class InputSystem
 
     private float LookAxis(float mouse, float stick)
     {
+        if (GameInputBlocked) return 0f;
         float fromMouse = !LookNeedsRightButton || CursorLocked || _current.MouseButtons[1] ? mouse * MouseAxisScale : 0f;
         return fromMouse + stick * StickLookRate * _unscaledDelta;
     }
@@ -137,7 +154,7 @@ public sealed class InputSystem
     private float KeyDirection(Key pos, Key posAlt, Key neg, Key negAlt)
     {
         float v = 0f;
-        if (KeyboardCaptured) return v;
+        if (KeysOff) return v;
         if (_current.Keys[(int)pos] || _current.Keys[(int)posAlt]) v += 1f;
         if (_current.Keys[(int)neg] || _current.Keys[(int)negAlt]) v -= 1f;
         return v;
