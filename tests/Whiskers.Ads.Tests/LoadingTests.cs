@@ -100,4 +100,21 @@ public class LoadingTests
         Assert.True(rig.Network.IsInitialized);
         Assert.Equal(1, rig.Network.InitializeCount);
     }
+
+    [Fact]
+    public void A_second_load_before_the_first_answer_gets_one_answer_and_it_is_the_second_requests()
+    {
+        using var rig = new AdRig(new AdNetworkSettings { FailureRate = 0, MinFillSeconds = 0.05, MaxFillSeconds = 0.1, Seed = 2 });
+        var banner = rig.Network.CreateBanner("b", AdSize.Banner, AdPosition.Bottom);
+        int answers = 0;
+        banner.Loaded += () => Interlocked.Increment(ref answers);
+        banner.FailedToLoad += _ => Interlocked.Increment(ref answers);
+        banner.Load(new AdRequest());
+        banner.Load(new AdRequest().AddExtra("npa", "1"));
+        rig.RunUntil(() => Volatile.Read(ref answers) > 0, "an answer");
+        rig.Settle(0.2);
+        Assert.Equal(1, answers);
+        Assert.Equal("Ad · non-personalised (npa=1)", rig.OnlyShownBanner().FindDeep("Note")!.GetComponent<Whiskers.Engine.UI.Label>()!.Text);
+        Assert.Equal(2, rig.Network.Requests().Length);
+    }
 }
