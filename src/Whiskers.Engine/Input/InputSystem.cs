@@ -73,6 +73,12 @@ public sealed class InputSystem
     /// <summary>A key went down this frame, whether or not a text field holds the keyboard.</summary>
     internal bool RawKeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
 
+    /// <summary>A key held this frame, whether or not a text field holds the keyboard.</summary>
+    internal bool RawKey(Key key) => _current.Keys[(int)key];
+
+    /// <summary>Real seconds of this frame (the frame's time without the time scale).</summary>
+    internal float UnscaledDelta => _unscaledDelta;
+
     /// <summary>Mouse buttons: 0 left, 1 right, 2 middle.</summary>
     public bool GetMouseButton(int button) => _current.MouseButtons[button];
 

@@ -8,6 +8,11 @@ namespace Whiskers.Engine.UI;
 public sealed class InputField : Widget, IPointerClickHandler
 {
     private readonly StringBuilder _text = new();
+    private float _backspaceHeld;
+    private float _nextRepeat;
+
+    /// <summary>How long Backspace is held before it repeats, and the time between repeats, in real seconds.</summary>
+    public const float RepeatDelay = 0.45f, RepeatInterval = 0.05f;
 
     /// <summary>The most characters the field takes; 0 means no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -68,9 +73,17 @@ public sealed class InputField : Widget, IPointerClickHandler
             _text.Append(c);
             changed = true;
         }
-        if (input.RawKeyDown(Key.Backspace) && _text.Length > 0)
+        if (Backspaces(input) && _text.Length > 0)
         {
-            _text.Length--;
+            // Ctrl+Backspace takes the whole word before the end, as desktop text boxes do.
+            if (input.RawKey(Key.LeftControl) || input.RawKey(Key.RightControl))
+            {
+                int end = _text.Length;
+                while (end > 0 && _text[end - 1] == ' ') end--;
+                while (end > 0 && _text[end - 1] != ' ') end--;
+                _text.Length = end;
+            }
+            else _text.Length--;
             changed = true;
         }
         if (changed) OnValueChanged.Invoke(Text);
@@ -83,4 +96,20 @@ public sealed class InputField : Widget, IPointerClickHandler
     }
 
     internal void EndEdit() => OnEndEdit.Invoke(Text);
+
+    // Backspace deletes on its press, and again and again while it is held, like a desktop text box.
+    private bool Backspaces(InputSystem input)
+    {
+        if (input.RawKeyDown(Key.Backspace))
+        {
+            _backspaceHeld = 0f;
+            _nextRepeat = RepeatDelay;
+            return true;
+        }
+        if (!input.RawKey(Key.Backspace)) return false;
+        _backspaceHeld += input.UnscaledDelta;
+        if (_backspaceHeld < _nextRepeat) return false;
+        _nextRepeat += RepeatInterval;
+        return true;
+    }
 }

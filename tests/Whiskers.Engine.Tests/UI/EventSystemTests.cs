@@ -118,6 +118,50 @@ public class EventSystemTests
         Assert.False(field.IsFocused);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 15f)]
+    public void Backspace_held_keeps_deleting_and_Ctrl_Backspace_takes_a_word(float frameSeconds)
+    {
+        InputField field = null!;
+        var host = TestScenes.Load(s =>
+        {
+            var canvas = s.CreateObject("canvas");
+            canvas.AddComponent<Canvas>();
+            var f = canvas.CreateChild("name");
+            f.AddComponent<UiRect>().Pin(Anchor.BottomLeft, Vector2.Zero, new Vector2(300, 60));
+            field = f.AddComponent<InputField>();
+        });
+        host.FrameSeconds = frameSeconds;
+        host.RunFrames(1);
+        host.Input.SetMousePosition(new Vector2(10, 10));
+        host.Input.ClickMouse(0);
+        host.RunFrames(2);
+        field.Text = "PlayerCat_2142";
+
+        // A press takes one letter; held, nothing more until the repeat delay, then letters go steadily.
+        host.Input.Hold(Key.Backspace);
+        host.RunFrames(1);
+        Assert.Equal("PlayerCat_214", field.Text);
+        host.RunSeconds(InputField.RepeatDelay * 0.8f);
+        Assert.Equal("PlayerCat_214", field.Text);
+        host.RunSeconds(1.5f);
+        Assert.Equal("", field.Text);
+        host.Input.Release(Key.Backspace);
+        host.RunFrames(1);
+
+        field.Text = "Queen  Eve";
+        host.Input.Hold(Key.LeftControl);
+        host.Input.Tap(Key.Backspace);
+        host.RunFrames(1);
+        Assert.Equal("Queen  ", field.Text);
+        host.RunFrames(1); // the key comes up between two presses
+        host.Input.Tap(Key.Backspace);
+        host.RunFrames(1);
+        Assert.Equal("", field.Text);
+        Assert.True(field.IsFocused);
+    }
+
     [Fact]
     public void A_button_clicks_once_for_its_key_or_its_gamepad_shortcut_and_never_while_not_interactable()
     {
