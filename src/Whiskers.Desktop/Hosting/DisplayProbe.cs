@@ -9,6 +9,8 @@ namespace Whiskers.Desktop.Hosting;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private static nint _kept;
+
     /// <summary>Why no window can be opened, or null when the display answers (or cannot be asked).</summary>
     public static string? Problem()
     {
@@ -22,9 +24,15 @@ internal static partial class DisplayProbe
         }
         try
         {
+            // Xlib must be told it serves several threads before its first call (the window library tells it too,
+            // but only after this probe's call).
+            XInitThreads();
             nint connection = XOpenDisplay(null);
             if (connection == 0) return $"the display '{display}' cannot be reached or refused the connection";
-            XCloseDisplay(connection);
+            // The connection stays open for the run: closing it before the window library opened its own made the
+            // game crash now and then while the window opened (about one start in ten on a busy machine, none in
+            // 72 with it kept). The system closes it when the game ends.
+            _kept = connection;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -37,5 +45,5 @@ internal static partial class DisplayProbe
     private static partial nint XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
+    private static partial int XInitThreads();
 }
