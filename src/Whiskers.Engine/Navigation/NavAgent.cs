@@ -11,8 +11,9 @@ namespace Whiskers.Engine.Navigation;
 /// <see cref="StoppingDistance"/> of the end with velocity 0. It moves in its frame update by the frame's elapsed
 /// time, so it stands still while the time scale is 0. A non-player cat carries an agent and a collider: the
 /// collider follows the agent (movers find it solid, the grid bake leaves it out), a rigid body beside the agent is
-/// driven by it, and pushes on that body shove the agent (see <see cref="Shove"/>). Agents know only the static
-/// level: they do not steer around each other or around movers.
+/// driven by it, and pushes on that body shove the agent (see <see cref="Shove"/>). Agents know the static level
+/// and the resting <see cref="NavObstacle"/>s cut out of the grid: when the grid changes and the way ahead is
+/// blocked, the agent finds a new path to its destination. They do not steer around each other or around movers.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -21,6 +22,7 @@ public sealed class NavAgent : Component
     private int _next;
     private float _speed;
     private Vector3 _shove;
+    private int _pathVersion;
 
     /// <summary>How fast a shove dies away, per second.</summary>
     public const float ShoveDamping = 4f;
@@ -52,7 +54,9 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 target)
     {
         Destination = target;
-        HasPath = Scene.Navigation.FindPath(Transform.Position, target, _corners);
+        var grid = Scene.Navigation;
+        HasPath = grid.FindPath(Transform.Position, target, _corners);
+        _pathVersion = grid.Version;
         _next = 1;
         if (!HasPath) _corners.Clear();
         RemainingDistance = HasPath ? PathLength(Transform.Position) : 0f;
@@ -96,6 +100,7 @@ public sealed class NavAgent : Component
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         if (_shove != Vector3.Zero) Slide(dt);
+        if (HasPath && _pathVersion != Scene.Navigation.Version) KeepPathOpen();
         var pos = Transform.Position;
         if (!HasPath || IsStopped || _next >= _corners.Count)
         {
@@ -145,6 +150,23 @@ public sealed class NavAgent : Component
         Transform.Position = p;
         // Pushed off its line: the way on to the next corner may now be blocked.
         if (HasPath && _next < _corners.Count && !grid.LineOfSight(p, _corners[_next])) SetDestination(Destination);
+    }
+
+    // The grid changed (an obstacle came to rest or moved off): find a new way if the one ahead is blocked now.
+    private void KeepPathOpen()
+    {
+        var grid = Scene.Navigation;
+        _pathVersion = grid.Version;
+        var p = Transform.Position;
+        for (int i = _next; i < _corners.Count; i++)
+        {
+            if (!grid.LineOfSight(p, _corners[i]))
+            {
+                SetDestination(Destination);
+                return;
+            }
+            p = _corners[i];
+        }
     }
 
     private void Arrive(float remaining)

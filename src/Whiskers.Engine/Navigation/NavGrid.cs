@@ -9,7 +9,9 @@ namespace Whiskers.Engine.Navigation;
 
 /// <summary>
 /// The walkable grid of a scene, baked when the scene is built: the tops of static colliders that are no steeper
-/// than <see cref="MaxSlope"/>, with static obstacles cut out as far as an agent's radius reaches.
+/// than <see cref="MaxSlope"/>, with static obstacles cut out as far as an agent's radius reaches. Moving things
+/// that agents should walk around (a parked car) carry a <see cref="NavObstacle"/>: while one stands still its
+/// footprint is cut out of the grid as well, and put back when it moves off.
 /// </summary>
 public sealed class NavGrid
 {
@@ -20,6 +22,15 @@ public sealed class NavGrid
     private readonly List<Collider> _solids = new();
     private float[] _heights = Array.Empty<float>();
     private bool[] _walkable = Array.Empty<bool>();
+    // Walkable after the static bake, before any obstacle is carved out.
+    private bool[] _ground = Array.Empty<bool>();
+    // How many obstacles cut out each cell.
+    private ushort[] _carved = Array.Empty<ushort>();
+    private bool[] _mark = Array.Empty<bool>();
+    private readonly List<NavObstacle> _obstacles = new();
+    private readonly List<Collider> _obstacleColliders = new();
+    private CapsuleShape? _probe;
+    private float _probeRadius, _probeLength;
     private NavPathfinder? _pathfinder;
 
     internal NavGrid(Scene scene) => Scene = scene;
@@ -27,6 +38,9 @@ public sealed class NavGrid
     public Scene Scene { get; }
 
     public bool IsBaked { get; private set; }
+
+    /// <summary>Changes whenever cells become walkable or blocked (a bake, an obstacle carved or put back).</summary>
+    public int Version { get; private set; }
 
     /// <summary>World position of the corner of cell (0, 0).</summary>
     public Vector3 Origin { get; private set; }
@@ -192,10 +206,66 @@ public sealed class NavGrid
 
     internal void RemoveAgent(NavAgent agent) => _agents.Remove(agent);
 
+    internal void AddObstacle(NavObstacle obstacle)
+    {
+        if (!_obstacles.Contains(obstacle)) _obstacles.Add(obstacle);
+    }
+
+    internal void RemoveObstacle(NavObstacle obstacle)
+    {
+        Uncarve(obstacle);
+        _obstacles.Remove(obstacle);
+    }
+
+    /// <summary>Cuts the obstacle's solid colliders, widened by the agent radius, out of the grid where they stand now.</summary>
+    internal void Carve(NavObstacle obstacle)
+    {
+        Uncarve(obstacle);
+        obstacle.IsCarving = true;
+        if (!IsBaked || _walkable.Length == 0) return;
+        _obstacleColliders.Clear();
+        obstacle.SceneObject.GetComponentsInChildren(_obstacleColliders);
+        var cells = obstacle.Cells;
+        for (int c = 0; c < _obstacleColliders.Count; c++)
+        {
+            var col = _obstacleColliders[c];
+            if (col.IsTrigger || col is CharacterMover || !col.IsActiveAndEnabled || col.Shape == null || col.Body == null) continue;
+            if (col.SceneObject.GetComponentInParent<NavAgent>() != null) continue;
+            CollectOverlaps(col, _ground, _mark, cells);
+        }
+        _obstacleColliders.Clear();
+        for (int k = 0; k < cells.Count; k++)
+        {
+            int i = cells[k];
+            _mark[i] = false;
+            if (_carved[i]++ == 0) _walkable[i] = false;
+        }
+        Version++;
+    }
+
+    /// <summary>Puts back the cells the obstacle cut out.</summary>
+    internal void Uncarve(NavObstacle obstacle)
+    {
+        if (!obstacle.IsCarving) return;
+        obstacle.IsCarving = false;
+        var cells = obstacle.Cells;
+        if (cells.Count == 0) return;
+        for (int k = 0; k < cells.Count; k++)
+        {
+            int i = cells[k];
+            if (i >= _carved.Length || _carved[i] == 0) continue;
+            if (--_carved[i] == 0) _walkable[i] = _ground[i];
+        }
+        cells.Clear();
+        Version++;
+    }
+
     internal void Bake()
     {
         IsBaked = true;
+        Version++;
         _pathfinder = null;
+        for (int k = 0; k < _obstacles.Count; k++) _obstacles[k].Cells.Clear();
         var physics = Scene.Physics;
         _solids.Clear();
         physics.GetStaticSolids(_solids);
@@ -207,6 +277,9 @@ public sealed class NavGrid
             Width = Depth = 0;
             _heights = Array.Empty<float>();
             _walkable = Array.Empty<bool>();
+            _ground = Array.Empty<bool>();
+            _carved = Array.Empty<ushort>();
+            _mark = Array.Empty<bool>();
             return;
         }
         var bounds = _solids[0].Shape!.WorldBoundingBox;
@@ -226,6 +299,11 @@ public sealed class NavGrid
         _walkable = new bool[Width * Depth];
         RasteriseGround(physics, bounds);
         CutObstacles();
+        _ground = (bool[])_walkable.Clone();
+        _carved = new ushort[_walkable.Length];
+        _mark = new bool[_walkable.Length];
+        for (int k = 0; k < _obstacles.Count; k++)
+            if (_obstacles[k].IsCarving) Carve(_obstacles[k]);
     }
 
     private void RasteriseGround(PhysicsWorld physics, JBoundingBox bounds)
@@ -245,35 +323,49 @@ public sealed class NavGrid
 
     private void CutObstacles()
     {
+        var blocked = new bool[_walkable.Length];
+        var cells = new List<int>();
+        for (int s = 0; s < _solids.Count; s++) CollectOverlaps(_solids[s], _walkable, blocked, cells);
+        for (int k = 0; k < cells.Count; k++) _walkable[cells[k]] = false;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="cells"/> the cells walkable in <paramref name="open"/> and not yet in
+    /// <paramref name="marked"/> where an agent standing would touch the collider, and marks them.
+    /// </summary>
+    private void CollectOverlaps(Collider collider, bool[] open, bool[] marked, List<int> cells)
+    {
         float r = MathF.Max(0.01f, AgentRadius);
         float bandLow = StepHeight, bandHigh = MathF.Max(AgentHeight, StepHeight + 0.01f);
         float half = MathF.Max(0f, (bandHigh - bandLow) * 0.5f - r);
-        var probe = new CapsuleShape(r, 2f * half);
-        var blocked = new bool[_walkable.Length];
-        var identity = JQuaternion.Identity;
-        for (int s = 0; s < _solids.Count; s++)
+        if (_probe == null || _probeRadius != r || _probeLength != 2f * half)
         {
-            var shape = _solids[s].Shape!;
-            var body = _solids[s].Body!.Jitter;
-            var box = shape.WorldBoundingBox;
-            CellOf(new Vector3(box.Min.X - r, 0f, box.Min.Z - r), out int x0, out int z0);
-            CellOf(new Vector3(box.Max.X + r, 0f, box.Max.Z + r), out int x1, out int z1);
-            x0 = Math.Max(0, x0); z0 = Math.Max(0, z0);
-            x1 = Math.Min(Width - 1, x1); z1 = Math.Min(Depth - 1, z1);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    int i = z * Width + x;
-                    if (!_walkable[i] || blocked[i]) continue;
-                    float h = _heights[i];
-                    if (box.Max.Y < h + bandLow || box.Min.Y > h + bandHigh) continue;
-                    JVector center = new Vector3(Origin.X + (x + 0.5f) * CellSize, h + (bandLow + bandHigh) * 0.5f, Origin.Z + (z + 0.5f) * CellSize);
-                    JQuaternion orientation = body.Orientation;
-                    JVector position = body.Position;
-                    if (NarrowPhase.Overlap(probe, shape, identity, orientation, center, position)) blocked[i] = true;
-                }
+            _probe = new CapsuleShape(r, 2f * half);
+            _probeRadius = r;
+            _probeLength = 2f * half;
         }
-        for (int i = 0; i < blocked.Length; i++)
-            if (blocked[i]) _walkable[i] = false;
+        var probe = _probe;
+        var identity = JQuaternion.Identity;
+        var shape = collider.Shape!;
+        var body = collider.Body!.Jitter;
+        var box = shape.WorldBoundingBox;
+        CellOf(new Vector3(box.Min.X - r, 0f, box.Min.Z - r), out int x0, out int z0);
+        CellOf(new Vector3(box.Max.X + r, 0f, box.Max.Z + r), out int x1, out int z1);
+        x0 = Math.Max(0, x0); z0 = Math.Max(0, z0);
+        x1 = Math.Min(Width - 1, x1); z1 = Math.Min(Depth - 1, z1);
+        JQuaternion orientation = body.Orientation;
+        JVector position = body.Position;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = z * Width + x;
+                if (!open[i] || marked[i]) continue;
+                float h = _heights[i];
+                if (box.Max.Y < h + bandLow || box.Min.Y > h + bandHigh) continue;
+                JVector center = new Vector3(Origin.X + (x + 0.5f) * CellSize, h + (bandLow + bandHigh) * 0.5f, Origin.Z + (z + 0.5f) * CellSize);
+                if (!NarrowPhase.Overlap(probe, shape, identity, orientation, center, position)) continue;
+                marked[i] = true;
+                cells.Add(i);
+            }
     }
 }

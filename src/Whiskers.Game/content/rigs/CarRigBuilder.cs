@@ -3,6 +3,7 @@ using Whiskers.Engine.Animation;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Mathematics;
+using Whiskers.Engine.Navigation;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Cameras;
@@ -20,6 +21,7 @@ namespace Whiskers.Game.Content.Rigs;
 /// first child, "_Player" holding the seated cat, a camera below the root; on the root the controller, mover,
 /// rigid body, orbit camera, entry trigger and reach volume), plus wheels that roll and steer, a bumper that
 /// pushes balls and cats, and the engine's hum. The controller, mover, orbit camera and camera start switched off.
+/// Where the car stands still its footprint is cut out of the navigation grid, so wandering cats walk round it.
 /// </summary>
 public static class CarRigBuilder
 {
@@ -62,6 +64,8 @@ public static class CarRigBuilder
         body.Mass = 600f;
         var reach = ArtKit.Box(car, ReachSize, new Vector3(0f, 1.1f, 0f));
         reach.IsTrigger = true;
+        // A body, not scenery: without this the navigation grid would let wandering cats walk through it.
+        car.AddComponent<NavObstacle>();
 
         var ctrl = car.AddComponent<carCtrl>();
         ctrl.inputReader = carInput;
