@@ -63,8 +63,8 @@ public static class LocationFlowBuilder
         var ui = MenuKit.Canvas(scene, "GameMenuUI", 5);
         var pauseButton = MenuKit.Button(ui, "PauseButton", "II", new Vector2(24f, -24f), new Vector2(64f, 64f), new Color(1f, 1f, 1f, 0.55f), 30f, Anchor.TopLeft);
         pauseButton.Roundness = 1f;
-        var pauseScreen = Screen(ui, "PauseScreen", "Paused", 360f);
-        var optionsScreen = Screen(ui, "OptionsScreen", "Options", 360f);
+        var pauseScreen = Screen(ui, "PauseScreen", "Paused", 320f);
+        var optionsScreen = Screen(ui, "OptionsScreen", "Options", 320f);
         var load = MenuKit.LoadScreen(ui, "LoadScreen", 2f);
 
         var menu = logic.AddComponent<gameScene_Menu>();
