@@ -14,9 +14,12 @@ public sealed class SoundTests : IDisposable
     private readonly SoundServer _sound = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "whiskers-sound-" + Guid.NewGuid().ToString("N"));
 
-    public SoundTests(VirtualDisplay display)
+    private readonly Xunit.Abstractions.ITestOutputHelper _out;
+
+    public SoundTests(VirtualDisplay display, Xunit.Abstractions.ITestOutputHelper output)
     {
         _display = display;
+        _out = output;
         Directory.CreateDirectory(_folder);
     }
 
@@ -84,6 +87,8 @@ public sealed class SoundTests : IDisposable
         double jump = BestOf(rec, SoundBank.Jumps, jumpAt - 0.5, jumpAt + 0.8);
         double jumpBefore = BestOf(rec, SoundBank.Jumps, started + 0.8, meowAt - 1.5);
         Assert.True(jump > 0.45 && jump > jumpBefore + 0.15, $"No jump sound: match {jump:0.00} after Space, {jumpBefore:0.00} in the music alone. {Report()}");
+
+        _out.WriteLine($"tune {tune:0.00}, meow {meow:0.00} (music alone {meowBefore:0.00}), jump {jump:0.00} (music alone {jumpBefore:0.00})");
 
         // With the music switched off the beach stays quiet (for as long as it was recorded after the switch).
         Assert.True(end - offAt > 2.0, $"The sound did not stop when the music was switched off. {Report()}");
