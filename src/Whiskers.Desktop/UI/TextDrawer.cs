@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Whiskers.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace Whiskers.Desktop.UI;
@@ -91,13 +92,16 @@ public sealed unsafe class TextDrawer : IDisposable
     /// Draws text into a rectangle (top-left origin): lines broken at '\n' and wrapped at spaces to the width,
     /// aligned left, centre or right, the block centred vertically.
     /// </summary>
-    public void DrawInRect(string text, Rectangle rect, float size, int align, RlColor color, bool shadow)
+    public void DrawInRect(string text, Rectangle rect, float size, int align, RlColor color, bool shadow, TextVerticalAlign vertical = TextVerticalAlign.Middle)
     {
         int n = Decode(text);
         int lines = Layout(n, size, rect.Width);
+        // A log's lines each end in a line break: the empty line after the last would hold the newest off the edge.
+        if (vertical == TextVerticalAlign.Bottom)
+            while (lines > 0 && _lineLength[lines - 1] == 0) lines--;
         float lineHeight = size * 1.15f;
-        float y = rect.Y + (rect.Height - lineHeight * lines) * 0.5f + (lineHeight - size) * 0.5f;
-        for (int l = 0; l < lines; l++)
+        float y = BlockTop(rect.Y, rect.Height, lineHeight, lines, vertical, out int first) + first * lineHeight + (lineHeight - size) * 0.5f;
+        for (int l = first; l < lines; l++)
         {
             int start = _lineStart[l], len = _lineLength[l];
             float w = Width(start, len, size);
@@ -111,6 +115,26 @@ public sealed unsafe class TextDrawer : IDisposable
             if (shadow) DrawShadow(start, len, pos, size, color.A / 255f);
             DrawRun(start, len, pos, size, color);
             y += lineHeight;
+        }
+    }
+
+    /// <summary>
+    /// The top of a block of <paramref name="lines"/> lines in a rectangle (screen y down), and the first line to
+    /// draw: bottom-aligned text leaves out the lines that would stand above the rectangle.
+    /// </summary>
+    public static float BlockTop(float rectTop, float rectHeight, float lineHeight, int lines, TextVerticalAlign vertical, out int firstLine)
+    {
+        firstLine = 0;
+        switch (vertical)
+        {
+            case TextVerticalAlign.Top:
+                return rectTop;
+            case TextVerticalAlign.Bottom:
+                float top = rectTop + rectHeight - lineHeight * lines;
+                if (top < rectTop - 0.01f) firstLine = Math.Min(lines, (int)MathF.Ceiling((rectTop - top - 0.01f) / lineHeight));
+                return top;
+            default:
+                return rectTop + (rectHeight - lineHeight * lines) * 0.5f;
         }
     }
 

@@ -10,6 +10,8 @@ public sealed class Label : Widget
 
     public TextAlign Align { get; set; } = TextAlign.Center;
 
+    public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Middle;
+
     /// <summary>Draws a soft dark outline so the text reads over the scene.</summary>
     public bool Shadow { get; set; } = true;
 

@@ -8,8 +8,8 @@ namespace Whiskers.Game.Online;
 
 /// <summary>
 /// The room chat: a typed line goes by remote call, through the server, to every client of the room (the
-/// sender too), so all see the lines in one order; each shows the last 15. Enter focuses the field and sends,
-/// Escape leaves it.
+/// sender too), so all see the lines in one order; each shows the last 15. Enter (or a pad's Back) focuses the
+/// field, Enter sends, Escape leaves it.
 /// </summary>
 public class ONL_Chat_v2 : Component
 {
@@ -44,7 +44,8 @@ public class ONL_Chat_v2 : Component
     {
         // Enter opens the field; the Enter that just sent a line must not open it again.
         if (chatInput == null || chatInput.IsFocused || Time.FrameCount == endedEditFrame) return;
-        if (Input.GetKeyDown(Key.Enter)) chatInput.Focus();
+        // A pad's Back opens it too (the typing still wants a keyboard).
+        if (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(GamepadButton.Back)) chatInput.Focus();
     }
 
     private void OnEndEdit(string text)

@@ -70,6 +70,7 @@ public static class OnlineCatBuilder
         var display = plate.AddComponent<ONL_nameDisplay>();
         display.txt_playerName = body.NamePlate;
         plate.AddComponent<ONL_nameFollow>();
+        plate.AddComponent<ONL_namePlateSize>().plate = body.NamePlate;
 
         var strip = cat.AddComponent<ONL_destroy>();
         strip.canvas = ui.Root;

@@ -25,6 +25,18 @@ public static class OnlineSceneBuilder
 
     public static readonly Vector3 SpawnPoint = new(0f, 0.05f, 0f);
 
+    /// <summary>The chat panel's top-left corner from the screen's top left, and its size, in reference units.</summary>
+    public static readonly Vector2 ChatPosition = new(20f, -112f);
+
+    public static readonly Vector2 ChatSize = new(460f, 290f);
+
+    public const float ChatFontSize = 19f;
+
+    public static readonly Color ChatPanelColor = new(0.04f, 0.05f, 0.08f, 0.66f);
+
+    /// <summary>What the empty chat field shows on a computer: the keys (and the pad's button) that open it.</summary>
+    public const string ChatHint = "Enter: chat (pad: Back)   Esc: close";
+
     public sealed record Parts(ONL_spawnPlayer Spawner, SceneObject SpawnPointObject, ONL_Chat_v2 Chat, InputField ChatInput, Label ChatLog,
         Button BackButton, ONL_backToMenu Back, ONL_connectionWatch Watch, Label RoomLabel);
 
@@ -40,21 +52,25 @@ public static class OnlineSceneBuilder
 
         var ui = MenuKit.Canvas(scene, "OnlineUI", 5);
         var chatObj = ui.CreateChild("ONL_Chat_v2");
-        // Top left under the menu button: the touch layout keeps the bottom corners for the stick and the buttons.
-        chatObj.AddComponent<UiRect>().Pin(Anchor.TopLeft, new Vector2(20f, -100f), new Vector2(420f, 292f));
+        // Top left, clear below the Menu button and above the touch layout's stick (whose top stands 300 up).
+        chatObj.AddComponent<UiRect>().Pin(Anchor.TopLeft, ChatPosition, ChatSize);
         var chatView = chatObj.AddComponent<NetworkView>();
         chatView.ViewId = ChatViewId;
+        // Dark enough under light letters to read against the bright sky.
         var backdrop = chatObj.AddComponent<Panel>();
-        backdrop.Color = new Color(0.1f, 0.08f, 0.06f, 0.22f);
+        backdrop.Color = ChatPanelColor;
         backdrop.RaycastTarget = false;
-        var log = MenuKit.Text(chatObj, "ChatLog", "", new Vector2(0f, 22f), new Vector2(400f, 240f), 13f, new Color(1f, 0.98f, 0.93f), TextAlign.Left);
+        // The lines stack up from just above the field, the newest lowest; the oldest leave at the top.
+        var log = MenuKit.Text(chatObj, "ChatLog", "", Vector2.Zero, Vector2.One, ChatFontSize, new Color(1f, 1f, 1f), TextAlign.Left);
+        log.Rect.Pin(Anchor.BottomLeft, new Vector2(14f, 60f), new Vector2(ChatSize.X - 28f, ChatSize.Y - 70f));
+        log.VerticalAlign = TextVerticalAlign.Bottom;
         log.Shadow = true;
         var inputObj = chatObj.CreateChild("ChatInput");
-        inputObj.AddComponent<UiRect>().Pin(Anchor.BottomCenter, new Vector2(0f, 8f), new Vector2(400f, 36f));
+        inputObj.AddComponent<UiRect>().Pin(Anchor.BottomCenter, new Vector2(0f, 10f), new Vector2(ChatSize.X - 20f, 42f));
         var input = inputObj.AddComponent<InputField>();
         input.Color = MenuKit.CardColor;
-        input.FontSize = 18f;
-        input.Placeholder = scene.Engine.Screen.TouchLayout ? "Tap here to chat" : "Enter to chat, Esc to close";
+        input.FontSize = 19f;
+        input.Placeholder = scene.Engine.Screen.TouchLayout ? "Tap here to chat" : ChatHint;
         var chat = chatObj.AddComponent<ONL_Chat_v2>();
         chat.chatInput = input;
         chat.ChatLog = log;
