@@ -36,6 +36,7 @@ public unsafe class WindowBenchmarks
     private SceneRenderer? _oursOneCat;
     private readonly double[][] _paired = { new double[YardWalk.Frames * 16], new double[YardWalk.Frames * 16], new double[YardWalk.Frames * 16] };
     private int _pairedFrames;
+    private long _pairedCats, _pairedDraws, _pairedBareDraws;
     private TextDrawer _text = null!;
     private SceneRenderer _ours = null!;
     private UiRenderer _ui = null!;
@@ -114,7 +115,8 @@ public unsafe class WindowBenchmarks
         double free = _total > 0 ? Environment.ProcessorCount * (double)_idle / _total : double.NaN;
         Console.WriteLine($"// frame by frame, {Cats} cats, {n} frames: ours {ours / n:0.00} ms, bare loop {bare / n:0.00} ms, ours with one cat {one / n:0.00} ms; " +
             $"ours / bare {ours / bare:0.000} (median of frames {ratios[n / 2]:0.000}), {Cats} cats / one cat {ours / one:0.000} (median {catRatios[n / 2]:0.000}); " +
-            $"slowest 1% ours {Slowest(_paired[0], n):0.00} ms, bare {Slowest(_paired[1], n):0.00} ms; {free:0.0} of {Environment.ProcessorCount} cores free");
+            $"slowest 1% ours {Slowest(_paired[0], n):0.00} ms, bare {Slowest(_paired[1], n):0.00} ms; draws a frame ours {_pairedDraws / (double)_pairedFrames:0.0}, bare {_pairedBareDraws / (double)_pairedFrames:0.0}; " +
+            $"cats drawn a frame {_pairedCats / (double)_pairedFrames:0.0}; {free:0.0} of {Environment.ProcessorCount} cores free");
     }
 
     private static double Slowest(double[] frames, int n)
@@ -174,7 +176,10 @@ public unsafe class WindowBenchmarks
             _oneCat?.Step();
             int k = _pairedFrames++ % _paired[0].Length;
             _paired[0][k] = Timed(_ours, _walk.Scene, ours: true);
+            _pairedCats += _ours.Skinned.DrawnLastFrame;
+            _pairedDraws += _ours.DrawnLastFrame;
             _paired[1][k] = Timed(_ours, _walk.Scene, ours: false);
+            _pairedBareDraws += _bare.DrawnLastFrame;
             _paired[2][k] = _oneCat != null ? Timed(_oursOneCat!, _oneCat.Scene, ours: true) : _paired[0][k];
         }
     }
