@@ -190,6 +190,8 @@ public sealed class DesktopHost : IHost
         if (_settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        problem = GlfwStart.Start();
+        if (problem != null) return problem;
         // The window library explains a failure in its own warning lines: catch them, and say it in one line.
         string capture = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"whiskers-window-{Environment.ProcessId}-{Guid.NewGuid():N}.txt");
         try
