@@ -15,6 +15,7 @@ namespace Whiskers.Bench.Game;
 /// rounds, each cat on its own 12 m patch of one open lawn (so the crowd is as dense as the yard's whatever its
 /// size, and the lawn grows with it), each side warmed up until its cats walk, idle and repath as in play. The
 /// 10-cat frame is the baseline; a linear frame costs at most about ten times as much for ten times the cats.
+/// A main camera stands over the middle of the lawn, as in a game scene, so cats far from it are posed less often.
 /// </summary>
 [MemoryDiagnoser]
 public class NpcCrowdBenchmarks
@@ -51,6 +52,10 @@ public class NpcCrowdBenchmarks
         int side = (int)MathF.Ceiling(MathF.Sqrt(cats));
         float half = side * Patch * 0.5f;
         Blocks.Solid(scene, "Lawn", new Vector3(0f, -0.5f, 0f), new Vector3(half * 2f + 4f, 1f, half * 2f + 4f), Color.Hex("#7cc46a"));
+        // The camera a game scene has, over the middle of the lawn: cats beyond 20 m of it are posed less often.
+        var camera = scene.CreateObject("Camera", new Vector3(0f, 6f, -8f));
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>();
         var random = new Random(cats);
         var group = scene.CreateObject("Cats");
         for (int i = 0; i < cats; i++)

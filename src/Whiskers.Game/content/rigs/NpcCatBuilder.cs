@@ -23,6 +23,11 @@ public static class NpcCatBuilder
     /// <summary>Ground speed, units per second, at which the walk clip plays at its own rate.</summary>
     public const float WalkClipSpeed = 2.8f;
 
+    /// <summary>Beyond this distance from the main camera a cat's pose is sampled every <see cref="FarPoseInterval"/> frames.</summary>
+    public const float FarPoseDistance = 20f;
+
+    public const int FarPoseInterval = 3;
+
     public static NpcCat Build(Scene scene, SceneObject? parent, string name, Vector3 position, float heading, int skin,
         SceneObject[] patrolPoints, float speed = 1.6f)
     {
@@ -56,6 +61,10 @@ public static class NpcCatBuilder
 
         var clips = cat.Clips;
         clips.Speed = Math.Clamp(speed / WalkClipSpeed, 0.5f, 1.6f);
+        // A cat far from the camera is a few dozen pixels tall: a pose every third frame looks the same there and
+        // keeps a big crowd's frame from touching every cat's every part every frame.
+        clips.FarDistance = FarPoseDistance;
+        clips.FarInterval = FarPoseInterval;
         var states = root.AddComponent<AnimStateMachine>();
         states.Player = clips;
         states.AddState(CatClips.Walk, myNPC_v04_npcAnimator.SpeedParameter, WalkAbove);
