@@ -103,5 +103,39 @@ public static class MenuKit
         root.SetActive(false);
         return new LoadScreenParts(root, percent, bar);
     }
+
+    public const string SharedLoadScreenCanvas = "LoadScreenUI";
+    public const string SharedLoadScreenName = "LoadScreen";
+
+    /// <summary>Above every scene's menus, below the ad overlay.</summary>
+    public const int LoadScreenSortOrder = 500;
+
+    /// <summary>
+    /// The one load screen of the engine, in the layer that outlives scene loads: made on first use, the same
+    /// parts afterwards. <paramref name="expectedSeconds"/> and <paramref name="showPercent"/> are this scene's
+    /// look for it, applied now or, while a load from the previous scene still shows it, once it is hidden.
+    /// </summary>
+    public static LoadScreenParts SharedLoadScreen(Scene scene, float expectedSeconds, bool showPercent = true)
+    {
+        var persistent = scene.Engine.Persistent;
+        var canvas = persistent.Find(SharedLoadScreenCanvas);
+        LoadScreenParts parts;
+        if (canvas == null)
+        {
+            canvas = persistent.CreateObject(SharedLoadScreenCanvas);
+            canvas.AddComponent<Canvas>().SortOrder = LoadScreenSortOrder;
+            parts = LoadScreen(canvas, SharedLoadScreenName, expectedSeconds);
+            var closer = parts.Root.AddComponent<LoadScreenCloser>();
+            closer.animator = parts.Root.GetComponent<LoadBarAnimator>();
+            closer.percent = parts.Percent;
+        }
+        else
+        {
+            var root = canvas.FindChild(SharedLoadScreenName)!;
+            parts = new LoadScreenParts(root, root.FindChild("Percent")!.GetComponent<Label>()!, root.FindChild("LoadBar")!.GetComponent<Slider>()!);
+        }
+        parts.Root.GetComponent<LoadScreenCloser>()!.Configure(expectedSeconds, showPercent);
+        return parts;
+    }
 }
 

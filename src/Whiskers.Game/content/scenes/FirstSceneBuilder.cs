@@ -33,8 +33,7 @@ public static class FirstSceneBuilder
         var ui = MenuKit.Canvas(scene, "FirstUI");
         MenuKit.Text(ui, "GameTitle", "Whiskers", new Vector2(-300f, 250f), new Vector2(600f, 110f), 96f, MenuKit.Accent).Shadow = true;
         var consent = BuildConsentWindow(ui, gdpr, privacy, out var yes, out var no);
-        var load = MenuKit.LoadScreen(ui, "LoadScreen", 2f);
-        load.Percent.SceneObject.SetActive(false);
+        var load = MenuKit.SharedLoadScreen(scene, 2f, showPercent: false);
 
         var loader = logic.AddComponent<loadScene_delayed>();
         loader.sceneName = NextScene;

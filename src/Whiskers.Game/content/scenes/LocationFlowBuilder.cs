@@ -65,7 +65,7 @@ public static class LocationFlowBuilder
         pauseButton.Roundness = 1f;
         var pauseScreen = Screen(ui, "PauseScreen", "Paused", 320f);
         var optionsScreen = Screen(ui, "OptionsScreen", "Options", 320f);
-        var load = MenuKit.LoadScreen(ui, "LoadScreen", 2f);
+        var load = MenuKit.SharedLoadScreen(scene, 2f);
 
         var menu = logic.AddComponent<gameScene_Menu>();
         menu.pauseScript = pause;

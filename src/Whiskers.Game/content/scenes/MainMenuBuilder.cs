@@ -72,7 +72,7 @@ public static class MainMenuBuilder
         var social = BuildSocialButton(ui);
         var options = BuildOptions(ui, settings);
         var consent = BuildConsentPage(ui, gdpr, privacy, menu);
-        var load = MenuKit.LoadScreen(ui, "LoadScreen", 1f);
+        var load = MenuKit.SharedLoadScreen(scene, 1f);
         var feedback = BuildLinkPage(ui, "FeedbackPage", "Tell us", "Found a bug, or an idea for the cats?\nWe read every message.", "Write to us", FeedbackUrl);
         var rate = BuildLinkPage(ui, "RatePage", "Enjoying Whiskers?", "★ ★ ★ ★ ★\nA rating helps other cat lovers find the game.", "Rate the game", RateUrl);
         var start01 = BuildHowTo(ui, "HowToPage1", "How to play",
