@@ -17,6 +17,8 @@ public class PhotoModeSwitch : Component
     public ActionTranslator_v1? actionTranslator;
     public Camera? mainCamera;
     public SceneObject? hiddenInPhotoMode;
+    /// <summary>Shown only in photo mode (a line saying how to leave it).</summary>
+    public SceneObject? shownInPhotoMode;
 
 
     private SceneObject? photoCamera;
@@ -63,5 +65,6 @@ public class PhotoModeSwitch : Component
         moveTranslator?.PauseInput(on);
         actionTranslator?.PauseInput(on);
         hiddenInPhotoMode?.SetActive(!on);
+        shownInPhotoMode?.SetActive(on);
     }
 }

@@ -25,6 +25,21 @@ public class PhotoModeTests
 
     private sealed record SceneObjectAndHost(Whiskers.Engine.Core.SceneObject Camera, HeadlessHost Host);
 
+    [Theory]
+    [InlineData("gameScene01")]
+    [InlineData("gameMap02")]
+    public void Photo_mode_says_how_to_leave_it_and_the_line_goes_with_it(string scene)
+    {
+        var (_, host) = EnterPhotoMode(GameHost.LoadGame(scene));
+        var hint = host.Scene.Find("PhotoModeHint")!;
+        Assert.True(hint.ActiveSelf);
+        Assert.Contains("F2", hint.FindChild("Text")!.GetComponent<Whiskers.Engine.UI.Label>()!.Text);
+        host.Input.Tap(Key.F2);
+        host.RunFrames(2);
+        Assert.False(host.Scene.FindComponent<PhotoModeSwitch>()!.IsPhotoMode);
+        Assert.False(hint.ActiveSelf);
+    }
+
     [Fact]
     public void In_the_yard_flying_forward_keeps_the_camera_above_the_lawn_and_it_starts_level()
     {
