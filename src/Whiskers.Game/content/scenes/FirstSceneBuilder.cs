@@ -47,7 +47,7 @@ public static class FirstSceneBuilder
         show.consent = consent;
         show.sceneLoader = loader;
         show.ShowOnStart = true;
-        scene.CreateObject("Music").AddComponent<MusicSwitch>().music = Sounds.SoundBank.Music;
+        MusicSwitch.Ensure(scene.Engine, Sounds.SoundBank.Music);
     }
 
     /// <summary>The consent window: the question, what each answer means, the two answers and the privacy link.</summary>

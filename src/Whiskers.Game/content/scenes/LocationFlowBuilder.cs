@@ -56,7 +56,7 @@ public static class LocationFlowBuilder
         catConfig.cat_mRenderer = rig.Model;
         catConfig.cat_skins = SkinDresser.AllSkins();
         logic.AddComponent<JumpSoundSwitch>().walk = rig.Walk;
-        logic.AddComponent<MusicSwitch>().music = SoundBank.Music;
+        MusicSwitch.Ensure(scene.Engine, SoundBank.Music);
         logic.AddComponent<ads_1374_InitializeAds>();
         var ads = BuildAds(scene);
 

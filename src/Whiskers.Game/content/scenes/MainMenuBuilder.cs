@@ -61,7 +61,7 @@ public static class MainMenuBuilder
         var select = logic.AddComponent<gameMenu_CatSelect>();
         select.cat_mRenderer = stage.CatModel;
         select.cat_skins = SkinDresser.AllSkins();
-        logic.AddComponent<MusicSwitch>().music = SoundBank.Music;
+        MusicSwitch.Ensure(scene.Engine, SoundBank.Music);
 
         var ads = BuildAds(scene);
         var ui = MenuKit.Canvas(scene, "MenuUI");
