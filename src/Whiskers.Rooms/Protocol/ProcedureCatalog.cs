@@ -12,8 +12,8 @@ public sealed class ProcedureCatalog
     public static ProcedureCatalog Game()
     {
         var c = new ProcedureCatalog();
-        c.Register(new ProcedureSignature(ChatProcedure, new[] { ArgSpec.Text(Whiskers.Engine.Network.PlainText.ChatLimit) }, AllowedOnSceneViews: true, IsChat: true));
-        c.Register(new ProcedureSignature(MeowProcedure, new[] { ArgSpec.Whole(0, 63) }));
+        c.Register(new ProcedureSignature(ChatProcedure, new[] { ArgRule.Text(Whiskers.Engine.Network.PlainText.ChatLimit) }, AllowedOnSceneViews: true, IsChat: true));
+        c.Register(new ProcedureSignature(MeowProcedure, new[] { ArgRule.Whole(0, 63) }));
         return c;
     }
 

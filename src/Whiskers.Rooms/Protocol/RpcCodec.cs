@@ -35,13 +35,13 @@ public static class RpcCodec
         for (int i = 0; i < n; i++)
         {
             var kind = (ArgKind)r.Byte();
-            ArgSpec? spec = signature != null && i < signature.Args.Length ? signature.Args[i] : null;
-            if (spec != null && spec.Value.Kind != kind) outOfBounds = true;
+            ArgRule? rule = signature != null && i < signature.Args.Length ? signature.Args[i] : null;
+            if (rule != null && rule.Value.Kind != kind) outOfBounds = true;
             switch (kind)
             {
                 case ArgKind.Int:
                     int v = r.Int();
-                    if (spec is { } si && (v < si.Min || v > si.Max)) outOfBounds = true;
+                    if (rule is { } si && (v < si.Min || v > si.Max)) outOfBounds = true;
                     args[i] = v;
                     break;
                 case ArgKind.Float:
@@ -49,8 +49,8 @@ public static class RpcCodec
                     break;
                 case ArgKind.String:
                     var s = r.String(ProtocolLimits.MaxMessageBytes);
-                    if (spec is { } ss && s.Length > ss.MaxChars) outOfBounds = true;
-                    args[i] = spec != null ? PlainText.Clean(s, spec.Value.MaxChars) : s;
+                    if (rule is { } ss && s.Length > ss.MaxChars) outOfBounds = true;
+                    args[i] = rule != null ? PlainText.Clean(s, rule.Value.MaxChars) : s;
                     break;
                 case ArgKind.Bool:
                     args[i] = r.Bool();
