@@ -1,5 +1,8 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
+using Whiskers.Engine.Mathematics;
+using Whiskers.Engine.Physics;
+using Whiskers.Game.Common;
 
 namespace Whiskers.Game.Player;
 
@@ -22,5 +25,25 @@ public static class WalkMotion
         }
         if (v < 0f && moveBack_differentSpeed) forward *= backSpeed_multiplier;
         return (forward + side) * moveSpeed;
+    }
+
+    /// <summary>
+    /// Turns the stored heading by <paramref name="turnInput"/> × <paramref name="degreesPerTunedFrame"/> (scaled by the
+    /// frame's game time, so the same per second at any frame rate and still while paused) and eases the transform
+    /// toward it.
+    /// </summary>
+    public static void TurnHeading(Transform t, ref Vector3 heading, float turnInput, float degreesPerTunedFrame, float smoothness,
+        Engine.Timing.Time time)
+    {
+        heading.Y += turnInput * degreesPerTunedFrame * TunedFrame.Frames(time.DeltaTime);
+        t.Rotation = MathEx.Slerp(t.Rotation, MathEx.Euler(heading), time.SmoothDeltaTime * smoothness);
+    }
+
+    /// <summary>Gravity, then the move with the fall floored at <paramref name="fallLimit"/>; keeps the velocity for the next frame.</summary>
+    public static void FallAndMove(CharacterMover mover, ref Vector3 lastVelocity, Vector3 velocity, float gravity, float fallLimit, float dt)
+    {
+        velocity.Y -= gravity * dt;
+        lastVelocity = velocity;
+        mover.Move(new Vector3(velocity.X, MathF.Max(velocity.Y, fallLimit), velocity.Z) * dt);
     }
 }

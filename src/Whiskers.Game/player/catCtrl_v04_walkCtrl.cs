@@ -79,9 +79,7 @@ public class catCtrl_v04_walkCtrl : Component
     {
         // The scene value is degrees per frame at 60 frames a second; scaled by the frame's game time the turn is
         // the same per second at any frame rate and stands still while the game is paused.
-        rotationFor_v2.Y += inputReader!.pl_move_H * mouseSensetivity * TunedFrame.Frames(Time.DeltaTime);
-        var target = MathEx.Euler(rotationFor_v2);
-        Transform.Rotation = MathEx.Slerp(Transform.Rotation, target, Time.SmoothDeltaTime * RotationSmothnessValue);
+        WalkMotion.TurnHeading(Transform, ref rotationFor_v2, inputReader!.pl_move_H, mouseSensetivity, RotationSmothnessValue, Time);
     }
 
     private void Movement01()
@@ -94,20 +92,10 @@ public class catCtrl_v04_walkCtrl : Component
         if (reader.GetInput_jump() && mover.IsGrounded)
         {
             velocity.Y = jumpSpeed;
-            if (useJumpSound) PlayJumpSound();
+            if (useJumpSound) JumpSound.Play(audSource, jumpSound, Random);
         }
 
-        float dt = Time.DeltaTime;
-        velocity.Y -= gravity * dt;
-        lastDirection = velocity;
-        var displacement = new Vector3(velocity.X, MathF.Max(velocity.Y, gravityFallLimit), velocity.Z) * dt;
-        mover.Move(displacement);
+        WalkMotion.FallAndMove(mover, ref lastDirection, velocity, gravity, gravityFallLimit, Time.DeltaTime);
     }
 
-    // Without a source or clips the jump stays silent rather than failing every jump.
-    private void PlayJumpSound()
-    {
-        if (audSource == null || jumpSound.Count == 0) return;
-        audSource.PlayOneShot(jumpSound[Random.Range(0, jumpSound.Count)]);
-    }
 }

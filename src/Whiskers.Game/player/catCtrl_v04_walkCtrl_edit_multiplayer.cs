@@ -72,7 +72,7 @@ public class catCtrl_v04_walkCtrl_edit_multiplayer : Component
             if (reader.GetInput_jump())
             {
                 resultDirection.Y = jumpSpeed;
-                if (useJumpSound) PlayJumpSound();
+                if (useJumpSound) JumpSound.Play(audSource, jumpSound, Random);
             }
         }
         float dt = Time.DeltaTime;
@@ -80,10 +80,4 @@ public class catCtrl_v04_walkCtrl_edit_multiplayer : Component
         mover.Move(resultDirection * dt);
     }
 
-    // Without a source or clips the jump stays silent rather than failing every jump.
-    private void PlayJumpSound()
-    {
-        if (audSource == null || jumpSound.Count == 0) return;
-        audSource.PlayOneShot(jumpSound[Random.Range(0, jumpSound.Count)]);
-    }
 }
