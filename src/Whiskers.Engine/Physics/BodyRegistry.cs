@@ -283,6 +283,11 @@ internal sealed class BodyRegistry
             b.PoseVersion = v;
             if (b.Rigid != null)
             {
+                if (b.Jitter.MotionType == MotionType.Kinematic)
+                {
+                    KinematicPlacement.Place(b, _world.DynamicTree, t.Position, t.Rotation);
+                    continue;
+                }
                 b.Jitter.Position = t.Position;
                 b.Jitter.Orientation = t.Rotation;
                 if (b.IsDynamic) b.Jitter.SetActivationState(true);
@@ -296,8 +301,12 @@ internal sealed class BodyRegistry
                 if (c.Body != null) Finish(c.Body);
                 continue;
             }
-            b.Jitter.Position = c.WorldCenter;
-            if (c is not CharacterMover) b.Jitter.Orientation = t.Rotation;
+            if (c is CharacterMover) KinematicPlacement.Place(b, _world.DynamicTree, c.WorldCenter, JQuaternion.Identity);
+            else
+            {
+                b.Jitter.Position = c.WorldCenter;
+                b.Jitter.Orientation = t.Rotation;
+            }
         }
     }
 

@@ -214,7 +214,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var body = mover.Body;
         if (body == null) return;
-        body.Jitter.Position = center;
+        KinematicPlacement.Place(body, _world.DynamicTree, center, JQuaternion.Identity);
         body.PoseVersion = mover.Transform.Version;
     }
 
