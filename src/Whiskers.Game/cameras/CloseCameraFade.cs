@@ -69,7 +69,7 @@ public class CloseCameraFade : Component
         if (drawing != null && (camera == null || drawing == camera) && !SitsInside(drawing.Transform))
         {
             var lens = drawing.Transform.Position;
-            float d = sightTo == null ? DistanceToMiddle(lens, lens)
+            float d = sightTo == null ? (FarFromMiddle(lens) ? float.MaxValue : DistanceToMiddle(lens, lens))
                 : sightTo.SceneObject.ActiveInHierarchy ? DistanceToMiddle(lens, sightTo.Position) : float.MaxValue;
             float t = Math.Clamp((fadeStart - d) / MathF.Max(fadeStart - fadeEnd, 1e-4f), 0f, 1f);
             alpha = 1f - (1f - minAlpha) * t * t * (3f - 2f * t);
@@ -90,6 +90,14 @@ public class CloseCameraFade : Component
         for (var p = t.Parent; p != null; p = p.Parent)
             if (p == Transform) return true;
         return false;
+    }
+
+    // Whether a point is surely beyond fadeStart of the middle: farther from the feet than the middle's far corner
+    // reaches plus fadeStart. Most objects are, most frames; they skip the exact distance.
+    private bool FarFromMiddle(Vector3 point)
+    {
+        float reach = fadeStart + MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength + MathF.Max(top * top, bottom * bottom));
+        return Vector3.DistanceSquared(point, Transform.Position) > reach * reach;
     }
 
     private float DistanceToMiddle(Vector3 from, Vector3 to)
