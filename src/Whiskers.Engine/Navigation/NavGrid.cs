@@ -47,6 +47,9 @@ public sealed class NavGrid
 
     public float CellSize { get; private set; } = 0.25f;
 
+    /// <summary>How far from a blocked start a path looks for the open cell it starts from.</summary>
+    public const float StartReach = 3f;
+
     public int Width { get; private set; }
 
     public int Depth { get; private set; }
@@ -193,7 +196,9 @@ public sealed class NavGrid
         corners.Clear();
         if (!IsBaked) Bake();
         if (Width == 0 || Depth == 0) return false;
-        if (!FindNearestWalkable(from, 1f, out int sx, out int sz)) return false;
+        // A start on blocked cells (a car parked over a standing cat) walks out to the nearest open cell: far enough
+        // to get out from under anything of a car's size.
+        if (!FindNearestWalkable(from, StartReach, out int sx, out int sz)) return false;
         if (!FindNearestWalkable(to, 2f, out int gx, out int gz)) return false;
         _pathfinder ??= new NavPathfinder(this);
         return _pathfinder.FindPath(from, sx, sz, to, gx, gz, corners);

@@ -131,4 +131,25 @@ public class NavObstacleTests
             if (i > carvedFrom + 40) Assert.False(OnFootprint(arriving, trace.Positions[i], 0.3f), $"frame {i}: the agent walked through the car that parked across its way at {trace.Positions[i]}");
         }
     }
+
+    [Fact]
+    public void An_agent_a_car_has_parked_over_walks_out_from_under_it_to_its_destination()
+    {
+        // Under the middle of the car: 1.3 m from the nearest open cell.
+        const float x = 0f, z = 0f;
+        NavAgent agent = null!;
+        var host = Load(s =>
+        {
+            Ground(s, 12f);
+            Car(s, new Vector3(0f, 0f, 0f), obstacle: true);
+            var npc = s.CreateObject("Npc", new Vector3(x, 0f, z));
+            agent = npc.AddComponent<NavAgent>();
+            agent.Speed = 2f;
+        });
+        host.RunFrames(1);
+        Assert.False(host.Scene.Navigation.IsWalkableAt(new Vector3(x, 0f, z)));
+        Assert.True(agent.SetDestination(new Vector3(6f, 0f, 6f)), "no way out from under the car");
+        host.RunSeconds(8f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(6f, 0f, 6f)) < 0.1f, $"the agent ended at {agent.Transform.Position}");
+    }
 }
