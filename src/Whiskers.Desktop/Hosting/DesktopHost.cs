@@ -128,7 +128,7 @@ public sealed class DesktopHost : IHost
                     // Shown from the next frame on, so the note is not in the picture itself.
                     _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(pending)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
                 }
-                else _note.Draw(text, w, h, Raylib.GetTime() - start);
+                else _note.Draw(text, w, h, Raylib.GetTime() - start, ui.DrawnRects);
                 if (last && _settings.ScreenshotPath != null && !ScreenCapture.Write(_settings.ScreenshotPath, log)) outputFailed = true;
                 Raylib.EndDrawing();
                 if (Frames == 1)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Whiskers.Desktop.UI;
 
 namespace Whiskers.Desktop.Rendering;
 
@@ -24,27 +25,6 @@ public static class DebugPanelPlacement
             new(width - size.X - Margin, (height - size.Y) / 2f),
             new((width - size.X) / 2f, (height - size.Y) / 2f),
         };
-        var best = new Rectangle(places[0].X, places[0].Y, size.X, size.Y);
-        float bestCover = float.MaxValue;
-        foreach (var p in places)
-        {
-            var r = new Rectangle(MathF.Max(0f, p.X), MathF.Max(0f, p.Y), size.X, size.Y);
-            float cover = 0f;
-            for (int i = 0; i < occupied.Count; i++) cover += Overlap(r, occupied[i]);
-            if (cover <= 0f) return r;
-            if (cover < bestCover)
-            {
-                bestCover = cover;
-                best = r;
-            }
-        }
-        return best;
-    }
-
-    private static float Overlap(Rectangle a, Rectangle b)
-    {
-        float w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
-        float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
-        return w > 0f && h > 0f ? w * h : 0f;
+        return ScreenPlacement.Choose(occupied, places, size);
     }
 }
