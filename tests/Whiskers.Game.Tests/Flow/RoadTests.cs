@@ -3,9 +3,11 @@ using Whiskers.Engine.Input;
 using Whiskers.Engine.Persistence;
 using Whiskers.Engine.Logging;
 using Whiskers.Engine.Rendering;
+using Whiskers.Engine.UI;
 using Whiskers.Game.Ads;
 using Whiskers.Game.Common;
 using Whiskers.Game.Content.Art;
+using Whiskers.Game.Content.Menus;
 using Whiskers.Game.Content.Scenes;
 using Whiskers.Game.Menus;
 using Whiskers.Game.Scenes;
@@ -148,6 +150,32 @@ public class RoadTests
         var requests = second.Network.Requests();
         Assert.NotEmpty(requests);
         Assert.All(requests, r => Assert.True(r.NonPersonalised));
+    }
+
+    [Fact]
+    public void The_menus_consent_page_shows_the_stored_answer_and_changes_it()
+    {
+        using var road = Road.Start(Road.NewProfilePath());
+        road.Host.RunFrames(5);
+        road.Click("NoButton");
+        road.RunUntil(() => road.Scene.Name == "mainMenu", "the menu", 400);
+        road.Host.RunFrames(2);
+
+        void Expect(string line, bool yesChosen)
+        {
+            road.Click("AdsButton");
+            road.Host.RunFrames(1);
+            Assert.True(road.Object("ConsentPage").ActiveInHierarchy);
+            Assert.Equal(line, road.Object("AnswerLine").GetComponent<Label>()!.Text);
+            Assert.Equal(yesChosen ? MenuKit.Calm : MenuKit.Plain, road.Button("YesButton").Color);
+            Assert.Equal(yesChosen ? MenuKit.Plain : MenuKit.Calm, road.Button("NoButton").Color);
+        }
+
+        Expect(ConsentAnswerView.NotPersonalisedLine, yesChosen: false);
+        road.Click("YesButton");
+        road.Host.RunFrames(1);
+        Assert.True(ads_1374_globalSettings.GDPR_userChoice_personal);
+        Expect(ConsentAnswerView.PersonalisedLine, yesChosen: true);
     }
 
     private static Texture? BodyTexture(Whiskers.Engine.Core.SceneObject cat)

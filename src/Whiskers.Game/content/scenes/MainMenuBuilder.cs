@@ -193,11 +193,19 @@ public static class MainMenuBuilder
     private static SceneObject BuildConsentPage(SceneObject ui, ads_1374_GDPR_main gdpr, openURL_privacy privacy, gameMenu_menuSwitch menu)
     {
         var page = MenuKit.Page(ui, "ConsentPage", "Ads and privacy", CardPosition, new Vector2(560f, 520f));
-        MenuKit.Text(page, "Question", "May the ads you see be personalised?\nYou can change your answer here at any time.", new Vector2(0f, 120f), new Vector2(520f, 90f), 24f);
-        var yes = MenuKit.Button(page, "YesButton", "Yes, personalise", new Vector2(0f, 30f), Wide, MenuKit.Calm);
-        var no = MenuKit.Button(page, "NoButton", "No personalised ads", new Vector2(0f, -36f), Wide);
-        yes.OnClick.AddListener(() => { gdpr.Save_userChoice(1); menu.Switch_Menu(0); });
-        no.OnClick.AddListener(() => { gdpr.Save_userChoice(0); menu.Switch_Menu(0); });
+        MenuKit.Text(page, "Question", "May the ads you see be personalised?\nYou can change your answer at any time.", new Vector2(0f, 124f), new Vector2(520f, 80f), 24f);
+        var answer = MenuKit.Text(page, "AnswerLine", "", new Vector2(0f, 66f), new Vector2(520f, 30f), 20f, Engine.Rendering.Color.Hex("#3f7a66"));
+        var yes = MenuKit.Button(page, "YesButton", "Yes, personalise", new Vector2(0f, 20f), Wide, MenuKit.Calm);
+        var no = MenuKit.Button(page, "NoButton", "No personalised ads", new Vector2(0f, -44f), Wide);
+        var view = page.AddComponent<ConsentAnswerView>();
+        view.gdpr = gdpr;
+        view.answerLine = answer;
+        view.yesButton = yes;
+        view.noButton = no;
+        view.chosenColor = MenuKit.Calm;
+        view.plainColor = MenuKit.Plain;
+        yes.OnClick.AddListener(() => { gdpr.Save_userChoice(1); view.Refresh(); menu.Switch_Menu(0); });
+        no.OnClick.AddListener(() => { gdpr.Save_userChoice(0); view.Refresh(); menu.Switch_Menu(0); });
         var link = MenuKit.Button(page, "PrivacyLink", "Privacy policy", new Vector2(0f, -110f), new Vector2(300f, 46f), MenuKit.CardColor, 22f);
         link.OnClick.AddListener(privacy.openURL);
         BackButton(page, -190f);
