@@ -8,7 +8,9 @@ namespace Whiskers.Game.Cameras;
 
 /// <summary>
 /// Photo mode of the game scenes: F2 hands the view to a free-fly camera (the cat's input paused, the on-screen
-/// controls hidden) and back. F12 (a screenshot) belongs to the window, in every scene.
+/// controls hidden) and back. It starts from whichever camera draws (the car's while driving), which rests until
+/// photo mode ends; while driving the car's input rests too, and E does not get out. Every input is left as it was
+/// found. F12 (a screenshot) belongs to the window, in every scene.
 /// </summary>
 public class PhotoModeSwitch : Component
 {
@@ -21,7 +23,12 @@ public class PhotoModeSwitch : Component
     public SceneObject? shownInPhotoMode;
 
 
+    /// <summary>The car's input, when the scene has cars: it rests in photo mode too.</summary>
+    public MoveTranslator_v3? vehicleInput;
+
     private SceneObject? photoCamera;
+    private Camera? _handedFrom;
+    private bool _moveWasActive, _actionWasActive, _vehicleWasActive;
 
     public bool IsPhotoMode => photoCamera != null;
 
@@ -44,26 +51,37 @@ public class PhotoModeSwitch : Component
         if (on == IsPhotoMode) return;
         if (on)
         {
-            var from = mainCamera != null ? mainCamera.Transform : Transform;
+            // The camera that draws now: the cat's on foot, the car's while driving.
+            var drawing = Scene.MainCamera ?? mainCamera;
+            var from = drawing != null ? drawing.Transform : Transform;
             photoCamera = Scene.CreateObject("Photo Camera", from.Position);
             // Level at the camera's place: the follow camera's downward tilt would fly the free camera into the lawn.
             photoCamera.Transform.Rotation = MathEx.Euler(0f, from.EulerAngles.Y, 0f);
             photoCamera.Tag = "MainCamera";
             var cam = photoCamera.AddComponent<Camera>();
-            if (mainCamera != null) cam.FieldOfView = mainCamera.FieldOfView;
+            if (drawing != null) cam.FieldOfView = drawing.FieldOfView;
             photoCamera.AddComponent<FBasic_FreeCameraBehaviour_edited>();
             photoCamera.AddComponent<PhotoCameraBounds>();
-            if (mainCamera != null) mainCamera.Enabled = false;
+            if (drawing != null) drawing.Enabled = false;
+            _handedFrom = drawing;
+            _moveWasActive = moveTranslator?.IsInputActive ?? false;
+            _actionWasActive = actionTranslator?.IsInputActive ?? false;
+            _vehicleWasActive = vehicleInput?.IsInputActive ?? false;
+            moveTranslator?.PauseInput(true);
+            actionTranslator?.PauseInput(true);
+            vehicleInput?.PauseInput(true);
         }
         else
         {
             Scene.DestroyImmediate(photoCamera!);
             photoCamera = null;
-            if (mainCamera != null) mainCamera.Enabled = true;
+            if (_handedFrom != null) _handedFrom.Enabled = true;
+            _handedFrom = null;
             Input.CursorLocked = false;
+            moveTranslator?.PauseInput(!_moveWasActive);
+            actionTranslator?.PauseInput(!_actionWasActive);
+            vehicleInput?.PauseInput(!_vehicleWasActive);
         }
-        moveTranslator?.PauseInput(on);
-        actionTranslator?.PauseInput(on);
         hiddenInPhotoMode?.SetActive(!on);
         shownInPhotoMode?.SetActive(on);
     }

@@ -21,6 +21,8 @@ public class ActionTranslator_v1 : Component
 
     internal bool IsMeowLatched => button_meow_isPressed;
 
+    internal bool IsInputActive => isInputActive;
+
     public void PauseInput(bool pause) => isInputActive = !pause;
 
     public void pressButton_meow()

@@ -1,5 +1,6 @@
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
+using Whiskers.Game.Cameras;
 
 namespace Whiskers.Game.Vehicles;
 
@@ -13,9 +14,12 @@ public class CarEntryKeys : Component
     public Key key = Key.E;
     public GamepadButton padButton = GamepadButton.Y;
 
+    /// <summary>The scene's photo mode, when it has one: the keys rest while it is on.</summary>
+    public PhotoModeSwitch? photoMode;
+
     protected override void OnUpdate()
     {
-        if (manager == null || Time.TimeScale <= 0f) return;
+        if (manager == null || Time.TimeScale <= 0f || photoMode is { IsPhotoMode: true }) return;
         if (!Input.GetKeyDown(key) && !Input.GetPadButtonDown(padButton)) return;
         if (manager.IsDriving) manager.ExitThisCar();
         else if (manager.player == null || manager.player.ActiveInHierarchy) manager.EnterThisCar();

@@ -5,6 +5,8 @@ using Whiskers.Engine.UI;
 using Whiskers.Game.Input;
 using Whiskers.Game.Vehicles;
 
+using Whiskers.Game.Cameras;
+
 namespace Whiskers.Game.Content.Rigs;
 
 /// <summary>
@@ -60,7 +62,15 @@ public static class CarControlsBuilder
         manager.button_enterCar = enter.SceneObject;
         enter.OnClick.AddListener(manager.EnterThisCar);
         exit.OnClick.AddListener(manager.ExitThisCar);
-        root.AddComponent<CarEntryKeys>().manager = manager;
+        var keys = root.AddComponent<CarEntryKeys>();
+        keys.manager = manager;
+        // Photo mode (built with the player's rig) rests the car's input and keys too.
+        var photo = root.Scene.FindComponent<PhotoModeSwitch>();
+        if (photo != null)
+        {
+            photo.vehicleInput = input;
+            keys.photoMode = photo;
+        }
 
         return new CarControls { Manager = manager, Input = input, Ui = carUi, EnterButton = enter, ExitButton = exit, JumpButton = jump, Joystick = stick };
     }

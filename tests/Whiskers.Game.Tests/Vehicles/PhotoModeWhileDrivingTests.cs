@@ -1,0 +1,58 @@
+using System.Numerics;
+using Whiskers.Engine.Input;
+using Whiskers.Game.Cameras;
+using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Tests.Support;
+using Whiskers.Game.Vehicles;
+
+namespace Whiskers.Game.Tests.Vehicles;
+
+/// <summary>F2 while driving: the free camera takes the view from the car's camera, and the car waits.</summary>
+public class PhotoModeWhileDrivingTests
+{
+    [Fact]
+    public void Photo_mode_from_the_car_flies_its_own_camera_leaves_the_car_standing_and_gives_the_car_back()
+    {
+        var host = GameHost.LoadGame(GameScene01Builder.Name);
+        host.RunFrames(2);
+        var manager = host.Scene.FindComponent<carCtrl_enterCar>()!;
+        var photo = host.Scene.FindComponent<PhotoModeSwitch>()!;
+        var red = host.Scene.Find("RedCar")!;
+        host.Scene.FindWithTag("Player")!.Transform.Position = red.GetChild(0).Transform.Position;
+        host.RunFrames(3);
+        host.Input.Tap(Key.E);
+        host.RunFrames(2);
+        Assert.True(manager.IsDriving);
+        var carCamera = host.Scene.MainCamera!;
+        Assert.Equal("CarCamera", carCamera.SceneObject.Name);
+
+        host.Input.Tap(Key.F2);
+        host.RunFrames(2);
+        Assert.True(photo.IsPhotoMode);
+        Assert.Same(photo.PhotoCamera, host.Scene.MainCamera!.SceneObject);
+        var carAt = red.Transform.Position;
+        var photoAt = photo.PhotoCamera!.Transform.Position;
+        host.Input.Hold(Key.W);
+        host.RunFrames(30);
+        host.Input.Release(Key.W);
+        Assert.True(Vector3.Distance(carAt, red.Transform.Position) < 0.01f, $"the car drove off in photo mode: {carAt} to {red.Transform.Position}");
+        Assert.True(Vector3.Distance(photoAt, photo.PhotoCamera.Transform.Position) > 1f, "the free camera did not fly");
+        host.Input.Tap(Key.E);
+        host.RunFrames(2);
+        Assert.True(manager.IsDriving, "E got out of the car in photo mode");
+
+        host.Input.Tap(Key.F2);
+        host.RunFrames(2);
+        Assert.False(photo.IsPhotoMode);
+        Assert.Same(carCamera, host.Scene.MainCamera);
+        host.Input.Hold(Key.W);
+        host.RunFrames(30);
+        host.Input.Release(Key.W);
+        Assert.True(Vector3.Distance(carAt, red.Transform.Position) > 1f, "the car does not drive after photo mode");
+
+        host.Input.Tap(Key.E);
+        host.RunFrames(2);
+        Assert.False(manager.IsDriving);
+        Assert.Equal("Main Camera", host.Scene.MainCamera!.SceneObject.Name);
+    }
+}
