@@ -48,7 +48,8 @@ public sealed class LinkNoteTests : IDisposable
             sw.Restart();
             while (sw.Elapsed < TimeSpan.FromSeconds(8) && !game.Output.Contains("Could not open " + Privacy)) Thread.Sleep(100);
         }
-        // The note: a dark band across the lower middle, wider than the card's text lines.
+        // The note: a dark band across the bottom, below the card, since a little below the middle (where a note
+        // goes when nothing is there) it would cover the card's answer buttons.
         int newlyDark = 0;
         sw.Restart();
         while (newlyDark <= 1500 && sw.Elapsed < TimeSpan.FromSeconds(6))
@@ -66,7 +67,7 @@ public sealed class LinkNoteTests : IDisposable
 
     private static int DarkInNoteBand(PngImage image)
     {
-        int dark = 0, middle = (int)(image.Height * 0.62f);
+        int dark = 0, middle = (int)(image.Height * 0.9f);
         for (int y = middle - 8; y <= middle + 8; y++)
             for (int x = image.Width / 2 - 200; x < image.Width / 2 + 200; x++)
             {
