@@ -1,6 +1,7 @@
 using Whiskers.Engine.Core;
 using Whiskers.Game.Content.Rigs;
 using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Vehicles;
 
 namespace Whiskers.Game;
 
@@ -12,6 +13,17 @@ public static class WhiskersGame
 
     /// <summary>The scene the game starts in: consent on the first run, then the main menu.</summary>
     public const string StartScene = FirstSceneBuilder.Name;
+
+    /// <summary>What stands for the player in a trace: the cat, or while it drives, the car it drives.</summary>
+    public static SceneObject? PlayerInScene(GameEngine engine)
+    {
+        var scene = engine.ActiveScene;
+        if (scene == null) return null;
+        var cat = scene.FindWithTag("Player");
+        if (cat != null) return cat;
+        var cars = scene.FindComponent<carCtrl_enterCar>();
+        return cars is { IsDriving: true } ? cars.CarInReach!.SceneObject : null;
+    }
 
     public static void Install(GameEngine engine)
     {

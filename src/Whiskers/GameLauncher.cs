@@ -34,8 +34,8 @@ public static class GameLauncher
             TargetFps = options.Fps,
             ScreenshotPath = options.Screenshot,
             TracePath = options.Trace,
-            // The trace follows the player's cat.
-            TraceTarget = static e => e.ActiveScene?.FindWithTag("Player"),
+            // The trace follows the player's cat, or the car it drives.
+            TraceTarget = WhiskersGame.PlayerInScene,
             TraceTargetKey = "player",
         });
         string? dataFolder = UserDataFolder.Open(out string? dataProblem);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Whiskers.Engine.Core;
+using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Game.Cameras;
 using Whiskers.Game.Content.Scenes;
@@ -7,22 +9,40 @@ using Whiskers.Game.Vehicles;
 
 namespace Whiskers.Game.Tests.Vehicles;
 
-/// <summary>F2 while driving: the free camera takes the view from the car's camera, and the car waits.</summary>
-public class PhotoModeWhileDrivingTests
+/// <summary>While the cat drives: photo mode takes the view from the car's camera and the car waits; the trace follows the car.</summary>
+public class WhileDrivingTests
 {
-    [Fact]
-    public void Photo_mode_from_the_car_flies_its_own_camera_leaves_the_car_standing_and_gives_the_car_back()
+    private static (HeadlessHost Host, carCtrl_enterCar Manager, SceneObject Red) DriveRedCar()
     {
         var host = GameHost.LoadGame(GameScene01Builder.Name);
         host.RunFrames(2);
         var manager = host.Scene.FindComponent<carCtrl_enterCar>()!;
-        var photo = host.Scene.FindComponent<PhotoModeSwitch>()!;
         var red = host.Scene.Find("RedCar")!;
         host.Scene.FindWithTag("Player")!.Transform.Position = red.GetChild(0).Transform.Position;
         host.RunFrames(3);
         host.Input.Tap(Key.E);
         host.RunFrames(2);
         Assert.True(manager.IsDriving);
+        return (host, manager, red);
+    }
+
+    [Fact]
+    public void The_trace_follows_the_cat_on_foot_and_the_car_while_it_drives()
+    {
+        var (host, manager, red) = DriveRedCar();
+        Assert.Same(red, WhiskersGame.PlayerInScene(host.Engine));
+        host.Input.Tap(Key.E);
+        host.RunFrames(2);
+        Assert.False(manager.IsDriving);
+        Assert.Same(host.Scene.FindWithTag("Player"), WhiskersGame.PlayerInScene(host.Engine));
+        Assert.NotNull(WhiskersGame.PlayerInScene(host.Engine));
+    }
+
+    [Fact]
+    public void Photo_mode_from_the_car_flies_its_own_camera_leaves_the_car_standing_and_gives_the_car_back()
+    {
+        var (host, manager, red) = DriveRedCar();
+        var photo = host.Scene.FindComponent<PhotoModeSwitch>()!;
         var carCamera = host.Scene.MainCamera!;
         Assert.Equal("CarCamera", carCamera.SceneObject.Name);
 
