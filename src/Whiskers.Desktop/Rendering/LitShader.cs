@@ -18,7 +18,7 @@ public sealed class LitShader : IDisposable
     // and raylib feeds white to meshes without colours. The tint rides in the light term rather than in a varying
     // of its own, since every varying costs per pixel. Merged surfaces are opaque, so the vertex alpha carries their
     // glossiness instead (as a factor on the uniform, which is 1 for them).
-    private const string VertexSource = """
+    private const string VertexSource = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -38,6 +38,7 @@ public sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out vec3 fragSpecular;
+        {{LightGlsl.VertexFunctions}}
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -50,20 +51,12 @@ public sealed class LitShader : IDisposable
                 return;
             }
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float ndl = dot(n, toSun);
-            // Wrapped diffuse: the sun reaches a little round the sides, so nothing turns flat black.
-            float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
-            float hemi = n.y * 0.5 + 0.5;
-            fragLight = (ambientColor * mix(0.7, 1.05, hemi) + sunColor * diffuse * 0.72) * vertexColor.rgb;
-            vec3 viewDir = normalize(viewPosition - fragPosition);
-            vec3 h = normalize(toSun + viewDir);
-            float gloss = glossiness * vertexColor.a;
-            float highlight = gloss > 0.01 ? pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * step(0.0, ndl) : 0.0;
-            fragSpecular = sunColor * highlight * 0.4;
+            fragLight = sunLight(n) * vertexColor.rgb;
+            fragSpecular = sunHighlight(n, fragPosition, glossiness * vertexColor.a);
         }
         """;
 
-    private const string FragmentSource = """
+    private const string FragmentSource = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -76,16 +69,12 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogRange;
         uniform float unlit;
         out vec4 finalColor;
+        {{LightGlsl.FragmentFunctions}}
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             if (unlit > 0.5) { finalColor = vec4(base.rgb * fragLight, base.a); return; }
-            vec3 color = base.rgb * fragLight + fragSpecular;
-            // Soft shoulder above 0.8 so bright lit colours keep their hue instead of clipping to white.
-            vec3 over = max(color - 0.8, 0.0);
-            color = min(color, 0.8) + over / (1.0 + over * 5.0);
-            float fog = fogRange.z * clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
+            finalColor = vec4(toneAndFog(base.rgb * fragLight + fragSpecular, fragPosition), base.a);
         }
         """;
 

@@ -18,7 +18,7 @@ public sealed class SkinnedShader : IDisposable
     /// <summary>Vectors per part: three rows of the position matrix, three of the normal matrix, colour, then (glossiness, unlit, 0, 0).</summary>
     public const int BoneVectors = 8;
 
-    private static readonly string VertexSource = """
+    private static readonly string VertexSource = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -27,7 +27,7 @@ public sealed class SkinnedShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 bones[BONE_VECTORS];
+        uniform vec4 bones[{{(MaxBones * BoneVectors).ToString(System.Globalization.CultureInfo.InvariantCulture)}}];
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -37,6 +37,7 @@ public sealed class SkinnedShader : IDisposable
         out vec4 fragLight;
         out vec3 fragSpecular;
         flat out float fragUnlit;
+        {{LightGlsl.VertexFunctions}}
         void main()
         {
             int b = int(vertexTexCoord2.x + 0.5) * 8;
@@ -56,19 +57,12 @@ public sealed class SkinnedShader : IDisposable
                 return;
             }
             vec3 n = normalize(vec3(matNormal * vec4(localNormal, 0.0)));
-            float ndl = dot(n, toSun);
-            float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
-            float hemi = n.y * 0.5 + 0.5;
-            fragLight = vec4((ambientColor * mix(0.7, 1.05, hemi) + sunColor * diffuse * 0.72) * tint.rgb, tint.a);
-            vec3 viewDir = normalize(viewPosition - fragPosition);
-            vec3 h = normalize(toSun + viewDir);
-            float gloss = surface.x;
-            float highlight = gloss > 0.01 ? pow(max(dot(n, h), 0.0), mix(6.0, 80.0, gloss)) * gloss * step(0.0, ndl) : 0.0;
-            fragSpecular = sunColor * highlight * 0.4;
+            fragLight = vec4(sunLight(n) * tint.rgb, tint.a);
+            fragSpecular = sunHighlight(n, fragPosition, surface.x);
         }
-        """.Replace("BONE_VECTORS", (MaxBones * BoneVectors).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        """;
 
-    private const string FragmentSource = """
+    private const string FragmentSource = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -80,16 +74,13 @@ public sealed class SkinnedShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         out vec4 finalColor;
+        {{LightGlsl.FragmentFunctions}}
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord);
             float alpha = base.a * fragLight.a;
             if (fragUnlit > 0.5) { finalColor = vec4(base.rgb * fragLight.rgb, alpha); return; }
-            vec3 color = base.rgb * fragLight.rgb + fragSpecular;
-            vec3 over = max(color - 0.8, 0.0);
-            color = min(color, 0.8) + over / (1.0 + over * 5.0);
-            float fog = fogRange.z * clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), alpha);
+            finalColor = vec4(toneAndFog(base.rgb * fragLight.rgb + fragSpecular, fragPosition), alpha);
         }
         """;
 
