@@ -10,12 +10,15 @@ namespace Whiskers.Desktop.Tests;
 /// Runs the desktop host on the probe's scene (<see cref="WindowProbe.Build"/>: lit and shadowed shapes, a name
 /// plate, every kind of drawn widget) with two cats drawn skinned, a trace and the audio device, and prints the
 /// bytes the frames after a warm-up allocated on the frame loop's thread. The scene holds nothing that changes
-/// on its own, so what is counted is the host's own frame: input, drawing, UI, audio and trace.
+/// on its own, so what is counted is the host's own frame: input, drawing, UI, audio and trace. The warm-up lasts
+/// <see cref="WarmupFrames"/> frames and at least <see cref="WarmupSeconds"/>, so the once-a-second work (the trace's
+/// line, the frames-per-second count) has run before counting starts however fast the machine draws.
 /// Usage: dotnet exec Whiskers.Desktop.Tests.dll --steady TRACE.jsonl
 /// </summary>
 public static class SteadyFrameProbe
 {
     public const int WarmupFrames = 120, MeasuredFrames = 240;
+    public const double WarmupSeconds = 2.5;
 
     public static int Run(string tracePath)
     {
@@ -23,7 +26,8 @@ public static class SteadyFrameProbe
         {
             Width = 960,
             Height = 540,
-            MaxFrames = WarmupFrames + MeasuredFrames + 1,
+            // Long enough for the warm-up at any speed; the probe quits once it has counted.
+            MaxFrames = 100_000,
             TargetFps = 0,
             TracePath = tracePath,
             TraceTarget = static e => e.ActiveScene?.Find("Red box"),
@@ -42,10 +46,21 @@ public static class SteadyFrameProbe
         });
         engine.Scenes.LoadNow("steady");
         long start = 0, end = 0;
+        long from = -1;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         host.AfterFrame = h =>
         {
-            if (h.Frames == WarmupFrames) start = GC.GetAllocatedBytesForCurrentThread();
-            else if (h.Frames == WarmupFrames + MeasuredFrames) end = GC.GetAllocatedBytesForCurrentThread();
+            if (from < 0)
+            {
+                if (h.Frames < WarmupFrames || clock.Elapsed.TotalSeconds < WarmupSeconds) return;
+                from = h.Frames;
+                start = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (h.Frames == from + MeasuredFrames)
+            {
+                end = GC.GetAllocatedBytesForCurrentThread();
+                engine.Application.Quit();
+            }
         };
         int code = host.Run(engine);
         Console.WriteLine($"steady frames: {MeasuredFrames}, allocated: {end - start} bytes");
