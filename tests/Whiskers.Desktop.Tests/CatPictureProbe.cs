@@ -59,7 +59,7 @@ public static class CatPictureProbe
             cam.SceneObject.GetComponent<Camera>()!.FieldOfView = 14f;
             renderer.SkinnedModels = true;
             Shoot(renderer, scene, FarPath(skinnedPath));
-            Console.WriteLine($"far: {renderer.Skinned.DrawnLastFrame} skinned models");
+            Console.WriteLine($"far: {renderer.Skinned.DrawnLastFrame} skinned models, {renderer.Skinned.FarLastFrame} with their far meshes");
             renderer.SkinnedModels = false;
             Shoot(renderer, scene, FarPath(partsPath));
             cam.Position = near;
@@ -112,6 +112,8 @@ public static class CatPictureProbe
 
         var near = CatModel.Build(scene, scene.CreateObject("Near cat", new Vector3(-0.35f, 0f, 0f)), 0);
         near.Transform.LocalRotation = MathEx.Euler(new Vector3(0f, 140f, 0f));
+        // As the player's own cat does: its full meshes at any distance.
+        near.GetComponent<SkinnedMeshGroup>()!.KeepFullMeshes = true;
         var far = CatModel.Build(scene, scene.CreateObject("Far cat", new Vector3(0.9f, 0f, 2.5f)), 5);
         far.Transform.LocalRotation = MathEx.Euler(new Vector3(0f, -60f, 0f));
         var headless = CatModel.Build(scene, scene.CreateObject("Headless cat", new Vector3(0.55f, 0f, 0.5f)), 4);

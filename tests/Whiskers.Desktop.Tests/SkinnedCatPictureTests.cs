@@ -42,7 +42,8 @@ public sealed partial class SkinnedCatPictureTests : IDisposable
         Assert.Equal(2, int.Parse(skinnedDraws.Groups[3].Value));
         Assert.Equal(background + 3, int.Parse(skinnedDraws.Groups[1].Value));
         Assert.True(int.Parse(partDraws.Groups[1].Value) > background + 3 * 25, run.Output);
-        Assert.Contains("far: 3 skinned models", run.Output);
+        // From far off the other two draw their plainer meshes; the first keeps its full ones, as the player's cat does.
+        Assert.Contains("far: 3 skinned models, 2 with their far meshes", run.Output);
     }
 
     // Over the pixels where either picture differs from the reference (the scene without cats, or the picture

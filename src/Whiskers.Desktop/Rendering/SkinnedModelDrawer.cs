@@ -20,8 +20,11 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
 {
     public const float FarPoseDistance = 15f;
 
-    /// <summary>Beyond this a model with far meshes (<see cref="SkinnedMeshGroup.SetFarMesh"/>) draws them: a cat is then under about 45 pixels tall at 720 lines.</summary>
-    public const float FarMeshDistance = 7f;
+    /// <summary>
+    /// Beyond this a model with far meshes (<see cref="SkinnedMeshGroup.SetFarMesh"/>) draws them, unless it keeps its
+    /// full meshes (<see cref="SkinnedMeshGroup.KeepFullMeshes"/>): a cat is then under about 65 pixels tall at 720 lines.
+    /// </summary>
+    public const float FarMeshDistance = 5f;
     public const int FarPoseInterval = 3;
 
     private readonly SkinnedShader _shader = new();
@@ -63,6 +66,9 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
     /// <summary>Models whose pose was worked out afresh in the last frame.</summary>
     public int PosedLastFrame { get; private set; }
 
+    /// <summary>Visible models drawn with their plainer far meshes in the last frame.</summary>
+    public int FarLastFrame { get; private set; }
+
     /// <summary>Whether this renderer is drawn as part of a skinned model (so the caller skips it).</summary>
     public bool Contains(MeshRenderer renderer) => _covered.Contains(renderer);
 
@@ -70,7 +76,7 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
     public void Sync(Scene? scene)
     {
         _frame++;
-        DrawnLastFrame = CulledLastFrame = PosedLastFrame = FadedLastFrame = 0;
+        DrawnLastFrame = CulledLastFrame = PosedLastFrame = FadedLastFrame = FarLastFrame = 0;
         if (!ReferenceEquals(scene, _scene))
         {
             FreeModels();
@@ -214,7 +220,7 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
             }
             model.RootMatrix = Handedness.Model(root.Position, root.Rotation, scale);
             float distanceSquared = Vector3.DistanceSquared(center, view.Position);
-            model.DrawFar = distanceSquared > FarMeshDistance * FarMeshDistance;
+            model.DrawFar = distanceSquared > FarMeshDistance * FarMeshDistance && !model.Group.KeepFullMeshes;
             bool far = distanceSquared > FarPoseDistance * FarPoseDistance;
             if (!far || _frame - model.PosedFrame >= FarPoseInterval || model.PosedFrame == int.MinValue)
             {
@@ -223,6 +229,7 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
                 PosedLastFrame++;
             }
             model.Visible = true;
+            if (model.DrawFar) FarLastFrame++;
             if (model.Faded) FadedLastFrame++;
             else Draw(model);
         }

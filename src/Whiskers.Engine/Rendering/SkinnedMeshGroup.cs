@@ -24,6 +24,12 @@ public sealed class SkinnedMeshGroup : Component
 
     public bool HasFarMeshes => _farMeshes.Count > 0;
 
+    /// <summary>
+    /// The model keeps its full meshes at any distance: the player's own cat, which the camera follows at a few
+    /// metres and which a switch of meshes would show.
+    /// </summary>
+    public bool KeepFullMeshes { get; set; }
+
     protected internal override void OnActivate() => Scene.SkinnedGroups.Add(this);
 
     protected internal override void OnDeactivate() => Scene.SkinnedGroups.Remove(this);

@@ -1,6 +1,7 @@
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Network;
+using Whiskers.Engine.Rendering;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
 
@@ -38,6 +39,9 @@ public class ONL_destroy : Component
         {
             SceneObject.Tag = "Player";
             if (playerCanvas_nickName != null) Destroy(playerCanvas_nickName);
+            // The camera follows this cat a few metres behind: it never switches to the plainer far meshes.
+            var skinned = GetComponentInChildren<SkinnedMeshGroup>();
+            if (skinned != null) skinned.KeepFullMeshes = true;
             return;
         }
         if (inputPlayer01 != null) Destroy(inputPlayer01);

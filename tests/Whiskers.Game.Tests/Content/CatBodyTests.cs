@@ -38,6 +38,22 @@ public class CatBodyTests
     }
 
     [Fact]
+    public void Only_the_players_own_cat_keeps_its_full_meshes_at_any_distance()
+    {
+        var host = GameHost.LoadGame(Whiskers.Game.Content.Scenes.GameScene01Builder.Name);
+        host.RunFrames(2);
+        var player = host.Scene.FindWithTag("Player")!;
+        var groups = host.Scene.SkinnedGroups.Items;
+        Assert.True(groups.Count > 1);
+        foreach (var group in groups)
+        {
+            bool own = false;
+            for (var o = group.SceneObject; o != null; o = o.Parent) own |= o == player;
+            Assert.Equal(own, group.KeepFullMeshes);
+        }
+    }
+
+    [Fact]
     public void A_body_moved_over_the_ground_plays_the_walk_and_a_seated_body_has_no_capsule()
     {
         CatBody walker = null!, seated = null!;

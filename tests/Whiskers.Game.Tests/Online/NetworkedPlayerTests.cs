@@ -31,6 +31,9 @@ public class NetworkedPlayerTests
                 Assert.Equal("Player", own.Tag);
                 Assert.NotEqual("Player", remote.Tag);
                 Assert.Null(own.FindChild("NamePlate"));
+                // Only the own cat, a few metres before the camera, keeps its full meshes at any distance.
+                Assert.True(own.GetComponentInChildren<SkinnedMeshGroup>()!.KeepFullMeshes);
+                Assert.False(remote.GetComponentInChildren<SkinnedMeshGroup>()!.KeepFullMeshes);
                 Assert.Equal(other, remote.FindChild("NamePlate")!.GetComponent<WorldLabel>()!.Text);
                 Assert.NotNull(own.GetComponent<catCtrl_v04_walkCtrl_edit_multiplayer>());
                 Assert.Null(remote.GetComponent<catCtrl_v04_walkCtrl_edit_multiplayer>());

@@ -1,3 +1,4 @@
+using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Sounds;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
@@ -13,6 +14,9 @@ public static class PlayerControlBuilder
     public static PlayerControl Build(CatBody body, bool touch)
     {
         var cat = body.Cat;
+        // The camera follows this cat a few metres behind: it never switches to the plainer far meshes.
+        var skinned = body.Model.GetComponent<SkinnedMeshGroup>();
+        if (skinned != null) skinned.KeepFullMeshes = true;
         var move = cat.AddComponent<MoveTranslator_v3>();
         move.mouseSens = PlayerRigBuilder.LookPerPixel * 10f;
         move.touchSens = PlayerRigBuilder.LookPerPixel;
