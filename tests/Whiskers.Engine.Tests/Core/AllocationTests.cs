@@ -46,7 +46,11 @@ public class AllocationTests
         host.Input.Hold(Whiskers.Engine.Input.Key.W);
         host.Input.SetMousePosition(new Vector2(50, 50));
         host.Input.HoldMouse(0);
+        // 120 frames of this small scene pass in a few milliseconds, before the runtime has finished compiling the
+        // frame's methods afresh: warm up for half a second as well, so only the steady frames are counted.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         host.RunFrames(120);
+        while (clock.ElapsedMilliseconds < 500) host.RunFrames(60);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(600);
