@@ -15,18 +15,24 @@ public class DrivingHudTests
 {
     private sealed record Drive(HeadlessHost Host, carCtrl_enterCar Manager, gameScene_Menu Menu, Button Pause, SceneObject Score, SceneObject Exit, SceneObject FootUi);
 
-    private static Drive EnterRedCar(bool touch)
+    /// <summary>The yard loaded, the cat put at the red car's door and E pressed: the cat drives the red car.</summary>
+    internal static (HeadlessHost Host, carCtrl_enterCar Manager, SceneObject Red) DriveRedCar(bool touch = false)
     {
         var host = GameHost.LoadGame(GameScene01Builder.Name, touchLayout: touch);
         host.RunFrames(2);
         var manager = host.Scene.FindComponent<carCtrl_enterCar>()!;
         var red = host.Scene.Find("RedCar")!;
-        var cat = host.Scene.FindWithTag("Player")!;
-        cat.Transform.Position = red.GetChild(0).Transform.Position;
+        host.Scene.FindWithTag("Player")!.Transform.Position = red.GetChild(0).Transform.Position;
         host.RunFrames(3);
         host.Input.Tap(Key.E);
         host.RunFrames(2);
         Assert.True(manager.IsDriving);
+        return (host, manager, red);
+    }
+
+    private static Drive EnterRedCar(bool touch)
+    {
+        var (host, manager, _) = DriveRedCar(touch);
         return new Drive(host, manager, host.Scene.FindComponent<gameScene_Menu>()!,
             host.Scene.Find("PauseButton")!.GetComponent<Button>()!, host.Scene.FindComponent<collectable_v01_canvas>(includeInactive: true)!.SceneObject.Parent!,
             host.Scene.Find("ExitCarButton")!, manager.playerUI!);

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Whiskers.Engine.Core;
-using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Game.Cameras;
-using Whiskers.Game.Content.Scenes;
-using Whiskers.Game.Tests.Support;
 using Whiskers.Game.Vehicles;
 
 namespace Whiskers.Game.Tests.Vehicles;
@@ -12,24 +8,10 @@ namespace Whiskers.Game.Tests.Vehicles;
 /// <summary>While the cat drives: photo mode takes the view from the car's camera and the car waits; the trace follows the car.</summary>
 public class WhileDrivingTests
 {
-    private static (HeadlessHost Host, carCtrl_enterCar Manager, SceneObject Red) DriveRedCar()
-    {
-        var host = GameHost.LoadGame(GameScene01Builder.Name);
-        host.RunFrames(2);
-        var manager = host.Scene.FindComponent<carCtrl_enterCar>()!;
-        var red = host.Scene.Find("RedCar")!;
-        host.Scene.FindWithTag("Player")!.Transform.Position = red.GetChild(0).Transform.Position;
-        host.RunFrames(3);
-        host.Input.Tap(Key.E);
-        host.RunFrames(2);
-        Assert.True(manager.IsDriving);
-        return (host, manager, red);
-    }
-
     [Fact]
     public void The_trace_follows_the_cat_on_foot_and_the_car_while_it_drives()
     {
-        var (host, manager, red) = DriveRedCar();
+        var (host, manager, red) = DrivingHudTests.DriveRedCar();
         Assert.Same(red, WhiskersGame.PlayerInScene(host.Engine));
         host.Input.Tap(Key.E);
         host.RunFrames(2);
@@ -41,7 +23,7 @@ public class WhileDrivingTests
     [Fact]
     public void Photo_mode_from_the_car_flies_its_own_camera_leaves_the_car_standing_and_gives_the_car_back()
     {
-        var (host, manager, red) = DriveRedCar();
+        var (host, manager, red) = DrivingHudTests.DriveRedCar();
         var photo = host.Scene.FindComponent<PhotoModeSwitch>()!;
         var carCamera = host.Scene.MainCamera!;
         Assert.Equal("CarCamera", carCamera.SceneObject.Name);
