@@ -33,7 +33,7 @@ public sealed class GameEngine
         Log = new Log { DebugEnabled = options.Debug };
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         Time = new Timing.Time();
-        Input = new InputSystem(options.InputDevice ?? new ScriptedInputDevice());
+        Input = new InputSystem(options.InputDevice ?? new NullInputDevice());
         Audio = new AudioSystem(options.AudioDevice ?? new SilentAudioDevice());
         Random = new RandomSource(options.RandomSeed);
         Preferences = new Preferences(options.PreferencesPath, Log);
