@@ -36,21 +36,21 @@ public sealed class ads_1374_adsMain_banner : Component
     public void loadADS()
     {
         RequestBanner();
-        DebugLog.Line(Log, "Загружаю рекламу Баннер");
+        Log.Debug("Загружаю рекламу Баннер");
     }
 
     public void showADS()
     {
-        DebugLog.Line(Log, "Показываю баннер");
+        Log.Debug("Показываю баннер");
         if (bannerView != null) bannerView.Show();
-        else DebugLog.Line(Log, "Реклама bannerView не была инициализирована перед запросом к ней и равна null. Выходу из метода showADS()");
+        else Log.Debug("Реклама bannerView не была инициализирована перед запросом к ней и равна null. Выходу из метода showADS()");
     }
 
     public void hideAds()
     {
-        DebugLog.Line(Log, "Прячу баннер");
+        Log.Debug("Прячу баннер");
         if (bannerView != null) bannerView.Hide();
-        else DebugLog.Line(Log, "Реклама bannerView не была инициализирована перед запросом к ней и равна null. Выходу из метода hideAds()");
+        else Log.Debug("Реклама bannerView не была инициализирована перед запросом к ней и равна null. Выходу из метода hideAds()");
     }
 
     public void Initialize_bannerID() => bannerID_WORK = AdUnitIds.Choose((int)adsType, bannerID_googlePlay, bannerID_amazon, bannerID_TEST, bannerID_otherMarkets, bannerID_WORK, Log);
@@ -75,18 +75,18 @@ public sealed class ads_1374_adsMain_banner : Component
 
     public void HandleOnAdLoaded() => onAdLoaded.Invoke();
 
-    public void HandleOnAdFailedToLoad(string message) => DebugLog.Line(Log, "HandleFailedToReceiveAd event received with message: " + message);
+    public void HandleOnAdFailedToLoad(string message) => Log.Debug($"HandleFailedToReceiveAd event received with message: {message}");
 
-    public void HandleOnAdOpened() => DebugLog.Line(Log, "HandleAdOpened event received");
+    public void HandleOnAdOpened() => Log.Debug("HandleAdOpened event received");
 
-    public void HandleOnAdClosed() => DebugLog.Line(Log, "HandleAdClosed event received");
+    public void HandleOnAdClosed() => Log.Debug("HandleAdClosed event received");
 
-    public void HandleOnAdLeavingApplication() => DebugLog.Line(Log, "HandleAdLeavingApplication event received");
+    public void HandleOnAdLeavingApplication() => Log.Debug("HandleAdLeavingApplication event received");
 
     protected override void OnDestroyed()
     {
-        DebugLog.Line(Log, "Игрок покидает сцену. Уничтожаю игровой баннер рекламы Banner");
+        Log.Debug("Игрок покидает сцену. Уничтожаю игровой баннер рекламы Banner");
         if (bannerView != null) bannerView.Destroy();
-        else DebugLog.Line(Log, "Реклама bannerView не была инициализирована перед запросом к ней и равна null. Выходу из метода OnDestroy()");
+        else Log.Debug("Реклама bannerView не была инициализирована перед запросом к ней и равна null. Выходу из метода OnDestroy()");
     }
 }

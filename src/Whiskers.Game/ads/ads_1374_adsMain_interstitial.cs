@@ -38,18 +38,18 @@ public sealed class ads_1374_adsMain_interstitial : Component
     public void loadADS()
     {
         if (global_adsLimiter.adsCountSummary >= 1) RequestInterstitial();
-        DebugLog.Line(Log, "Загружаю рекламу Interstitial");
+        Log.Debug("Загружаю рекламу Interstitial");
     }
 
     public void showADS()
     {
         if (interstitial == null)
         {
-            DebugLog.Line(Log, "Реклама interstitial не была инициализирована перед запросом к ней и равна null. Выходу из метода showADS()");
+            Log.Debug("Реклама interstitial не была инициализирована перед запросом к ней и равна null. Выходу из метода showADS()");
             return;
         }
         if (!interstitial.IsLoaded) return;
-        DebugLog.Line(Log, "Показываю рекламу");
+        Log.Debug("Показываю рекламу");
         interstitial.Show();
     }
 
@@ -92,8 +92,8 @@ public sealed class ads_1374_adsMain_interstitial : Component
 
     protected override void OnDestroyed()
     {
-        DebugLog.Line(Log, "Игрок покидает сцену. Уничтожаю игровой баннер рекламы Interstitial");
+        Log.Debug("Игрок покидает сцену. Уничтожаю игровой баннер рекламы Interstitial");
         if (interstitial != null) interstitial.Destroy();
-        else DebugLog.Line(Log, "Реклама interstitial не была инициализирована перед запросом к ней и равна null. Выходу из метода OnDestroy()");
+        else Log.Debug("Реклама interstitial не была инициализирована перед запросом к ней и равна null. Выходу из метода OnDestroy()");
     }
 }
