@@ -8,7 +8,7 @@ public sealed class AdNetworkSettings
     /// <summary>Share of requests that fail in the normal mode, 0..1.</summary>
     public double FailureRate { get; init; } = 0.15;
 
-    /// <summary>Shortest and longest real seconds between a request and its answer.</summary>
+    /// <summary>Shortest and longest seconds (of the network's clock) between a request and its answer.</summary>
     public double MinFillSeconds { get; init; } = 0.4;
 
     public double MaxFillSeconds { get; init; } = 1.6;

@@ -4,10 +4,11 @@ using Whiskers.Engine.Core;
 namespace Whiskers.Ads;
 
 /// <summary>
-/// A stand-in ad network: requests are answered after a short random delay on a background thread, most fill and
+/// A stand-in ad network: requests are answered after a short random delay on a thread-pool thread, most fill and
 /// some fail (all fail with <see cref="AdNetworkMode.FailAll"/>, none are made with <see cref="AdNetworkMode.Off"/>);
 /// banners and interstitials are drawn by an <see cref="AdOverlay"/> in the engine's UI model, and each shows
-/// whether its request was personalised.
+/// whether its request was personalised. Its delays run on a <see cref="TimeProvider"/> (the system's by default), so a
+/// test can make them pass at once and exactly.
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdService
 {
@@ -15,12 +16,15 @@ public sealed class SimulatedAdNetwork : IAdService
     private readonly Random _random;
     private readonly List<SimulatedAd> _live = new();
     private readonly List<AdRequestRecord> _requests = new();
+    private readonly TimeProvider _clock;
     private int _initializeCount;
+    private int _delivering;
 
-    public SimulatedAdNetwork(AdNetworkSettings? settings = null)
+    public SimulatedAdNetwork(AdNetworkSettings? settings = null, TimeProvider? clock = null)
     {
         Settings = settings ?? new AdNetworkSettings();
         _random = Settings.Seed is int seed ? new Random(seed) : new Random();
+        _clock = clock ?? TimeProvider.System;
     }
 
     public AdNetworkSettings Settings { get; }
@@ -90,7 +94,7 @@ public sealed class SimulatedAdNetwork : IAdService
         lock (_lock) _requests.Add(record);
     }
 
-    /// <summary>Whether the next request fills, and after how many real seconds the answer comes.</summary>
+    /// <summary>Whether the next request fills, and after how many seconds of its clock the answer comes.</summary>
     internal bool DrawFill(out double delay)
     {
         lock (_lock)
@@ -101,14 +105,32 @@ public sealed class SimulatedAdNetwork : IAdService
         }
     }
 
-    /// <summary>Runs <paramref name="call"/> on a background thread after <paramref name="seconds"/> of real time.</summary>
+    /// <summary>Answers handed to the thread pool that have not finished yet: none once every due answer is delivered.</summary>
+    internal int Delivering => Volatile.Read(ref _delivering);
+
+    /// <summary>Runs <paramref name="call"/> on a thread-pool thread after <paramref name="seconds"/> of the network's clock.</summary>
     internal void Later(double seconds, Action call)
     {
         var delay = TimeSpan.FromSeconds(Math.Max(0.0, seconds));
-        _ = Task.Run(async () =>
+        if (delay <= TimeSpan.Zero)
         {
-            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
-            call();
+            Deliver(call);
+            return;
+        }
+        // A clock's timer may fire on whatever thread moves it (a test's fake clock fires on the test's thread), so
+        // the answer is handed to the thread pool here and never runs on the thread that ran the timer.
+        _ = Task.Delay(delay, _clock).ContinueWith(_ => Deliver(call), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private void Deliver(Action call)
+    {
+        Interlocked.Increment(ref _delivering);
+        // A listener that throws faults its task only, as it did on the network's thread before.
+        _ = Task.Run(() =>
+        {
+            try { call(); }
+            finally { Interlocked.Decrement(ref _delivering); }
         });
     }
 }

@@ -54,7 +54,6 @@ public static class GameLauncher
             AudioDevice = host.Audio,
             PreferencesPath = dataFolder == null ? null : Preferences.ProfilePath(Path.Combine(dataFolder, "profiles"), options.Profile),
             LogSinks = file == null ? new ILogSink[] { console } : new ILogSink[] { console, file },
-            Debug = options.Debug,
             AdService = ads,
         });
         if (dataFolder == null)

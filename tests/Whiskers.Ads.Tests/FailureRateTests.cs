@@ -21,7 +21,7 @@ public class FailureRateTests
             banner.FailedToLoad += _ => { failed[k] = true; Interlocked.Increment(ref answers); };
             banner.Load(new AdRequest());
         }
-        AdRig.WaitFor(() => Volatile.Read(ref answers) == Requests, "every request to be answered");
+        rig.WaitFor(() => Volatile.Read(ref answers) == Requests, "every request to be answered");
         return failed;
     }
 

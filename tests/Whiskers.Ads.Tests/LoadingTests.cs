@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Whiskers.Ads.Tests.Support;
 using Whiskers.Engine.Ads;
 
@@ -22,13 +21,18 @@ public class LoadingTests
         };
         banner.FailedToLoad += _ => Interlocked.Increment(ref failures);
 
-        var clock = Stopwatch.StartNew();
+        var start = rig.Clock.GetUtcNow();
+        double took = -1;
+        banner.Loaded += () => took = (rig.Clock.GetUtcNow() - start).TotalSeconds;
         banner.Load(new AdRequest());
-        AdRig.WaitFor(() => Volatile.Read(ref loads) > 0, "the banner to load");
-        double took = clock.Elapsed.TotalSeconds;
+        // Up to just before the shortest delay nothing has come, not even to the network's own thread.
+        rig.Advance(TimeSpan.FromSeconds(0.199));
+        Assert.Equal(0, Volatile.Read(ref loads));
+        rig.WaitFor(() => Volatile.Read(ref loads) > 0, "the banner to load");
 
         // A real network answers late and on a thread of its own, never inside the call nor on the frame's thread.
-        Assert.InRange(took, 0.19, 0.35 + 2.0); // upper slack: the machine is shared
+        // The clock moves only when the test moves it, so the delay is exact to the wait's step.
+        Assert.InRange(took, 0.2, 0.35 + AdRig.Step.TotalSeconds);
         Assert.False(loadedOnMain);
         Assert.Equal(0, failures);
         // Until the next frame nothing on the main thread has seen it: no handler ran and no strip is drawn.
@@ -51,17 +55,17 @@ public class LoadingTests
         const int n = 24;
         using var rig = new AdRig(new AdNetworkSettings { FailureRate = 0, MinFillSeconds = 0.1, MaxFillSeconds = 0.2, Seed = 5 });
         var times = new double[n];
-        var clock = Stopwatch.StartNew();
+        var start = rig.Clock.GetUtcNow();
         int done = 0;
         for (int i = 0; i < n; i++)
         {
             int k = i;
             var ad = rig.Network.CreateInterstitial("unit");
-            ad.Loaded += () => { times[k] = clock.Elapsed.TotalSeconds; Interlocked.Increment(ref done); };
+            ad.Loaded += () => { times[k] = (rig.Clock.GetUtcNow() - start).TotalSeconds; Interlocked.Increment(ref done); };
             ad.Load(new AdRequest());
         }
-        AdRig.WaitFor(() => Volatile.Read(ref done) == n, "every interstitial to load");
-        foreach (double t in times) Assert.InRange(t, 0.09, 0.2 + 2.0);
+        rig.WaitFor(() => Volatile.Read(ref done) == n, "every interstitial to load");
+        foreach (double t in times) Assert.InRange(t, 0.1, 0.2 + AdRig.Step.TotalSeconds);
         // The delays are drawn, not fixed: the answers do not all come at one moment.
         Assert.True(times.Max() - times.Min() > 0.02, $"spread {times.Max() - times.Min():0.000} s");
     }
@@ -73,7 +77,7 @@ public class LoadingTests
         var ad = rig.Network.CreateInterstitial("unit");
         Assert.False(ad.IsLoaded);
         ad.Load(new AdRequest());
-        AdRig.WaitFor(() => ad.IsLoaded, "the interstitial to load");
+        rig.WaitFor(() => ad.IsLoaded, "the interstitial to load");
         ad.Show();
         Assert.False(ad.IsLoaded);
 
@@ -94,7 +98,7 @@ public class LoadingTests
         using var rig = AdRig.Quick();
         int calls = 0;
         rig.Network.Initialize(() => Interlocked.Increment(ref calls));
-        AdRig.WaitFor(() => Volatile.Read(ref calls) > 0, "the completion");
+        rig.WaitFor(() => Volatile.Read(ref calls) > 0, "the completion");
         rig.Settle(0.2);
         Assert.Equal(1, calls);
         Assert.True(rig.Network.IsInitialized);

@@ -28,7 +28,7 @@ public class ModeTests
                 ad.Load(new AdRequest());
             }
         }
-        AdRig.WaitFor(() => messages.Count == 2 * each, "every request to fail");
+        rig.WaitFor(() => messages.Count == 2 * each, "every request to fail");
         rig.Settle(0.1);
 
         Assert.Equal(0, loads);
@@ -51,7 +51,7 @@ public class ModeTests
         inter.FailedToLoad += m => failed = m;
         inter.Opening += () => Interlocked.Increment(ref opened);
         inter.Load(new AdRequest());
-        AdRig.WaitFor(() => Volatile.Read(ref failed) != null, "the request to fail");
+        rig.WaitFor(() => Volatile.Read(ref failed) != null, "the request to fail");
         inter.Show();
         rig.Settle(0.1);
         Assert.Equal(0, opened);

@@ -48,7 +48,7 @@ public class ReleaseTests
             ad = inter;
         }
         ad.Destroy();
-        AdRig.WaitFor(() => Volatile.Read(ref events) > 0, $"the event of '{what}'", seconds: 5);
+        rig.WaitFor(() => Volatile.Read(ref events) > 0, $"the event of '{what}'", seconds: 5);
         rig.Settle();
         Assert.Equal(1, events);
     }

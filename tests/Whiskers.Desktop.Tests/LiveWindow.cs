@@ -13,6 +13,7 @@ public sealed class LiveWindow : IDisposable
     private readonly StringBuilder _output = new();
     private readonly ManualResetEventSlim _ready = new();
     private readonly string _readyLine;
+    private readonly object _watch = new();
 
     public LiveWindow(string display, string assembly, string dataFolder, string readyLine, params string[] args)
         : this(display, assembly, dataFolder, readyLine, null, args)
@@ -57,6 +58,35 @@ public sealed class LiveWindow : IDisposable
         return window;
     }
 
+    /// <summary>
+    /// Waits until the program has written a line containing <paramref name="text"/> (perhaps already) and says
+    /// whether it did within <paramref name="seconds"/>; it gives up at once when the program ends without it.
+    /// </summary>
+    public bool WaitForLine(string text, double seconds)
+    {
+        var bound = Stopwatch.StartNew();
+        lock (_watch)
+        {
+            while (!Output.Contains(text, StringComparison.Ordinal))
+            {
+                double left = seconds - bound.Elapsed.TotalSeconds;
+                if (left <= 0 || _process.HasExited && !Output.Contains(text, StringComparison.Ordinal)) return false;
+                // Woken by every line the program writes; the bound covers a program that writes nothing more.
+                Monitor.Wait(_watch, TimeSpan.FromSeconds(Math.Min(left, 1)));
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Asks the program to stop as a session's end does (SIGTERM): it quits normally, saving what it keeps.</summary>
+    public void Stop()
+    {
+        if (!_process.HasExited) SendSignal(_process.Id, 15);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
     /// <summary>Waits for the program to end by itself and returns its exit code.</summary>
     public int WaitForExit(double seconds = 90)
     {
@@ -70,6 +100,7 @@ public sealed class LiveWindow : IDisposable
         if (line == null) return;
         lock (_output) _output.AppendLine(line);
         if (line.Contains(_readyLine, StringComparison.Ordinal)) _ready.Set();
+        lock (_watch) Monitor.PulseAll(_watch);
     }
 
     public void Dispose()

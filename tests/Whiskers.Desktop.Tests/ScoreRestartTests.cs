@@ -10,6 +10,9 @@ public sealed class ScoreRestartTests : IDisposable
     private readonly VirtualDisplay _display;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "whiskers-score-" + Guid.NewGuid().ToString("N"));
 
+    // The debug line of a pickup, with its points after it.
+    private const string PickupLine = "Количество прибавленных очков за поднятие предмета";
+
     public ScoreRestartTests(VirtualDisplay display)
     {
         _display = display;
@@ -30,22 +33,24 @@ public sealed class ScoreRestartTests : IDisposable
         Assert.Equal(first + second, StoredScore());
     }
 
-    /// <summary>Starts the game in the yard, walks the cat forward into the treat ahead, and lets it quit; returns the points picked up.</summary>
+    /// <summary>Starts the game in the yard, walks the cat forward into the treat ahead, and stops it; returns the points picked up.</summary>
     private int PlayOnce()
     {
         using var game = new LiveWindow(_display.Require(), "Whiskers.dll", _folder, "Whiskers starting",
             "--scene", "gameScene01", "--profile", "restart", "--frames", "420", "--size", "800x450", "--debug");
         var window = game.WaitForWindow("Whiskers");
         // The walk starts once the yard is on screen; on a loaded machine its first frame can take a while.
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!game.Output.Contains("First frame of 'gameScene01' drawn", StringComparison.Ordinal) && waited.Elapsed < TimeSpan.FromSeconds(180)) Thread.Sleep(100);
+        Assert.True(game.WaitForLine("First frame of 'gameScene01' drawn", 180), "the yard was not drawn\n" + game.Output);
         game.Xdo.Run("keydown", "--window", window, "w");
-        // Long enough to reach the treat 2.8 m ahead even when a loaded machine draws few frames a second.
-        Thread.Sleep(2500);
+        // Held only until the treat 2.8 m ahead is picked up, however many frames a second the machine draws.
+        bool picked = game.WaitForLine(PickupLine, 120);
         game.Xdo.Run("keyup", "--window", window, "w");
+        Assert.True(picked, "the cat did not reach the treat\n" + game.Output[^Math.Min(3000, game.Output.Length)..]);
+        // No need to sit out the frame limit: a stop request ends the run the way a quit does.
+        game.Stop();
         Assert.True(game.WaitForExit(240) == 0, game.Output[^Math.Min(3000, game.Output.Length)..]);
         int points = 0;
-        foreach (Match m in Regex.Matches(game.Output, @"Количество прибавленных очков за поднятие предмета (-?\d+)")) points += int.Parse(m.Groups[1].Value);
+        foreach (Match m in Regex.Matches(game.Output, PickupLine + @" (-?\d+)")) points += int.Parse(m.Groups[1].Value);
         Assert.DoesNotContain("[error]", game.Output);
         return points;
     }

@@ -19,7 +19,10 @@ namespace Whiskers.Bench.Rendering;
 /// <para>
 /// On a machine shared with other work the load drifts between cases, so <see cref="FrameByFrame"/> also draws
 /// every frame of the walk with both renderers, one after the other, and with more than one cat the same frame of
-/// a one-cat walk with ours: ratios of those paired frames are what the load cannot skew.
+/// a one-cat walk with ours: ratios of those paired frames are what the load cannot skew. The sides are drawn in
+/// an order shuffled anew every frame (seeded), because a side drawn always in the same slot reads a few per cent
+/// slower or faster than the same code in another; and a second copy of ours draws the same frame too, so the
+/// ratio of ours to that copy, which should be 1, shows how far the method itself strays.
 /// </para>
 /// </summary>
 [MemoryDiagnoser]
@@ -34,7 +37,11 @@ public unsafe class WindowBenchmarks
     private YardWalk _walk = null!;
     private YardWalk? _oneCat;
     private SceneRenderer? _oursOneCat;
-    private readonly double[][] _paired = { new double[YardWalk.Frames * 16], new double[YardWalk.Frames * 16], new double[YardWalk.Frames * 16] };
+    private const int OursSide = 0, BareSide = 1, OneCatSide = 2, OursAgainSide = 3;
+    private readonly double[][] _paired = { new double[YardWalk.Frames * 16], new double[YardWalk.Frames * 16], new double[YardWalk.Frames * 16], new double[YardWalk.Frames * 16] };
+    private readonly int[] _order = { OursSide, BareSide, OneCatSide, OursAgainSide };
+    private readonly Random _shuffle = new(20240611);
+    private SceneRenderer _oursAgain = null!;
     private int _pairedFrames;
     private long _pairedCats, _pairedDraws, _pairedBareDraws;
     private TextDrawer _text = null!;
@@ -57,6 +64,7 @@ public unsafe class WindowBenchmarks
         _walk = new YardWalk(Cats, Width, Height);
         _text = new TextDrawer();
         _ours = new SceneRenderer(_text);
+        _oursAgain = new SceneRenderer(_text);
         _ui = new UiRenderer(_text, _ours.Textures);
         _bare = new BareRaylibLoop();
         if (Cats > 1)
@@ -64,6 +72,8 @@ public unsafe class WindowBenchmarks
             _oneCat = new YardWalk(1, Width, Height);
             _oursOneCat = new SceneRenderer(_text);
         }
+        // With one cat there is no one-cat side: the first three slots shuffle ours, the bare loop and the copy.
+        else _order[OneCatSide] = OursAgainSide;
         _walk.Restart();
         for (int i = 0; i < 30; i++) _walk.Step();
         var ours = Picture(true);
@@ -99,22 +109,27 @@ public unsafe class WindowBenchmarks
     private void ReportPaired()
     {
         int n = Math.Min(_pairedFrames, _paired[0].Length);
-        double ours = 0, bare = 0, one = 0;
+        double ours = 0, bare = 0, one = 0, again = 0;
         var ratios = new double[n];
         var catRatios = new double[n];
+        var noise = new double[n];
         for (int i = 0; i < n; i++)
         {
-            ours += _paired[0][i];
-            bare += _paired[1][i];
-            one += _paired[2][i];
-            ratios[i] = _paired[0][i] / _paired[1][i];
-            catRatios[i] = _paired[0][i] / _paired[2][i];
+            ours += _paired[OursSide][i];
+            bare += _paired[BareSide][i];
+            one += _paired[OneCatSide][i];
+            again += _paired[OursAgainSide][i];
+            ratios[i] = _paired[OursSide][i] / _paired[BareSide][i];
+            catRatios[i] = _paired[OursSide][i] / _paired[OneCatSide][i];
+            noise[i] = _paired[OursSide][i] / _paired[OursAgainSide][i];
         }
         Array.Sort(ratios);
         Array.Sort(catRatios);
+        Array.Sort(noise);
         double free = _total > 0 ? Environment.ProcessorCount * (double)_idle / _total : double.NaN;
         Console.WriteLine($"// frame by frame, {Cats} cats, {n} frames: ours {ours / n:0.00} ms, bare loop {bare / n:0.00} ms, ours with one cat {one / n:0.00} ms; " +
-            $"ours / bare {ours / bare:0.000} (median of frames {ratios[n / 2]:0.000}), {Cats} cats / one cat {ours / one:0.000} (median {catRatios[n / 2]:0.000}); " +
+            $"ours / bare {ours / bare:0.000} (median of frames {ratios[n / 2]:0.000}), {Cats} cats / one cat {ours / one:0.000} (median {catRatios[n / 2]:0.000}), " +
+            $"ours / a second copy of ours (the method's noise) {ours / again:0.000} (median {noise[n / 2]:0.000}); " +
             $"slowest 1% ours {Slowest(_paired[0], n):0.00} ms, bare {Slowest(_paired[1], n):0.00} ms; draws a frame ours {_pairedDraws / (double)_pairedFrames:0.0}, bare {_pairedBareDraws / (double)_pairedFrames:0.0}; " +
             $"cats drawn a frame {_pairedCats / (double)_pairedFrames:0.0}; {free:0.0} of {Environment.ProcessorCount} cores free");
     }
@@ -146,6 +161,7 @@ public unsafe class WindowBenchmarks
         Raylib.BeginDrawing();
         DrawFrame(ours: true);
         DrawFrame(ours: false);
+        _oursAgain.Draw(_walk.Scene, Width, Height);
         if (_oneCat != null) _oursOneCat!.Draw(_oneCat.Scene, Width, Height);
         Raylib.EndDrawing();
         _before = CpuTimes.Now();
@@ -165,22 +181,41 @@ public unsafe class WindowBenchmarks
     [Benchmark]
     public void Ours() => Walk(ours: true);
 
-    /// <summary>Every frame of the walk drawn by ours, by the bare loop, and (with more cats) by ours with one cat.</summary>
+    /// <summary>
+    /// Every frame of the walk drawn by ours, by the bare loop, by a second copy of ours, and (with more cats) by ours
+    /// with one cat, in a shuffled order.
+    /// </summary>
     [Benchmark]
     public void FrameByFrame()
     {
         _side = "frame by frame";
+        int sides = _oneCat != null ? 4 : 3;
         for (int f = 0; f < YardWalk.Frames; f++)
         {
             _walk.Step();
             _oneCat?.Step();
             int k = _pairedFrames++ % _paired[0].Length;
-            _paired[0][k] = Timed(_ours, _walk.Scene, ours: true);
+            for (int i = sides - 1; i > 0; i--)
+            {
+                int j = _shuffle.Next(i + 1);
+                (_order[i], _order[j]) = (_order[j], _order[i]);
+            }
+            for (int i = 0; i < sides; i++)
+            {
+                int side = _order[i];
+                _paired[side][k] = side switch
+                {
+                    OursSide => Timed(_ours, _walk.Scene, ours: true),
+                    BareSide => Timed(_ours, _walk.Scene, ours: false),
+                    OneCatSide => Timed(_oursOneCat!, _oneCat!.Scene, ours: true),
+                    _ => Timed(_oursAgain, _walk.Scene, ours: true),
+                };
+            }
+            if (_oneCat == null) _paired[OneCatSide][k] = _paired[OursSide][k];
+            // Each renderer keeps its own counts of its last frame, so the order does not matter here.
             _pairedCats += _ours.Skinned.DrawnLastFrame;
             _pairedDraws += _ours.DrawnLastFrame;
-            _paired[1][k] = Timed(_ours, _walk.Scene, ours: false);
             _pairedBareDraws += _bare.DrawnLastFrame;
-            _paired[2][k] = _oneCat != null ? Timed(_oursOneCat!, _oneCat.Scene, ours: true) : _paired[0][k];
         }
     }
 
@@ -240,6 +275,7 @@ public unsafe class WindowBenchmarks
                 $"{_draws / (double)_frames:0.0} draws a frame, {(_side == "ours" ? $"{_catsDrawn / (double)_frames:0.0} cats drawn a frame, " : "")}{free:0.0} of {Environment.ProcessorCount} cores free, over {_frames} frames");
         }
         _ours.Dispose();
+        _oursAgain.Dispose();
         _oursOneCat?.Dispose();
         _bare.Dispose();
         _text.Dispose();

@@ -21,8 +21,6 @@ public sealed class EngineOptions
 
     public int? RandomSeed { get; init; }
 
-    public bool Debug { get; init; }
-
     /// <summary>The ad service; null gives one whose loads always fail.</summary>
     public Ads.IAdService? AdService { get; init; }
 }

@@ -30,10 +30,10 @@ public sealed class GameEngine
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        Log = new Log { DebugEnabled = options.Debug };
+        Log = new Log();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         Time = new Timing.Time();
-        Input = new InputSystem(options.InputDevice ?? new ScriptedInputDevice());
+        Input = new InputSystem(options.InputDevice ?? new NullInputDevice());
         Audio = new AudioSystem(options.AudioDevice ?? new SilentAudioDevice());
         Random = new RandomSource(options.RandomSeed);
         Preferences = new Preferences(options.PreferencesPath, Log);

@@ -4,14 +4,17 @@ namespace Whiskers.Engine.Logging;
 
 /// <summary>
 /// The log: informational, warning and error lines to every sink. Debug lines are written only while
-/// <see cref="DebugEnabled"/> is on.
+/// <see cref="DebugEnabled"/> is on; <see cref="Debug(string)"/> is the one way to write one.
 /// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
 
-    /// <summary>The debug switch: gates <see cref="Debug"/> lines.</summary>
-    public bool DebugEnabled { get; set; }
+    /// <summary>
+    /// The debug switch, one for the process (the command line's <c>--debug</c>): gates the debug lines of every
+    /// log. The game keeps it under its own name, which reads and writes this one.
+    /// </summary>
+    public static bool DebugEnabled { get; set; }
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
@@ -27,6 +30,15 @@ public sealed class Log
     public void Debug(string message)
     {
         if (DebugEnabled) Write(LogLevel.Info, message);
+    }
+
+    /// <summary>
+    /// An informational line written only while the debug switch is on; its text (<c>$"..."</c>) is not even
+    /// built while the switch is off.
+    /// </summary>
+    public void Debug(ref DebugLineHandler message)
+    {
+        if (DebugEnabled) Write(LogLevel.Info, message.ToStringAndClear());
     }
 
     internal void Exception(Exception e, Component? where) =>

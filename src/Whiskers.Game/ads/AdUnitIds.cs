@@ -20,11 +20,8 @@ public static class AdUnitIds
                 case 4: chosen = otherMarkets; break;
             }
         }
-        if (Debug_global_vals.isDebug)
-        {
-            DebugLog.Line(log, "Тип баннера рекламы " + TypeName(adsType));
-            DebugLog.Line(log, "Айди баннера рекламы (рабоч. переменная): " + chosen);
-        }
+        log.Debug($"Тип баннера рекламы {TypeName(adsType)}");
+        log.Debug($"Айди баннера рекламы (рабоч. переменная): {chosen}");
         return chosen;
     }
 

@@ -1,5 +1,4 @@
 using Whiskers.Engine.Ads;
-using Whiskers.Engine.Core;
 using Whiskers.Engine.Events;
 using Whiskers.Game.Common;
 
@@ -11,89 +10,66 @@ namespace Whiskers.Game.Ads;
 /// The ad service may answer on a thread of its own, so every event is handed to the main thread before it is
 /// logged, fired or counted.
 /// </summary>
-public sealed class ads_1374_adsMain_interstitial : Component
+public sealed class ads_1374_adsMain_interstitial : AdUnitBase<IInterstitialAd>
 {
-    public enum AdsType { googlePlay = 1, amazon = 2, TEST = 3, otherMarkets = 4 }
-
     public const string TestUnitId = "ca-app-pub-3940256099942544/1033173712";
 
-    public AdsType adsType = AdsType.TEST;
-    public string bannerID_googlePlay = "";
-    public string bannerID_amazon = "";
-    private string bannerID_TEST = TestUnitId;
-    public string bannerID_otherMarkets = "";
-    private string? bannerID_WORK;
-
-    private IInterstitialAd? interstitial;
     public readonly SceneEvent onAdLoaded = new();
     public readonly SceneEvent onAdFailed = new();
     public readonly SceneEvent onAdShow = new();
     public readonly SceneEvent onAdShowEnded = new();
 
-    public string? WorkingUnitId => bannerID_WORK;
+    public ads_1374_adsMain_interstitial() : base(TestUnitId) { }
 
     /// <summary>The current interstitial object, or null.</summary>
-    public IInterstitialAd? CurrentInterstitial => interstitial;
+    public IInterstitialAd? CurrentInterstitial => currentAd;
 
     public void loadADS()
     {
         if (global_adsLimiter.adsCountSummary >= 1) RequestInterstitial();
-        DebugLog.Line(Log, "Загружаю рекламу Interstitial");
+        Log.Debug("Загружаю рекламу Interstitial");
     }
 
     public void showADS()
     {
-        if (interstitial == null)
+        if (currentAd == null)
         {
-            DebugLog.Line(Log, "Реклама interstitial не была инициализирована перед запросом к ней и равна null. Выходу из метода showADS()");
+            Log.Debug("Реклама interstitial не была инициализирована перед запросом к ней и равна null. Выходу из метода showADS()");
             return;
         }
-        if (!interstitial.IsLoaded) return;
-        DebugLog.Line(Log, "Показываю рекламу");
-        interstitial.Show();
+        if (!currentAd.IsLoaded) return;
+        Log.Debug("Показываю рекламу");
+        currentAd.Show();
     }
 
-    public bool isAdLoaded() => interstitial != null && interstitial.IsLoaded;
+    public bool isAdLoaded() => currentAd != null && currentAd.IsLoaded;
 
-    public void Initialize_bannerID() => bannerID_WORK = AdUnitIds.Choose((int)adsType, bannerID_googlePlay, bannerID_amazon, bannerID_TEST, bannerID_otherMarkets, bannerID_WORK, Log);
+    // The replaced ad would still answer and could be shown by nobody: the request releases it.
+    public void RequestInterstitial() => Request();
 
-    public void RequestInterstitial()
-    {
-        Initialize_bannerID();
-        // The replaced ad would still answer and could be shown by nobody: release it.
-        interstitial?.Destroy();
-        var ad = Engine.Ads.CreateInterstitial(bannerID_WORK!);
-        interstitial = ad;
-        var main = Engine.MainThread;
-        ad.Loaded += () => main.Post(() => { if (Current(ad)) HandleOnAdLoaded(); });
-        ad.FailedToLoad += message => main.Post(() => { if (Current(ad)) HandleOnAdFailedToLoad(message); });
-        ad.Opening += () => main.Post(() => { if (Current(ad)) HandleOnAdOpened(); });
-        // A close is counted even when its scene has gone meanwhile; only the scene's listeners are skipped then.
-        ad.Closed += () => main.Post(() => { if (Current(ad)) HandleOnAdClosed(); else global_adsLimiter.adsCountSummary--; });
-        ad.LeavingApplication += () => main.Post(() => { if (Current(ad)) HandleOnAdLeavingApplication(); });
-        ad.Load(AdRequests.Build(Engine.Preferences));
-    }
+    protected override IInterstitialAd Create(string unitId) => Engine.Ads.CreateInterstitial(unitId);
 
-    private bool Current(IInterstitialAd ad) => !IsDestroyed && interstitial == ad;
+    // A close is counted even when its scene has gone meanwhile; only the scene's listeners are skipped then.
+    protected override void ClosedAfterRelease() => global_adsLimiter.adsCountSummary--;
 
-    public void HandleOnAdLoaded() => onAdLoaded.Invoke();
+    public override void HandleOnAdLoaded() => onAdLoaded.Invoke();
 
-    public void HandleOnAdFailedToLoad(string message) => onAdFailed.Invoke();
+    public override void HandleOnAdFailedToLoad(string message) => onAdFailed.Invoke();
 
-    public void HandleOnAdOpened() => onAdShow.Invoke();
+    public override void HandleOnAdOpened() => onAdShow.Invoke();
 
-    public void HandleOnAdClosed()
+    public override void HandleOnAdClosed()
     {
         onAdShowEnded.Invoke();
         global_adsLimiter.adsCountSummary--;
     }
 
-    public void HandleOnAdLeavingApplication() => Log.Info("HandleAdLeavingApplication event received");
+    public override void HandleOnAdLeavingApplication() => Log.Info("HandleAdLeavingApplication event received");
 
     protected override void OnDestroyed()
     {
-        DebugLog.Line(Log, "Игрок покидает сцену. Уничтожаю игровой баннер рекламы Interstitial");
-        if (interstitial != null) interstitial.Destroy();
-        else DebugLog.Line(Log, "Реклама interstitial не была инициализирована перед запросом к ней и равна null. Выходу из метода OnDestroy()");
+        Log.Debug("Игрок покидает сцену. Уничтожаю игровой баннер рекламы Interstitial");
+        if (currentAd != null) currentAd.Destroy();
+        else Log.Debug("Реклама interstitial не была инициализирована перед запросом к ней и равна null. Выходу из метода OnDestroy()");
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
@@ -38,14 +37,14 @@ public class collectable_v01_item : Component
         // A second entry reported in the same step as the pickup finds the item taken.
         if (IsPickedUp) return;
         var entering = other.SceneObject;
-        if (Debug_global_vals.isDebug) Log.Info("Через триггер прошел объект " + entering.Name);
+        Log.Debug($"Через триггер прошел объект {entering.Name}");
         var player = entering.GetComponent<collectable_v01_playerScr>();
         if (player == null)
         {
-            if (Debug_global_vals.isDebug) Log.Info("Через триггер прошел не игрок");
+            Log.Debug("Через триггер прошел не игрок");
             return;
         }
-        if (Debug_global_vals.isDebug) Log.Info("Через триггер прошел ИГРОК");
+        Log.Debug("Через триггер прошел ИГРОК");
         PickUp_Object(player);
     }
 
@@ -64,7 +63,7 @@ public class collectable_v01_item : Component
         float f = Random.Range(scoreMinMax.X, scoreMinMax.Y);
         int s = PointsFor(f);
         collectable_v01_globalStats.playerScore_Current += s;
-        if (Debug_global_vals.isDebug) Log.Info("Количество прибавленных очков за поднятие предмета " + s.ToString(CultureInfo.InvariantCulture));
+        Log.Debug($"Количество прибавленных очков за поднятие предмета {s}");
     }
 
     /// <summary>The points of a draw: truncated toward zero.</summary>
@@ -74,7 +73,7 @@ public class collectable_v01_item : Component
 
     private void PlaySound()
     {
-        if (Debug_global_vals.isDebug) Log.Info("Проигрываю звук поднятия предмета");
+        Log.Debug("Проигрываю звук поднятия предмета");
         // With no clips there is nothing to choose from: the pickup stays silent.
         if (audSource == null || pickup_sounds.Count == 0) return;
         audSource.PlayOneShot(pickup_sounds[Random.Range(0, pickup_sounds.Count)]);
@@ -82,7 +81,7 @@ public class collectable_v01_item : Component
 
     private void PlayEffects()
     {
-        if (Debug_global_vals.isDebug) Log.Info("Проигрываю эффект поднятия предмета");
+        Log.Debug("Проигрываю эффект поднятия предмета");
         pickup_effect?.SetActive(true);
     }
 

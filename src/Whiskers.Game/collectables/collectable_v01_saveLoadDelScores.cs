@@ -1,4 +1,3 @@
-using System.Globalization;
 using Whiskers.Engine.Core;
 using Whiskers.Game.Common;
 
@@ -23,21 +22,15 @@ public class collectable_v01_saveLoadDelScores : Component
 
     protected override void OnFocus(bool hasFocus)
     {
-        if (Debug_global_vals.isDebug)
-        {
-            Log.Info("Вызвано сохранение очков при смене фокуса");
-            Log.Info("Текущее кол-во очков: " + collectable_v01_globalStats.playerScore_Current.ToString(CultureInfo.InvariantCulture));
-        }
+        Log.Debug("Вызвано сохранение очков при смене фокуса");
+        Log.Debug($"Текущее кол-во очков: {collectable_v01_globalStats.playerScore_Current}");
         if (!hasFocus) SaveScore();
     }
 
     protected override void OnPause(bool paused)
     {
-        if (Debug_global_vals.isDebug)
-        {
-            Log.Info("Вызвано сохранение очков при паузе игры");
-            Log.Info("Текущее кол-во очков: " + collectable_v01_globalStats.playerScore_Current.ToString(CultureInfo.InvariantCulture));
-        }
+        Log.Debug("Вызвано сохранение очков при паузе игры");
+        Log.Debug($"Текущее кол-во очков: {collectable_v01_globalStats.playerScore_Current}");
         if (paused) SaveScore();
     }
 

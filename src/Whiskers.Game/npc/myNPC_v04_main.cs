@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Navigation;
@@ -123,7 +122,7 @@ public class myNPC_v04_main : Component
 
     private void Patrol_Enter()
     {
-        if (Debug_global_vals.isDebug) Log.Info("Состояние NPC: patrol. Подсостояние: Enter");
+        Log.Debug("Состояние NPC: patrol. Подсостояние: Enter");
         if (patrolPoints == null || patrolPoints.Length == 0)
         {
             if (!reportedNoPatrolPoints)
@@ -140,14 +139,14 @@ public class myNPC_v04_main : Component
 
     private void Patrol_Do()
     {
-        if (Debug_global_vals.isDebug) Log.Info("Состояние NPC: patrol. Подсостояние: Do");
+        Log.Debug("Состояние NPC: patrol. Подсостояние: Do");
         patrol_check_isDestinationReached();
     }
 
     private void Patrol_Exit()
     {
         patrol_states = Patrol_states.Enter;
-        if (Debug_global_vals.isDebug) Log.Info("Состояние NPC: patrol. Подсостояние: Exit. Покидаю состояние patrol");
+        Log.Debug("Состояние NPC: patrol. Подсостояние: Exit. Покидаю состояние patrol");
         OnLeaveState_patrol();
     }
 
@@ -227,9 +226,8 @@ public class myNPC_v04_main : Component
     private void idle_setup_idleTime()
     {
         idleTime_current = Random.Range(idleTime_MinMax.X, idleTime_MinMax.Y);
-        if (!Debug_global_vals.isDebug) return;
-        Log.Info("Вошел в состояние idle");
-        Log.Info("Время idle в этот раз равно " + idleTime_current.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Вошел в состояние idle");
+        Log.Debug($"Время idle в этот раз равно {idleTime_current}");
     }
 
     private void Idle_Do() => idle_check_isIdleFinished();
@@ -247,7 +245,7 @@ public class myNPC_v04_main : Component
 
     private void OnLeaveState_idle()
     {
-        if (Debug_global_vals.isDebug) Log.Info("Покидаю idle");
+        Log.Debug("Покидаю idle");
         npc_behaviour_main = NPC_behaviour_main.patrol;
     }
 }

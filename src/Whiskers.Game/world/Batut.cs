@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
@@ -25,9 +24,9 @@ public class Batut : Component
 
     public void player_jump()
     {
-        if (Debug_global_vals.isDebug) Log.Info("Прыгаю на батуте");
+        Log.Debug("Прыгаю на батуте");
         float f = Random.Range(jumpForce.X, jumpForce.Y);
-        if (Debug_global_vals.isDebug) Log.Info("Сила прыжка " + f.ToString(CultureInfo.InvariantCulture));
+        Log.Debug($"Сила прыжка {f}");
         if (characterController == null || !characterController.IsGrounded) return;
         characterController.Move(new Vector3(0f, f, 0f) * Time.DeltaTime);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
@@ -15,10 +14,10 @@ internal static class WorldContact
     /// <summary>The marker on <paramref name="touched"/> itself, or null; logs the first two lines of every contact.</summary>
     public static worldObjects_classificator? FindMarker(Component handler, SceneObject touched)
     {
-        if (Debug_global_vals.isDebug) handler.Log.Info("Проверяю коллизию игрока с объектом");
+        handler.Log.Debug("Проверяю коллизию игрока с объектом");
         var marker = touched.GetComponent<worldObjects_classificator>();
         if (marker == null) return null;
-        if (Debug_global_vals.isDebug) handler.Log.Info("Найден объект с классификатором типа");
+        handler.Log.Debug("Найден объект с классификатором типа");
         return marker;
     }
 
@@ -28,11 +27,11 @@ internal static class WorldContact
     /// </summary>
     public static void Push(Component handler, Transform pusher, Vector2 pushForce, SceneObject target, string firstLine)
     {
-        if (Debug_global_vals.isDebug) handler.Log.Info(firstLine);
+        handler.Log.Debug(firstLine);
         var body = target.GetComponent<RigidBody>();
         if (body == null) return;
         float f = handler.Random.Range(pushForce.X, pushForce.Y);
-        if (Debug_global_vals.isDebug) handler.Log.Info("Сила толчка " + f.ToString(CultureInfo.InvariantCulture));
+        handler.Log.Debug($"Сила толчка {f}");
         var direction = pusher.Forward + Vector3.UnitY;
         body.AddForce(direction * f, ForceMode.Force);
     }

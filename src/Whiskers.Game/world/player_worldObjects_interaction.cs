@@ -27,12 +27,12 @@ public class player_worldObjects_interaction : Component
         if (marker == null) return;
         if (marker.WO_type == worldObject_type.batut)
         {
-            if (Debug_global_vals.isDebug) Log.Info("Тип объекта: батут");
+            Log.Debug("Тип объекта: батут");
             if (canJump_onBatut) player_jump();
         }
         else if (marker.WO_type == worldObject_type.ball)
         {
-            if (Debug_global_vals.isDebug) Log.Info("Тип объекта: мяч");
+            Log.Debug("Тип объекта: мяч");
             if (canPush_ball) ball_push(touched);
         }
     }

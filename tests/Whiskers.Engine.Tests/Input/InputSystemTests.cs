@@ -60,4 +60,22 @@ public class InputSystemTests
         Assert.Equal(0.5f, input.GetAxis("Horizontal"));
         Assert.Equal(-1f, input.GetAxis("Vertical"));
     }
+
+    [Fact]
+    public void An_engine_given_no_device_reads_nothing_pressed_even_after_a_held_device_is_swapped_out()
+    {
+        var engine = new Whiskers.Engine.Core.GameEngine();
+        Assert.IsType<NullInputDevice>(engine.Input.Device);
+        var scripted = new ScriptedInputDevice();
+        engine.Input.Device = scripted;
+        scripted.Hold(Key.Space);
+        scripted.HoldMouse(0);
+        engine.Frame(1f / 60f);
+        Assert.True(engine.Input.GetKey(Key.Space));
+        engine.Input.Device = new NullInputDevice();
+        engine.Frame(1f / 60f);
+        Assert.False(engine.Input.GetKey(Key.Space));
+        Assert.False(engine.Input.GetMouseButton(0));
+        Assert.False(engine.Input.GetButton("Jump"));
+    }
 }

@@ -28,7 +28,7 @@ public class AdSchedulingTests
         ads_1374_adsMain_banner? banner = null;
         ads_1374_cooldown? cooldown = null;
         ads_1374_showAds_OnEnable? onEnable = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             s.Engine.Ads = ads;
             var o = s.CreateObject("Ads");

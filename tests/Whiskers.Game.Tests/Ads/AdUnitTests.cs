@@ -14,7 +14,7 @@ public class AdUnitTests
         ads_1374_adsMain_banner? banner = null;
         ads_1374_adsMain_interstitial? inter = null;
         var ads = new FakeAdService();
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             s.Engine.Ads = ads;
             var o = s.CreateObject("Ads");

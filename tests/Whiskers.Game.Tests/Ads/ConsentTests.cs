@@ -16,7 +16,7 @@ public class ConsentTests
         var ads = new FakeAdService();
         SceneObject? window = null, load = null;
         ads_1374_GDPR_main? gdpr = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             if (stored is int v) s.Engine.Preferences.SetInt("GDPR_key", v);
             s.Engine.Ads = ads;

@@ -39,7 +39,7 @@ public class CanopyFadeTests
     [Fact]
     public void Looking_down_over_the_canopy_at_a_cat_beside_the_carousel_fades_the_canopy_while_it_hides_the_cat()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         var cat = host.Scene.FindWithTag("Player")!;
         // Just outside the ride's volume, facing away, so the camera behind the cat is over the carousel.

@@ -14,7 +14,7 @@ public class FreeCameraTests
     {
         SceneObject? cam = null;
         FBasic_FreeCameraBehaviour_edited? fly = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             cam = s.CreateObject("cam", new Vector3(0f, 5f, 0f));
             fly = cam.AddComponent<FBasic_FreeCameraBehaviour_edited>();
@@ -36,7 +36,7 @@ public class FreeCameraTests
         var (host, cam, _) = Make();
         host.Input.SetSticks(new Vector2(0f, 1f), Vector2.Zero);
         host.RunFrames(120);
-        GameHost.Near(10f / 60f, Step(host, cam).Z, 1e-3f);
+        Approx.Near(10f / 60f, Step(host, cam).Z, 1e-3f);
         host.Input.SetSticks(Vector2.Zero, Vector2.Zero);
         float a = Step(host, cam).Z;
         float b = Step(host, cam).Z;

@@ -16,7 +16,7 @@ public class ObstacleCameraTests
     public void A_wall_behind_the_cat_puts_the_camera_exactly_on_its_surface()
     {
         PlayerRig? rig = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Color.White);
             Blocks.Solid(s, "Wall", new Vector3(0f, 1f, -2.1f), new Vector3(4f, 2f, 0.2f), Color.White);
@@ -26,8 +26,8 @@ public class ObstacleCameraTests
         var start = rig!.Cat.FindChild("cam_startPos")!.Transform.Position;
         var wanted = rig.Cat.FindChild("cam_follow_Pos_default")!.Transform.Position;
         var expected = OnPlaneZ(start, wanted, -2f);
-        GameHost.Near(expected, rig.Cat.FindChild("cam_follow_Pos")!.Transform.Position);
-        GameHost.Near(expected, rig.FinalPos.Transform.Position);
+        Approx.Near(expected, rig.Cat.FindChild("cam_follow_Pos")!.Transform.Position);
+        Approx.Near(expected, rig.FinalPos.Transform.Position);
         // The trailing main camera settles there too, in front of the wall.
         host.RunFrames(120);
         Assert.True(rig.MainCamera.Transform.Position.Z > -2.01f);
@@ -37,7 +37,7 @@ public class ObstacleCameraTests
     public void A_hit_in_front_of_the_cat_is_clamped_to_the_nearest_allowed_distance()
     {
         PlayerRig? rig = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Color.White);
             Blocks.Solid(s, "Wall", new Vector3(0f, 0.5f, 0.9f), new Vector3(4f, 1f, 0.2f), Color.White);
@@ -56,7 +56,7 @@ public class ObstacleCameraTests
     public void The_simple_obstacle_camera_goes_to_the_wanted_point_or_the_wall(bool wall)
     {
         SceneObject? point = null, wanted = null, start = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             if (wall) Blocks.Solid(s, "Wall", new Vector3(0f, 1f, -2.1f), new Vector3(4f, 2f, 0.2f), Color.White);
             var cat = s.CreateObject("cat", new Vector3(0f, 0f, 0f));
@@ -71,6 +71,6 @@ public class ObstacleCameraTests
         });
         host.RunFrames(3);
         var expected = wall ? OnPlaneZ(start!.Transform.Position, wanted!.Transform.Position, -2f) : wanted!.Transform.Position;
-        GameHost.Near(expected, point!.Transform.Position);
+        Approx.Near(expected, point!.Transform.Position);
     }
 }

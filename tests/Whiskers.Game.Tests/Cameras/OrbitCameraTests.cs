@@ -15,7 +15,7 @@ public class OrbitCameraTests
     private static (HeadlessHost Host, PlayerRig Rig) Make()
     {
         PlayerRig? rig = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Color.White);
             rig = PlayerRigBuilder.Build(s, Vector3.Zero);
@@ -117,20 +117,20 @@ public class OrbitCameraTests
         var follow = rig.Cat.FindChild("cam_follow_Pos_default")!;
         var around = rig.Cat.Find("cam_rotateAdound/cam_rotateAround_pos_default")!;
         Assert.Equal(2, orbit.CurrentPresetIndex);
-        GameHost.Near(new Vector3(0f, 1f, -4f), follow.Transform.LocalPosition);
+        Approx.Near(new Vector3(0f, 1f, -4f), follow.Transform.LocalPosition);
 
         // The rig's own preset values (chosen to frame the cat), in the component's cycle.
         Vector3 Preset(int i, float[] heights) => new(0f, heights[i], orbit.cam_pos_default_zValue[i]);
         orbit.Switch_camPos_zVal(true);
         Assert.Equal(0, orbit.CurrentPresetIndex);
-        GameHost.Near(Preset(0, orbit.cam_pos_default_yValue_camFollow), follow.Transform.LocalPosition);
-        GameHost.Near(Preset(0, orbit.cam_pos_default_yValue_camRotateAround), around.Transform.LocalPosition);
+        Approx.Near(Preset(0, orbit.cam_pos_default_yValue_camFollow), follow.Transform.LocalPosition);
+        Approx.Near(Preset(0, orbit.cam_pos_default_yValue_camRotateAround), around.Transform.LocalPosition);
 
         orbit.Switch_camPos_zVal(false);
         Assert.Equal(2, orbit.CurrentPresetIndex);
         orbit.Switch_camPos_zVal(false);
         Assert.Equal(1, orbit.CurrentPresetIndex);
-        GameHost.Near(Preset(1, orbit.cam_pos_default_yValue_camRotateAround), around.Transform.LocalPosition);
+        Approx.Near(Preset(1, orbit.cam_pos_default_yValue_camRotateAround), around.Transform.LocalPosition);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public class OrbitCameraTests
         SetInput(rig, 0f, 0f, 20f, 0f);
         host.RunFrames(8);
         var used = rig.Cat.Find("cam_rotateAdound/cam_rotateAround_pos")!;
-        GameHost.Near(used.Transform.Position, rig.FinalPos.Transform.Position);
+        Approx.Near(used.Transform.Position, rig.FinalPos.Transform.Position);
         Assert.True(MathEx.Angle(used.Transform.Rotation, rig.FinalPos.Transform.Rotation) < 0.01f);
         // Orbiting swung the point away from straight behind the cat.
         Assert.True(MathF.Abs(used.Transform.Position.X) > 0.1f);

@@ -19,7 +19,7 @@ public class PassingCatFadeTests
     [InlineData(1f / 15f)]
     public void A_cat_walking_under_the_lens_fades_while_close_and_is_whole_again_after(float frameSeconds)
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene, frameSeconds: frameSeconds);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene, frameSeconds: frameSeconds);
         // The nearest camera, where a passing cat comes closest to the lens.
         host.RunFrames(2);
         host.Input.Tap(Key.Equals);

@@ -11,7 +11,7 @@ public class TrailingCameraTests
     private static (HeadlessHost Host, SceneObject Cam, SceneObject Target) Make(float frameSeconds = 1f / 60f)
     {
         SceneObject? cam = null, target = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             target = s.CreateObject("target", new Vector3(6f, 0f, 0f));
             target.Transform.Forward = Vector3.UnitX;
@@ -26,7 +26,7 @@ public class TrailingCameraTests
     {
         var (host, cam, _) = Make();
         host.RunFrames(1);
-        GameHost.Near(new Vector3(0.3f, 0f, 0f), cam.Transform.Position);
+        Approx.Near(new Vector3(0.3f, 0f, 0f), cam.Transform.Position);
     }
 
     [Fact]
@@ -45,8 +45,8 @@ public class TrailingCameraTests
         var (host, cam, target) = Make(0.34f);
         host.Engine.Time.MaximumDeltaTime = 1f;
         host.RunFrames(1);
-        GameHost.Near(target.Transform.Position, cam.Transform.Position);
-        GameHost.Near(Vector3.UnitX, cam.Transform.Forward);
+        Approx.Near(target.Transform.Position, cam.Transform.Position);
+        Approx.Near(Vector3.UnitX, cam.Transform.Forward);
     }
 
     [Fact]
@@ -55,6 +55,6 @@ public class TrailingCameraTests
         var (host, cam, target) = Make(1f / 6f); // t = 0.5
         target.Transform.Forward = -Vector3.UnitZ;
         host.RunFrames(1);
-        GameHost.Near(Vector3.UnitZ, cam.Transform.Forward);
+        Approx.Near(Vector3.UnitZ, cam.Transform.Forward);
     }
 }

@@ -24,7 +24,7 @@ public class CatBodyTests
     public void One_call_builds_a_cat_in_a_skin_with_a_plate_only_when_it_has_a_nickname(int skin, string? nickname, bool plate)
     {
         CatBody body = null!;
-        var host = GameHost.Load(s => body = CatBodyBuilder.Build(s, new Vector3(1f, 0.05f, 2f), 90f, skin, nickname));
+        var host = HeadlessScenes.Load(s => body = CatBodyBuilder.Build(s, new Vector3(1f, 0.05f, 2f), 90f, skin, nickname));
         host.RunFrames(2);
 
         Assert.True(WearsSkin(body, skin));
@@ -40,7 +40,7 @@ public class CatBodyTests
     [Fact]
     public void Only_the_players_own_cat_keeps_its_full_meshes_at_any_distance()
     {
-        var host = GameHost.LoadGame(Whiskers.Game.Content.Scenes.GameScene01Builder.Name);
+        var host = HeadlessScenes.LoadGame(Whiskers.Game.Content.Scenes.GameScene01Builder.Name);
         host.RunFrames(2);
         var player = host.Scene.FindWithTag("Player")!;
         var groups = host.Scene.SkinnedGroups.Items;
@@ -57,7 +57,7 @@ public class CatBodyTests
     public void A_body_moved_over_the_ground_plays_the_walk_and_a_seated_body_has_no_capsule()
     {
         CatBody walker = null!, seated = null!;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             YardBuilder.BuildEnvironment(s);
             walker = CatBodyBuilder.Build(s, new Vector3(0f, 0.05f, -4f), 0f, 1);
@@ -79,7 +79,7 @@ public class CatBodyTests
     [Fact]
     public void The_game_registers_the_body_as_a_template_and_pooled_cats_take_new_skins_and_nicknames()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         var template = host.Engine.FindTemplate(CatBodyBuilder.TemplateName)!;
         var first = host.Scene.Instantiate(CatBodyBuilder.TemplateName, new TemplateArgs(Skin: 1, Nickname: "Barsik", NetworkId: 7), new Vector3(3f, 0.05f, 0f), Quaternion.Identity)!;
         host.RunFrames(2);

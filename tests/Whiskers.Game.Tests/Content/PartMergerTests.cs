@@ -32,7 +32,7 @@ public class PartMergerTests
     public void A_car_body_becomes_one_renderer_per_material_with_the_same_shape_in_the_world()
     {
         SceneObject? plain = null, merged = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             plain = Props.Car(s, null, new Vector3(3f, 0f, 2f), 35f, "#e2574c");
             merged = Props.Car(s, null, new Vector3(3f, 0f, 2f), 35f, "#e2574c");
@@ -47,13 +47,13 @@ public class PartMergerTests
         var a = WorldExtent(plainBody, _ => true);
         var b = WorldExtent(mergedBody, _ => true);
         Assert.Equal(a.Triangles, b.Triangles);
-        GameHost.Near(a.Min, b.Min);
-        GameHost.Near(a.Max, b.Max);
+        Approx.Near(a.Min, b.Min);
+        Approx.Near(a.Max, b.Max);
         // Each colour keeps its own extent: the glass is where the cabin was.
         bool Glass(MeshRenderer r) => r.Material.Color == plainBody.FindChild("Cabin")!.GetComponent<MeshRenderer>()!.Material.Color;
         var glassBefore = WorldExtent(plainBody, Glass);
         var glassAfter = WorldExtent(mergedBody, Glass);
-        GameHost.Near(glassBefore.Min, glassAfter.Min);
-        GameHost.Near(glassBefore.Max, glassAfter.Max);
+        Approx.Near(glassBefore.Min, glassAfter.Min);
+        Approx.Near(glassBefore.Max, glassAfter.Max);
     }
 }

@@ -14,7 +14,7 @@ public class SeatedCatTests
     [Fact]
     public void The_carousels_seated_cat_is_the_cat_body_sitting_in_the_chosen_skin_without_a_capsule()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         global_gameSettings.catSelectedSkin = 3;
         var ride = host.Scene.FindComponent<carousel_carouselScr>()!;
         var seated = ride.carouselPlayer!;

@@ -42,7 +42,7 @@ public class CameraAgainstWallTests
     [Fact]
     public void Backing_into_the_south_fence_fades_the_cat_and_keeps_the_fence_off_the_lens()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         host.Input.Hold(Key.S);
         float closest = float.MaxValue, lowestAlpha = 1f;
@@ -71,7 +71,7 @@ public class CameraAgainstWallTests
     [InlineData(true)]
     public void In_the_playground_the_wall_behind_the_start_stays_off_the_lens_for_both_cameras(bool followCamera)
     {
-        var host = GameHost.LoadGame("playground");
+        var host = HeadlessScenes.LoadGame("playground");
         host.RunFrames(2);
         if (followCamera) host.Input.Tap(Key.C);
         host.RunFrames(30);

@@ -12,7 +12,7 @@ public class CameraDistanceTests
 {
     private static (HeadlessHost Host, cam_CTRL_avoidObst_rotateAround Orbit) Load()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         return (host, host.Scene.FindComponent<cam_CTRL_avoidObst_rotateAround>()!);
     }

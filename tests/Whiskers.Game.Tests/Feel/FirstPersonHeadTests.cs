@@ -15,7 +15,7 @@ public class FirstPersonHeadTests
     [InlineData(Key.Alpha4, false, false)]
     public void First_person_hides_the_head_and_the_label_says_which_controllers_take_only_the_stick(Key key, bool firstPerson, bool stickOnly)
     {
-        var host = GameHost.LoadGame("playground");
+        var host = HeadlessScenes.LoadGame("playground");
         host.RunFrames(2);
         host.Input.Tap(key);
         host.RunFrames(2);

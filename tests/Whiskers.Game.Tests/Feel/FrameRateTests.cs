@@ -16,7 +16,7 @@ public class FrameRateTests
     private static (HeadlessHost Host, PlayerRig Rig) MakeRig(float fps)
     {
         PlayerRig? rig = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Color.White);
             rig = PlayerRigBuilder.Build(s, Vector3.Zero);
@@ -89,7 +89,7 @@ public class FrameRateTests
         {
             SceneObject? obj = null;
             MoveTranslator_v2? input = null;
-            var host = GameHost.Load(s =>
+            var host = HeadlessScenes.Load(s =>
             {
                 Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Color.White);
                 obj = s.CreateObject("body", new Vector3(0f, 0.01f, 0f));

@@ -10,7 +10,7 @@ public class MeowBubbleTests
     [Fact]
     public void A_meow_shows_a_bubble_above_the_cat_for_a_moment_even_without_sound()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         var cat = host.Scene.FindWithTag("Player")!;
         cat.GetComponent<catCtrl_v04_action_meow>()!.sounds_meow.Clear(); // silent

@@ -23,7 +23,7 @@ public class PathCrossingTests
     [Fact]
     public void Where_paths_cross_both_show_the_same_stones()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         var group = host.Scene.Find("Paths")!;
         var strips = new List<Strip>();
         foreach (var child in group.Children)

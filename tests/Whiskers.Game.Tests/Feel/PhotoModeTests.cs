@@ -30,7 +30,7 @@ public class PhotoModeTests
     [InlineData("gameMap02")]
     public void Photo_mode_says_how_to_leave_it_and_the_line_goes_with_it(string scene)
     {
-        var (_, host) = EnterPhotoMode(GameHost.LoadGame(scene));
+        var (_, host) = EnterPhotoMode(HeadlessScenes.LoadGame(scene));
         var hint = host.Scene.Find("PhotoModeHint")!;
         Assert.True(hint.ActiveSelf);
         Assert.Contains("F2", hint.FindChild("Text")!.GetComponent<Whiskers.Engine.UI.Label>()!.Text);
@@ -43,7 +43,7 @@ public class PhotoModeTests
     [Fact]
     public void In_the_yard_flying_forward_keeps_the_camera_above_the_lawn_and_it_starts_level()
     {
-        var (camera, host) = EnterPhotoMode(GameHost.LoadGame(WhiskersGame.FirstScene));
+        var (camera, host) = EnterPhotoMode(HeadlessScenes.LoadGame(WhiskersGame.FirstScene));
         Assert.True(MathF.Abs(camera.Transform.Forward.Y) < 0.01f, $"starts looking along {camera.Transform.Forward}");
         float lowest = float.MaxValue;
         host.Input.Hold(Key.W);
@@ -60,7 +60,7 @@ public class PhotoModeTests
     public void Flying_into_a_wall_stops_in_front_of_it()
     {
         PlayerRig? rig = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Color.White);
             Blocks.Solid(s, "House", new Vector3(0f, 2f, 6f), new Vector3(6f, 4f, 4f), Color.White);

@@ -12,7 +12,7 @@ public class StrongJumpCameraTests
     [InlineData(20f)]
     public void The_strong_jump_keeps_the_whole_cat_in_the_picture(float fps)
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene, frameSeconds: 1f / fps);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene, frameSeconds: 1f / fps);
         host.RunSeconds(1f);
         var cat = host.Scene.FindWithTag("Player")!;
         var camera = host.Scene.FindWithTag("MainCamera")!.GetComponent<Camera>()!;

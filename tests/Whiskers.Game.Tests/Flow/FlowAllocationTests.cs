@@ -11,7 +11,7 @@ public class FlowAllocationTests
     [InlineData("gameMap02")]
     public void Menu_and_location_frames_allocate_nothing_once_warmed_up(string scene)
     {
-        var host = GameHost.LoadGame(scene);
+        var host = HeadlessScenes.LoadGame(scene);
         // Past the ads' first loads (3 and 3.3 s) and the first scene's wait, with the mouse over a button.
         host.Input.SetMousePosition(new System.Numerics.Vector2(310f, 550f));
         host.RunFrames(600);

@@ -18,7 +18,7 @@ public class LoadScreenTextTests
     [InlineData(-0.2f, "0%")]
     public void Progress_is_shown_in_whole_percents(float progress, string text)
     {
-        var label = GameHost.Load(s => s.CreateObject("UI").AddComponent<Canvas>()).Scene.CreateObject("Percent").AddComponent<Label>();
+        var label = HeadlessScenes.Load(s => s.CreateObject("UI").AddComponent<Canvas>()).Scene.CreateObject("Percent").AddComponent<Label>();
         LoadProgress.Show(progress, true, label, false, null);
         Assert.Equal(text, label.Text);
     }
@@ -26,7 +26,7 @@ public class LoadScreenTextTests
     [Fact]
     public void The_gate_load_screen_counts_up_with_its_bar()
     {
-        var host = GameHost.LoadGame(LocBase.FirstLocation);
+        var host = HeadlessScenes.LoadGame(LocBase.FirstLocation);
         host.RunFrames(2);
         var locBase = Road.FindIn<LocBase>(host.Scene);
         locBase.LoadLoc(1, 1);
@@ -48,7 +48,7 @@ public class LoadScreenTextTests
     [Fact]
     public void The_menu_load_screen_text_and_bar_agree_while_the_yard_loads()
     {
-        var host = GameHost.LoadGame("mainMenu");
+        var host = HeadlessScenes.LoadGame("mainMenu");
         host.RunFrames(2);
         var loader = Road.FindIn<gameMenu_loadScene_game>(host.Scene);
         var percent = loader.text_loadPercent!;

@@ -17,7 +17,7 @@ public class LoaderTests
         Label? percent = null;
         Slider? bar = null;
         var ads = new FakeAdService();
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             s.Engine.Ads = ads;
             var o = s.CreateObject("Loader");

@@ -22,7 +22,7 @@ public class LocationTests
         MoveTranslator_v3? input = null;
         SceneObject? load = null;
         Trigger_ChangeLoc? zone = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var o = s.CreateObject("Location");
             input = o.AddComponent<MoveTranslator_v3>();

@@ -12,7 +12,7 @@ public class OtherLoaderTests
         var ads = new FakeAdService();
         Level_Loader? loader = null;
         ads_1374_adsMain_interstitial? inter = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             s.Engine.Ads = ads;
             var o = s.CreateObject("L");
@@ -46,7 +46,7 @@ public class OtherLoaderTests
     public void The_menus_game_loader_fires_its_load_screen_and_loads_at_once_one_frame_later()
     {
         gameMenu_loadScene_game? loader = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             loader = s.CreateObject("L").AddComponent<gameMenu_loadScene_game>();
             loader.gameSceneToLoad = "game";
@@ -67,7 +67,7 @@ public class OtherLoaderTests
     public void The_simple_loader_loads_by_index_and_name_and_fires_its_event_and_unknown_scenes_are_the_engines_report()
     {
         util_loadScene? util = null;
-        var host = GameHost.Load(s => util = s.CreateObject("U").AddComponent<util_loadScene>());
+        var host = HeadlessScenes.Load(s => util = s.CreateObject("U").AddComponent<util_loadScene>());
         host.Engine.Scenes.Register("by-index", 62, _ => { });
         host.RunFrames(1);
         int fired = 0;

@@ -65,7 +65,7 @@ public class SharedLoadScreenTests
     [Fact]
     public void A_scenes_own_look_waits_while_the_screen_is_still_showing_and_applies_once_it_is_hidden()
     {
-        var host = GameHost.Load(s => MenuKit.SharedLoadScreen(s, 2f));
+        var host = HeadlessScenes.Load(s => MenuKit.SharedLoadScreen(s, 2f));
         var parts = MenuKit.SharedLoadScreen(host.Scene, 2f);
         parts.Root.SetActive(true);
         var again = MenuKit.SharedLoadScreen(host.Scene, 3f, showPercent: false);

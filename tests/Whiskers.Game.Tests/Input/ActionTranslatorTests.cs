@@ -10,7 +10,7 @@ public class ActionTranslatorTests
     private static (HeadlessHost Host, ActionTranslator_v1 T) Make(ActionTranslator_v1.m_InputType type)
     {
         ActionTranslator_v1? t = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             t = s.CreateObject("cat").AddComponent<ActionTranslator_v1>();
             t.inputType = type;

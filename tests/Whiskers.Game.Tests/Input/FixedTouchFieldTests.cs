@@ -13,7 +13,7 @@ public class FixedTouchFieldTests
     {
         FixedTouchField? field = null;
         MoveTranslator_v2? t = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             field = s.CreateObject("field").AddComponent<FixedTouchField>();
             t = s.CreateObject("cat").AddComponent<MoveTranslator_v2>();

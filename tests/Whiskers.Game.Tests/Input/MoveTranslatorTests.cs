@@ -12,7 +12,7 @@ public class MoveTranslatorTests
     private static (HeadlessHost Host, MoveTranslator_v3 T) Make(MoveTranslator_v3.m_InputType type = MoveTranslator_v3.m_InputType.Computer)
     {
         MoveTranslator_v3? t = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             t = s.CreateObject("cat").AddComponent<MoveTranslator_v3>();
             t.inputType = type;
@@ -152,8 +152,8 @@ public class MoveTranslatorTests
         host.Input.HoldMouse(1);
         host.Input.MoveMouse(new Vector2(10f, -5f));
         host.RunFrames(1);
-        GameHost.Near(10f * InputSystem.MouseAxisScale * 2f, t.pl_cam_H);
-        GameHost.Near(-5f * InputSystem.MouseAxisScale * 2f, t.pl_cam_V);
+        Approx.Near(10f * InputSystem.MouseAxisScale * 2f, t.pl_cam_H);
+        Approx.Near(-5f * InputSystem.MouseAxisScale * 2f, t.pl_cam_V);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class MoveTranslatorTests
     {
         MoveTranslator_v3? t = null;
         Joystick? stick = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var canvas = s.CreateObject("ui");
             canvas.AddComponent<Canvas>();

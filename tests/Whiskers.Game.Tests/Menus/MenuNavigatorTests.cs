@@ -19,7 +19,7 @@ public class MenuNavigatorTests
         int backs = 0;
         MenuNavigator? nav = null;
         var buttons = new Button[3];
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var ui = MenuKit.Canvas(s, "UI");
             var page = MenuKit.Page(ui, "Page", "Title", Vector2.Zero, new Vector2(400f, 400f));
@@ -104,7 +104,7 @@ public class MenuNavigatorTests
     public void The_load_screens_bar_keeps_moving_while_nothing_writes_it_and_follows_a_loader_that_does()
     {
         LoadScreenParts load = default;
-        var host = GameHost.Load(s => load = MenuKit.LoadScreen(MenuKit.Canvas(s, "UI"), "Load", 2f));
+        var host = HeadlessScenes.Load(s => load = MenuKit.LoadScreen(MenuKit.Canvas(s, "UI"), "Load", 2f));
         load.Root.SetActive(true);
         var seen = new List<float>();
         for (int i = 0; i < 6; i++)

@@ -20,7 +20,7 @@ public class MenuTests
     {
         gameMenu_CatSelect? select = null;
         SceneObject? model = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var o = s.CreateObject("Menu");
             model = CatModel.Build(s, o, 0);
@@ -56,7 +56,7 @@ public class MenuTests
     {
         gameMenu_menuSwitch? menu = null;
         var pages = new Dictionary<string, SceneObject>();
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             foreach (var n in new[] { "main", "options", "gdpr", "load", "feedback", "rate", "start01", "start02" }) pages[n] = s.CreateObject(n);
             menu = s.CreateObject("Switch").AddComponent<gameMenu_menuSwitch>();
@@ -85,7 +85,7 @@ public class MenuTests
     public void The_social_button_shows_only_to_Russian_Ukrainian_and_Belarusian_players(SystemLanguage language, bool shown)
     {
         SceneObject? button = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             s.Engine.Application.SystemLanguage = language;
             button = s.CreateObject("Social");
@@ -101,7 +101,7 @@ public class MenuTests
     public void The_menu_pages_never_show_the_social_button_to_a_player_it_is_not_for(SystemLanguage language, bool shown)
     {
         MainMenuBuilder.Parts? parts = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             s.Engine.Application.SystemLanguage = language;
             parts = MainMenuBuilder.BuildParts(s);
@@ -129,7 +129,7 @@ public class MenuTests
     [InlineData("Pause: Escape")]
     public void How_to_play_names_every_key_a_new_player_needs(string line)
     {
-        var host = GameHost.Load(s => MainMenuBuilder.BuildParts(s));
+        var host = HeadlessScenes.Load(s => MainMenuBuilder.BuildParts(s));
         host.RunFrames(1);
         var text = "";
         foreach (var root in host.Scene.Roots)
@@ -149,7 +149,7 @@ public class MenuTests
     public void A_skin_number_outside_the_skins_is_kept_within_them_with_an_error_line(int asked, int kept)
     {
         gameMenu_settingsApplier? settings = null;
-        var host = GameHost.Load(s => settings = s.CreateObject("S").AddComponent<gameMenu_settingsApplier>());
+        var host = HeadlessScenes.Load(s => settings = s.CreateObject("S").AddComponent<gameMenu_settingsApplier>());
         host.RunFrames(1);
         settings!.ChangeSettings_CatSkinNum(asked);
         Assert.Equal(kept, global_gameSettings.catSelectedSkin);
@@ -166,7 +166,7 @@ public class MenuTests
     {
         utility_openURL? link = null;
         openURL_privacy? privacy = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             link = s.CreateObject("L").AddComponent<utility_openURL>();
             link.URL = "https://example.org/rate";
@@ -185,7 +185,7 @@ public class MenuTests
         gameScene_Menu? menu = null;
         SceneObject? c = null, p = null, o = null;
         var events = new List<string>();
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             c = s.CreateObject("Controls");
             p = s.CreateObject("Pause");

@@ -25,7 +25,7 @@ public class PromptTests
     [InlineData("gameMap02")]
     public void Every_key_in_a_prompt_is_written_in_square_brackets(string scene)
     {
-        var host = GameHost.LoadGame(scene);
+        var host = HeadlessScenes.LoadGame(scene);
         host.RunFrames(1);
         var texts = Labels(host.Scene).ConvertAll(l => l.Text ?? "");
         var round = texts.FindAll(t => Regex.IsMatch(t, @"\((E|U|T|F\d+|Esc|Space|Enter)\)"));
@@ -43,7 +43,7 @@ public class PromptTests
     [InlineData(true)]
     public void The_carousel_exit_button_and_its_lip_stay_clear_of_the_banner(bool touch)
     {
-        var host = GameHost.LoadGame("gameScene01", touchLayout: touch);
+        var host = HeadlessScenes.LoadGame("gameScene01", touchLayout: touch);
         host.Engine.Screen.Resize(1280, 720);
         host.RunFrames(1);
         var exit = Labels(host.Scene).Find(l => l.SceneObject.Parent?.Name == "CarouselExitButton")!.SceneObject.Parent!;

@@ -23,7 +23,7 @@ public class NpcStateMachineTests
     {
         myNPC_v04_main? brain = null;
         SceneObject[] objects = Array.Empty<SceneObject>();
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Color.White);
             objects = points.Select((p, i) => s.CreateObject($"P{i + 1}", p)).ToArray();

@@ -12,7 +12,7 @@ public class NpcTimerTests
     private static (HeadlessHost Host, myNPC_v02_util_timer Timer) Make()
     {
         myNPC_v02_util_timer? timer = null;
-        var host = GameHost.Load(s => timer = s.CreateObject("Cat").AddComponent<myNPC_v02_util_timer>(), frameSeconds: 0.5f);
+        var host = HeadlessScenes.Load(s => timer = s.CreateObject("Cat").AddComponent<myNPC_v02_util_timer>(), frameSeconds: 0.5f);
         host.Engine.Time.MaximumDeltaTime = 0.5f;
         host.RunFrames(1);
         return (host, timer!);

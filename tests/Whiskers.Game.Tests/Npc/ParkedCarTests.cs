@@ -69,7 +69,7 @@ public class ParkedCarTests
     [Fact]
     public void A_wandering_cat_walks_round_each_parked_car_not_through_it()
     {
-        var host = GameHost.LoadGame(GameScene01Builder.Name);
+        var host = HeadlessScenes.LoadGame(GameScene01Builder.Name);
         host.RunFrames(2);
         var agent = Borrow(host);
         WalkAcross(host, agent, host.Scene.Find("RedCar")!);
@@ -79,7 +79,7 @@ public class ParkedCarTests
     [Fact]
     public void A_car_driven_off_and_parked_elsewhere_is_walked_round_where_it_stands_and_its_old_place_is_open()
     {
-        var host = GameHost.LoadGame(GameScene01Builder.Name);
+        var host = HeadlessScenes.LoadGame(GameScene01Builder.Name);
         host.RunFrames(2);
         var agent = Borrow(host);
         var manager = host.Scene.FindComponent<carCtrl_enterCar>()!;

@@ -82,7 +82,7 @@ public class ChatAndNameTests
     [Fact]
     public void A_second_chat_removes_itself_and_the_first_keeps_the_history()
     {
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             s.CreateObject("chat1").AddComponent<ONL_Chat_v2>();
             s.CreateObject("chat2").AddComponent<ONL_Chat_v2>();

@@ -93,7 +93,7 @@ public class OnlineLookTests
         Assert.InRange(Wrap(p.Get(() => Yaw(camera)) - viewStart), 5f, 170f);
 
         // The yard's view swings the same way for the same input.
-        var yard = GameHost.LoadGame(WhiskersGame.FirstScene, touch, dt);
+        var yard = HeadlessScenes.LoadGame(WhiskersGame.FirstScene, touch, dt);
         yard.RunFrames(fps / 2);
         StartLook(yard, device);
         yard.RunFrames(1);

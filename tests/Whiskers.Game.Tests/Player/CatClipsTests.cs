@@ -15,7 +15,7 @@ public class CatClipsTests
     {
         ClipPlayer? clips = null;
         SceneObject? model = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var cat = s.CreateObject("cat");
             model = CatModel.Build(s, cat, 0);
@@ -98,7 +98,7 @@ public class CatClipsTests
     [Fact]
     public void A_model_without_a_part_the_clips_pose_is_reported_by_name()
     {
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var cat = s.CreateObject("cat");
             var model = CatModel.Build(s, cat, 0);

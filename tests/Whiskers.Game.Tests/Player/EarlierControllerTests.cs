@@ -21,7 +21,7 @@ public class EarlierControllerTests
         SceneObject? obj = null;
         MoveTranslator_v3? v3 = null;
         MoveTranslator_v2? v2 = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Color.White);
             obj = s.CreateObject("cat", new Vector3(0f, 0.01f, 0f));
@@ -79,7 +79,7 @@ public class EarlierControllerTests
     {
         var cat = Make<catCtrl_v02_walkCtrl>((c, _, v2) => c.inputReader = v2);
         cat.Host.Input.Hold(Key.Space);
-        int takeOffs = GameHost.CountTakeOffs(cat.Host, cat.Mover, 150);
+        int takeOffs = TakeOffs.Count(cat.Host, cat.Mover, 150);
         Assert.True(takeOffs >= 2, $"{takeOffs} take-offs");
     }
 

@@ -19,7 +19,7 @@ public class FirstPersonControllerTests
     {
         SceneObject? obj = null, cam = null;
         MoveTranslator_v2? input = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Color.White);
             obj = s.CreateObject("body", new Vector3(0f, 0.01f, 0f));
@@ -101,7 +101,7 @@ public class FirstPersonControllerTests
     {
         var body = Make<elseCtrl_v01>((_, _, _) => { });
         body.Host.Input.Hold(Key.Space);
-        int takeOffs = GameHost.CountTakeOffs(body.Host, body.Mover, 150);
+        int takeOffs = TakeOffs.Count(body.Host, body.Mover, 150);
         Assert.True(takeOffs >= 2, $"{takeOffs} take-offs");
     }
 

@@ -26,7 +26,7 @@ public class NetworkedWalkTests
         CharacterMover? mover = null;
         MoveTranslator_v3? input = null;
         catCtrl_v04_walkCtrl_edit_multiplayer? walk = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -5f, 0f), new Vector3(80f, 10f, 80f), Color.White);
             if (platformTop > 0f)

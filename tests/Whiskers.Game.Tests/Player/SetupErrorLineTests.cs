@@ -22,7 +22,7 @@ public class SetupErrorLineTests
     public void The_always_written_error_lines_appear_exactly_when_their_set_up_is_missing(string component, bool missing)
     {
         string line = "";
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var cat = s.CreateObject("cat");
             cat.AddComponent<CharacterMover>();
@@ -56,7 +56,7 @@ public class SetupErrorLineTests
     public void The_walk_controller_sets_the_sound_mode_on_wake_up(catCtrl_v04_walkCtrl.PlayerSoundType type, float blend)
     {
         AudioSource? source = null;
-        GameHost.Load(s =>
+        HeadlessScenes.Load(s =>
         {
             var cat = s.CreateObject("cat");
             cat.AddComponent<CharacterMover>();
@@ -71,7 +71,7 @@ public class SetupErrorLineTests
     public void Footsteps_without_clips_stay_silent_instead_of_failing()
     {
         pl_footsteps_onCall? steps = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var cat = s.CreateObject("cat");
             cat.AddComponent<AudioSource>();

@@ -15,7 +15,7 @@ public class WalkAnimationTests
         MoverDriver? driver = null;
         ClipPlayer? clips = null;
         AnimStateMachine? machine = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var cat = s.CreateObject("cat", new Vector3(0f, 10f, 0f));
             cat.AddComponent<CharacterMover>();

@@ -17,7 +17,7 @@ public class WalkControllerLogicTests
     private static (HeadlessHost Host, PlayerRig Rig) Make()
     {
         PlayerRig? rig = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Color.White);
             rig = PlayerRigBuilder.Build(s, Vector3.Zero);

@@ -27,7 +27,7 @@ public class WalkControllerPhysicsTests
         CharacterMover? mover = null;
         MoveTranslator_v3? input = null;
         catCtrl_v04_walkCtrl? walk = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -5f, 0f), new Vector3(60f, 10f, 60f), Color.White);
             if (platformTop > 0f)

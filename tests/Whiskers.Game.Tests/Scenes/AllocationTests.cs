@@ -14,7 +14,7 @@ public class AllocationTests
     [InlineData("playground")]
     public void Walking_jumping_meowing_and_orbiting_allocate_nothing_once_warmed_up(string scene)
     {
-        var host = GameHost.LoadGame(scene);
+        var host = HeadlessScenes.LoadGame(scene);
         // The cat's own frame. Bumping into a ball, a trampoline, a car or a wandering cat on this path happens at
         // no set time, and a first such contact grows the physics pools (or shows a button) after the warm-up; the
         // play things, cars and cats are measured on scripts of their own.
@@ -40,7 +40,7 @@ public class AllocationTests
     [Fact]
     public void Switching_the_cat_model_off_and_on_in_the_yard_allocates_nothing()
     {
-        var host = GameHost.LoadGame("gameScene01");
+        var host = HeadlessScenes.LoadGame("gameScene01");
         var model = CatBodyBuilder.Of(host.Scene.Find("Player")!)!.Model;
         host.RunFrames(2);
         model.SetActive(false);
@@ -62,7 +62,7 @@ public class AllocationTests
     {
         // The yard's ground, houses and fences with the player's rig: the frames around the spawns allocate
         // nothing themselves, so every byte counted would be the spawn's.
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             YardBuilder.BuildEnvironment(s);
             PlayerRigBuilder.Build(s, new Vector3(0f, 0.05f, -4f));

@@ -22,7 +22,7 @@ public class GameSceneRigTests
     [Fact]
     public void The_first_scene_holds_the_wired_rig()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         var scene = host.Scene;
         Assert.Equal(2, scene.BuildIndex);
@@ -43,7 +43,7 @@ public class GameSceneRigTests
     [Fact]
     public void The_distance_buttons_step_the_presets_and_a_left_click_never_swings_the_camera()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         var orbit = host.Scene.FindComponent<cam_CTRL_avoidObst_rotateAround>()!;
         var move = host.Scene.FindComponent<MoveTranslator_v3>()!;
@@ -70,7 +70,7 @@ public class GameSceneRigTests
     [InlineData(-1f, 0, 1)]
     public void The_wheel_steps_the_preset_without_wrapping(float wheel, int start, int expected)
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         var orbit = host.Scene.FindComponent<cam_CTRL_avoidObst_rotateAround>()!;
         for (int i = 0; i < 8 && orbit.CurrentPresetIndex != start; i++) orbit.Switch_camPos_zVal(true);
@@ -83,7 +83,7 @@ public class GameSceneRigTests
     [Fact]
     public void In_touch_layout_the_on_screen_controls_jump_and_meow_with_the_mouse()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene, touchLayout: true);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene, touchLayout: true);
         host.RunFrames(2);
         var cat = host.Scene.FindWithTag("Player")!;
         var move = cat.GetComponent<MoveTranslator_v3>()!;
@@ -121,7 +121,7 @@ public class GameSceneRigTests
     [Fact]
     public void The_jump_button_latches_the_translators_jump_on_a_phone()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene, touchLayout: true);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene, touchLayout: true);
         host.RunFrames(2);
         var move = host.Scene.FindComponent<MoveTranslator_v3>()!;
         var walk = host.Scene.FindComponent<catCtrl_v04_walkCtrl>()!;
@@ -136,7 +136,7 @@ public class GameSceneRigTests
     [Fact]
     public void F2_flies_a_free_camera_with_the_cat_paused_and_back()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         var photo = host.Scene.FindComponent<PhotoModeSwitch>()!;
         var move = host.Scene.FindComponent<MoveTranslator_v3>()!;
@@ -169,7 +169,7 @@ public class GameSceneRigTests
     [Fact]
     public void Leaving_the_scene_in_photo_mode_releases_the_pointer()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.Input.Tap(Key.F2);
         host.Input.HoldMouse(1);
         host.RunFrames(3);
@@ -182,7 +182,7 @@ public class GameSceneRigTests
     [Fact]
     public void F12_is_the_window_s_alone_the_scene_asks_for_no_screenshot_of_its_own()
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         host.Input.Tap(Key.F2);
         host.RunFrames(2);

@@ -19,7 +19,7 @@ public class PlaygroundTests
     [InlineData(Key.Alpha7, "space12_charCtrl", true, true)]
     public void A_number_key_enables_one_controller_with_its_camera_and_controls(Key key, string controller, bool firstPerson, bool touchControls)
     {
-        var host = GameHost.LoadGame("playground");
+        var host = HeadlessScenes.LoadGame("playground");
         host.RunFrames(2);
         var switcher = host.Scene.FindComponent<PlaygroundControllerSwitch>()!;
         Assert.Equal("catCtrl_v04_walkCtrl", switcher.controllers[switcher.Selected].Controller.GetType().Name);
@@ -36,7 +36,7 @@ public class PlaygroundTests
     [Fact]
     public void The_cat_walks_under_each_keyboard_controller()
     {
-        var host = GameHost.LoadGame("playground");
+        var host = HeadlessScenes.LoadGame("playground");
         host.RunFrames(30);
         var cat = host.Scene.FindWithTag("Player")!;
         foreach (var key in new[] { Key.Alpha3, Key.Alpha4, Key.Alpha5 })
@@ -55,7 +55,7 @@ public class PlaygroundTests
     [Fact]
     public void C_swaps_the_orbit_camera_for_the_simple_obstacle_camera()
     {
-        var host = GameHost.LoadGame("playground");
+        var host = HeadlessScenes.LoadGame("playground");
         host.RunFrames(2);
         var orbit = host.Scene.FindComponent<cam_CTRL_avoidObst_rotateAround>()!;
         var simple = host.Scene.FindComponent<cam_avoidObst_Ctrl>(includeInactive: true)!;

@@ -18,7 +18,7 @@ public class YardLifeTests
 {
     private static HeadlessHost LoadYard()
     {
-        var host = GameHost.LoadGame(GameScene01Builder.Name);
+        var host = HeadlessScenes.LoadGame(GameScene01Builder.Name);
         host.RunFrames(2);
         return host;
     }

@@ -83,7 +83,7 @@ public class YardPlayAllocationTests
     [Fact]
     public void A_yard_with_balls_rolling_a_cat_bouncing_and_the_rides_turning_allocates_nothing_once_warmed_up()
     {
-        var host = GameHost.LoadGame("gameScene01");
+        var host = HeadlessScenes.LoadGame("gameScene01");
         // The cat bounces on the big trampoline; the treat above it goes in the warm-up (a pickup writes a new label text).
         var round = new Round(host);
         for (int i = 0; i < 3; i++) round.Play();

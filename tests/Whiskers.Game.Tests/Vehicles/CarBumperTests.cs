@@ -18,7 +18,7 @@ public class CarBumperTests
     {
         CarRig? car = null;
         PlayerRig? rig = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f), Color.White);
             rig = PlayerRigBuilder.Build(s, new Vector3(-1.7f, 0.02f, -14f));

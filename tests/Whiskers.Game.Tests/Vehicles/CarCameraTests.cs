@@ -21,7 +21,7 @@ public class CarCameraTests
     private static (HeadlessHost Host, CarRig Car, CarRig Other) Make()
     {
         CarRig? car = null, other = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f), Color.White);
             Blocks.Solid(s, "Wall", new Vector3(0f, 1.5f, -5f), new Vector3(20f, 3f, 0.4f), Color.White);

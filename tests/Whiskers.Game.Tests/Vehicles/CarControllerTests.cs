@@ -21,7 +21,7 @@ public class CarControllerTests
     private static Car Make(bool canJump = false)
     {
         carCtrl? ctrl = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Color.White);
             var car = s.CreateObject("Car", Vector3.Zero);
@@ -129,7 +129,7 @@ public class CarControllerTests
     [Fact]
     public void A_car_without_a_sound_source_reports_it_once_on_wake_up()
     {
-        var host = GameHost.Load(s => s.CreateObject("Car").AddComponent<carCtrl>());
+        var host = HeadlessScenes.Load(s => s.CreateObject("Car").AddComponent<carCtrl>());
         host.RunFrames(3);
         Assert.Equal(new[] { "не найдет audioSource для игрока" },
             host.LogLines.Lines.Where(l => l.Level == Whiskers.Engine.Logging.LogLevel.Error).Select(l => l.Message));

@@ -33,7 +33,7 @@ public class CarEntryTests
         PlayerRig? rig = null;
         CarControls? controls = null;
         CarRig? red = null, blue = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             Blocks.Solid(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f), Color.White);
             rig = PlayerRigBuilder.Build(s, new Vector3(-1.5f, 0.02f, -8f));
@@ -255,7 +255,7 @@ public class CarEntryTests
     [Fact]
     public void Without_a_manager_the_trigger_reports_it_and_switches_off_and_missing_parts_are_reported_each()
     {
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var car = s.CreateObject("BareCar");
             car.AddComponent<carCtrl_enterCar_trigger>();

@@ -13,7 +13,7 @@ public class CarExitCameraTests
     [InlineData(200)] // orbited round, and pulled in close by the car beside it
     public void Getting_out_and_walking_on_keeps_the_camera_behind_the_cat(int orbitFrames)
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         var cat = host.Scene.FindWithTag("Player")!;
         var car = host.Scene.Find("BlueCar")!;

@@ -18,7 +18,7 @@ public class DrivingHudTests
     /// <summary>The yard loaded, the cat put at the red car's door and E pressed: the cat drives the red car.</summary>
     internal static (HeadlessHost Host, carCtrl_enterCar Manager, SceneObject Red) DriveRedCar(bool touch = false)
     {
-        var host = GameHost.LoadGame(GameScene01Builder.Name, touchLayout: touch);
+        var host = HeadlessScenes.LoadGame(GameScene01Builder.Name, touchLayout: touch);
         host.RunFrames(2);
         var manager = host.Scene.FindComponent<carCtrl_enterCar>()!;
         var red = host.Scene.Find("RedCar")!;

@@ -45,7 +45,7 @@ public class CarouselTests
     {
         PlayerRig rig = null!;
         carousel_carouselScr carousel = null!;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             global_gameSettings.catSelectedSkin = skin;
             var ground = s.CreateObject("ground", new Vector3(0f, -0.5f, 0f));
@@ -128,7 +128,7 @@ public class CarouselTests
         {
             ride.Board();
             ride.Carousel.Exit_carousel();
-            GameHost.Near(only.Transform.Position, ride.Rig.Cat.Transform.Position, 1e-4f);
+            Approx.Near(only.Transform.Position, ride.Rig.Cat.Transform.Position, 1e-4f);
             ride.Host.RunFrames(3);
         }
     }
@@ -165,13 +165,13 @@ public class CarouselTests
         ride.Carousel.Exit_carousel();
 
         Assert.Equal(Quaternion.Identity, ride.Rig.Cat.Transform.Rotation);
-        GameHost.Near(Vector3.UnitZ, ride.Rig.Cat.Transform.Forward);
+        Approx.Near(Vector3.UnitZ, ride.Rig.Cat.Transform.Forward);
         ride.Host.RunFrames(3);
         float turning = ride.Rig.Cat.Transform.EulerAngles.Y;
         Assert.InRange(turning, 5f, 85f);
         ride.Host.RunSeconds(1.5f);
         Assert.Equal(90f, ride.Rig.Cat.Transform.EulerAngles.Y, 0);
-        GameHost.Near(Vector3.UnitY, ride.Rig.Cat.Transform.Up);
+        Approx.Near(Vector3.UnitY, ride.Rig.Cat.Transform.Up);
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public class CarouselTests
         var where = ride.Rig.Cat.Transform.Position;
         ride.Carousel.Exit_carousel();
         ride.Host.RunFrames(2);
-        GameHost.Near(where, ride.Rig.Cat.Transform.Position, 0.05f);
+        Approx.Near(where, ride.Rig.Cat.Transform.Position, 0.05f);
         Assert.Same(ride.Rig.MainCamera, ride.DrawingCamera);
 
         ride.Board();
@@ -190,7 +190,7 @@ public class CarouselTests
         var landed = ride.Rig.Cat.Transform.Position;
         ride.Carousel.Exit_carousel();
         ride.Host.RunFrames(2);
-        GameHost.Near(landed, ride.Rig.Cat.Transform.Position, 0.05f);
+        Approx.Near(landed, ride.Rig.Cat.Transform.Position, 0.05f);
         Assert.Equal(0, ride.Host.LogLines.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
@@ -203,7 +203,7 @@ public class CarouselTests
         var boarded = ride.Rig.Cat.Transform.Position;
         ride.Carousel.Exit_carousel();
         Assert.True(ride.Rig.Cat.ActiveSelf);
-        GameHost.Near(boarded, ride.Rig.Cat.Transform.Position);
+        Approx.Near(boarded, ride.Rig.Cat.Transform.Position);
         Assert.Equal(1, ride.Host.LogLines.Count(LogLevel.Error, "У карусели не задано ни одной точки выхода"));
     }
 
@@ -272,7 +272,7 @@ public class CarouselTests
     public void unparent_fromStart_leaves_a_nested_object_where_it_was_and_free_of_its_former_parent()
     {
         SceneObject parent = null!, child = null!;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             parent = s.CreateObject("parent", new Vector3(3f, 1f, 2f));
             parent.Transform.Rotation = Whiskers.Engine.Mathematics.MathEx.Euler(0f, 40f, 0f);
@@ -284,11 +284,11 @@ public class CarouselTests
         var rotation = child.Transform.Rotation;
         host.RunFrames(1);
         Assert.Null(child.Parent);
-        GameHost.Near(before, child.Transform.Position);
+        Approx.Near(before, child.Transform.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(rotation, child.Transform.Rotation)) > 0.9999f);
-        GameHost.Near(new Vector3(2f), child.Transform.LossyScale);
+        Approx.Near(new Vector3(2f), child.Transform.LossyScale);
         parent.Transform.Position += new Vector3(5f, 0f, 0f);
         host.RunFrames(1);
-        GameHost.Near(before, child.Transform.Position);
+        Approx.Near(before, child.Transform.Position);
     }
 }

@@ -25,7 +25,7 @@ internal sealed class ContactFixture
     {
         SceneObject cat = null!, target = null!;
         RigidBody? body = null;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             s.Physics.Gravity = Vector3.Zero;
             cat = s.CreateObject("cat", catFeet ?? Vector3.Zero);

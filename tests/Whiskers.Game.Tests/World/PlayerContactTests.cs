@@ -91,8 +91,8 @@ public class PlayerContactTests
         host.RunFrames(1);
         // One physics step of 0.02 s on a body of mass 1: the velocity change is force × 0.02.
         var force = ball.Velocity / 0.02f;
-        GameHost.Near(new Vector3(300f, 300f, 0f), force, 0.5f);
-        GameHost.Near(424.26f, force.Length(), 0.5f);
+        Approx.Near(new Vector3(300f, 300f, 0f), force, 0.5f);
+        Approx.Near(424.26f, force.Length(), 0.5f);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class PlayerContactTests
     {
         player_worldObjects_interaction contact = null!;
         RigidBody ball = null!;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var cat = s.CreateObject("cat");
             cat.Transform.Rotation = Whiskers.Engine.Mathematics.MathEx.Euler(0f, heading, 0f);

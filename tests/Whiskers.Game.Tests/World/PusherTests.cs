@@ -40,7 +40,7 @@ public class PusherTests
         // One entry, one push of 100 × (forward + up) on a body of mass 1 over one step of 0.02 s.
         Assert.Equal(1, f.Times(pushLine));
         Assert.Equal(1, f.Times("Проверяю коллизию игрока с объектом"));
-        GameHost.Near(new Vector3(0f, 2f, 2f), f.Body!.Velocity, 0.05f);
+        Approx.Near(new Vector3(0f, 2f, 2f), f.Body!.Velocity, 0.05f);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class PusherTests
     public void Batut_on_the_ground_is_lifted_once_by_its_speed_times_the_physics_step(float frameSeconds)
     {
         SceneObject cat = null!;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             var ground = s.CreateObject("ground", new Vector3(0f, -0.5f, 0f));
             ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
@@ -104,7 +104,7 @@ public class PusherTests
     {
         SceneObject cat = null!;
         int entries = 0;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             s.Physics.Gravity = Vector3.Zero;
             cat = s.CreateObject("cat", new Vector3(0f, 0f, 0f));
@@ -130,7 +130,7 @@ public class PusherTests
     public void A_body_without_the_riders_half_entering_the_trampoline_volume_is_not_lifted()
     {
         SceneObject ball = null!;
-        var host = GameHost.Load(s =>
+        var host = HeadlessScenes.Load(s =>
         {
             s.Physics.Gravity = Vector3.Zero;
             ball = s.CreateObject("ball", new Vector3(0f, 0.3f, -1f));

@@ -18,7 +18,7 @@ public class YardPlayTests
 {
     private static (HeadlessHost Host, SceneObject Cat) Yard(float frameSeconds = 1f / 60f)
     {
-        var host = GameHost.LoadGame(GameScene01Builder.Name);
+        var host = HeadlessScenes.LoadGame(GameScene01Builder.Name);
         host.FrameSeconds = frameSeconds;
         host.RunFrames(2);
         return (host, host.Scene.FindWithTag("Player")!);
@@ -179,7 +179,7 @@ public class YardPlayTests
         Assert.True(takeOffs >= 4, $"{takeOffs} bounces in five seconds");
         Assert.InRange(deepest, 0.05f, spring.maxDip + 1e-4f);
         // It stays on the mat without a press of the jump key.
-        GameHost.Near(PlayThingsBuilder.LatchTrampolinePosition.X, cat.Transform.Position.X, 1.3f);
+        Approx.Near(PlayThingsBuilder.LatchTrampolinePosition.X, cat.Transform.Position.X, 1.3f);
     }
 
     [Fact]
