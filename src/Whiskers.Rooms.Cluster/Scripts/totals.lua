@@ -1,0 +1,13 @@
+-- The cluster's totals: {processes alive, rooms, seats taken}. ARGV: prefix.
+local p = ARGV[1]
+local procs, rooms, seats = 0, 0, 0
+for _, proc in ipairs(redis.call('SMEMBERS', p .. 'procs')) do
+  if redis.call('EXISTS', p .. 'proc:' .. proc) == 1 then
+    procs = procs + 1
+    for _, name in ipairs(redis.call('SMEMBERS', p .. 'rooms:' .. proc)) do
+      rooms = rooms + 1
+      seats = seats + redis.call('ZCARD', p .. 'seats:' .. name)
+    end
+  end
+end
+return {procs, rooms, seats}

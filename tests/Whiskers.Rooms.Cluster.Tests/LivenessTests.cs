@@ -1,0 +1,103 @@
+using Whiskers.Rooms.Cluster.Tests.Support;
+
+namespace Whiskers.Rooms.Cluster.Tests;
+
+public sealed class LivenessTests(ClusterFixture cluster) : IClassFixture<ClusterFixture>
+{
+    private const string Options = "v0.4|10";
+
+    [Fact]
+    public async Task Rooms_of_a_process_whose_heartbeat_lapsed_are_skipped_and_swept()
+    {
+        var prefix = cluster.NewPrefix();
+        var dead = await cluster.ProcessAsync(prefix, "dead", heartbeat: TimeSpan.FromMilliseconds(500));
+        await using var alive = await cluster.ProcessAsync(prefix, "alive");
+        var deadRoom = await dead.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        Assert.Equal("dead", deadRoom.OwnerProcess);
+        Assert.Equal(deadRoom.Room, (await alive.TakeSeatAsync(SeatMode.Fill, Options, 10)).Room);
+
+        await Task.Delay(800);
+
+        var after = await alive.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        Assert.Equal(("alive", true), (after.OwnerProcess, after.Created));
+        Assert.Equal(1, await alive.SweepAsync());
+        Assert.Equal(0, await alive.SweepAsync());
+        Assert.Equal(new ClusterTotals(1, 1, 1), await alive.TotalsAsync());
+        await dead.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_kept_heartbeat_outlives_its_life_many_times()
+    {
+        var prefix = cluster.NewPrefix();
+        await using var process = await cluster.ProcessAsync(prefix, "a", heartbeat: TimeSpan.FromMilliseconds(300));
+        process.StartHeartbeat();
+        await process.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        await Task.Delay(1200);
+        Assert.True(await process.IsRegisteredAsync());
+        Assert.Equal(1, (await process.TotalsAsync()).Rooms);
+    }
+
+    [Fact]
+    public async Task After_Redis_comes_back_empty_the_owner_writes_its_rooms_again_and_searches_fill_them()
+    {
+        var prefix = cluster.NewPrefix();
+        await using var owner = await cluster.ProcessAsync(prefix, "owner");
+        var seat = await owner.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        await owner.ConfirmSeatAsync(seat.Room, seat.SeatId);
+
+        cluster.Redis.Start();
+        await WaitUntil(() => owner.IsAvailable);
+        Assert.False(await owner.IsRegisteredAsync());
+
+        await owner.HeartbeatAsync();
+        Assert.Equal(1, await owner.ReconcileAsync(new ClusterRoomState(seat.Room, 10, Options, true, [seat.SeatId])));
+        var joined = await owner.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        Assert.Equal((seat.Room, 2, false), (joined.Room, joined.SeatsTaken, joined.Created));
+    }
+
+    [Fact]
+    public async Task The_owner_corrects_seats_the_directory_has_wrong_and_keeps_leases_on_their_way()
+    {
+        var prefix = cluster.NewPrefix();
+        await using var owner = await cluster.ProcessAsync(prefix, "owner");
+        var stayed = await owner.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        var left = await owner.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        await owner.ConfirmSeatAsync(stayed.Room, stayed.SeatId);
+        await owner.ConfirmSeatAsync(left.Room, left.SeatId);
+        var onTheWay = await owner.TakeSeatAsync(SeatMode.Fill, Options, 10);
+
+        Assert.Equal(2, await owner.ReconcileAsync(new ClusterRoomState(stayed.Room, 10, Options, true, [stayed.SeatId])));
+        Assert.True(await owner.ConfirmSeatAsync(onTheWay.Room, onTheWay.SeatId));
+    }
+
+    [Fact]
+    public async Task A_ticket_is_good_once()
+    {
+        var prefix = cluster.NewPrefix();
+        await using var process = await cluster.ProcessAsync(prefix, "a");
+        var claim = await process.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        var ticket = await process.IssueTicketAsync(claim);
+
+        Assert.Equal((claim.Room, claim.SeatId), await process.RedeemTicketAsync(ticket));
+        Assert.Null(await process.RedeemTicketAsync(ticket));
+        Assert.Null(await process.RedeemTicketAsync("not-a-ticket"));
+    }
+
+    [Fact]
+    public async Task An_unreachable_Redis_is_a_clear_failure_within_seconds()
+    {
+        var started = DateTime.UtcNow;
+        await Assert.ThrowsAsync<StackExchange.Redis.RedisConnectionException>(() => RedisRoomDirectory.ConnectAsync(new ClusterSettings
+        {
+            RedisEndpoint = "127.0.0.1:1", ProcessId = "a", PublicAddress = "127.0.0.1:7777",
+        }));
+        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0, 5);
+    }
+
+    private static async Task WaitUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 200 && !condition(); i++) await Task.Delay(25);
+        Assert.True(condition());
+    }
+}
