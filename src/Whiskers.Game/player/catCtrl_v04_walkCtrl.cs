@@ -6,6 +6,7 @@ using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Common;
 using Whiskers.Game.Input;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Player;
 
@@ -69,6 +70,7 @@ public class catCtrl_v04_walkCtrl : Component
     public void Jump(float jumpPower)
     {
         if (characterController == null || !characterController.IsGrounded) return;
+        TaskBook.Count(Engine, GameTask.StrongJumps);
         float dt = Time.DeltaTime;
         float vy = jumpPower - gravity * dt;
         lastDirection.Y = vy;
