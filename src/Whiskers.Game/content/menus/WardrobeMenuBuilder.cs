@@ -45,7 +45,7 @@ public static class WardrobeMenuBuilder
         view.pedestalCat = pedestalCat;
         view.openColor = MenuKit.Plain;
         view.chosenColor = MenuKit.Calm;
-        view.lockedColor = MenuKit.Plain.WithAlpha(0.4f);
+        view.lockedColor = Engine.Rendering.Color.Hex("#c9c0b0").WithAlpha(0.45f);
         var buttons = new Button[HatCatalog.Count + 1];
         var notes = new Label[buttons.Length];
         var size = new Vector2(178f, 96f);
