@@ -1,7 +1,9 @@
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
+using Whiskers.Game.Collectables;
 using Whiskers.Game.Tasks;
+using Whiskers.Game.Wardrobe;
 
 namespace Whiskers.Game.Menus;
 
@@ -15,7 +17,20 @@ public sealed class TaskListPage : Component
     public Color doneColor;
     public Color openColor;
 
-    protected override void OnActivate() => Refresh();
+    protected override void OnActivate()
+    {
+        CatchUp();
+        Refresh();
+    }
+
+    // A score and hats kept from before the tasks were counted count for them too.
+    private void CatchUp()
+    {
+        var prefs = Engine.Preferences;
+        TaskBook.Reach(Engine, GameTask.Score, prefs.GetInt(collectable_v01_saveLoadDelScores.ScoreKey, 0));
+        for (int hat = 0; hat < HatCatalog.Count; hat++)
+            if (HatCatalog.IsFound(hat) && HatWardrobe.IsOpen(prefs, hat)) TaskBook.Mark(Engine, GameTask.HiddenHats, hat);
+    }
 
     public void Refresh()
     {

@@ -71,7 +71,7 @@ public static class WardrobeMenuBuilder
 
     private static TaskListPage BuildTasks(SceneObject ui)
     {
-        var page = MenuKit.Page(ui, "TasksPage", "Things to do", CardPosition, new Vector2(640f, 660f));
+        var page = MenuKit.Page(ui, "TasksPage", "Things to do", CardPosition, new Vector2(600f, 660f));
         var view = page.AddComponent<TaskListPage>();
         view.doneColor = Engine.Rendering.Color.Hex("#3f7a66");
         view.openColor = MenuKit.Ink;
@@ -81,8 +81,8 @@ public static class WardrobeMenuBuilder
         for (int i = 0; i < titles.Length; i++)
         {
             float y = 206f - 26f * i;
-            titles[i] = MenuKit.Text(page, $"Task{i}", "", new Vector2(-50f, y), new Vector2(500f, 26f), 19f, MenuKit.Ink, TextAlign.Left);
-            progress[i] = MenuKit.Text(page, $"Progress{i}", "", new Vector2(250f, y), new Vector2(90f, 26f), 19f, MenuKit.Ink, TextAlign.Right);
+            titles[i] = MenuKit.Text(page, $"Task{i}", "", new Vector2(-42f, y), new Vector2(476f, 26f), 19f, MenuKit.Ink, TextAlign.Left);
+            progress[i] = MenuKit.Text(page, $"Progress{i}", "", new Vector2(238f, y), new Vector2(84f, 26f), 19f, MenuKit.Ink, TextAlign.Right);
         }
         view.titles = titles;
         view.progress = progress;
