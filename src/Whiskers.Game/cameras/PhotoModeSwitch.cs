@@ -3,6 +3,7 @@ using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Input;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Cameras;
 
@@ -51,6 +52,7 @@ public class PhotoModeSwitch : Component
         if (on == IsPhotoMode) return;
         if (on)
         {
+            TaskBook.Count(Engine, GameTask.PhotoMode);
             // The camera that draws now: the cat's on foot, the car's while driving.
             var drawing = Scene.MainCamera ?? mainCamera;
             var from = drawing != null ? drawing.Transform : Transform;

@@ -3,6 +3,7 @@ using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Common;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Collectables;
 
@@ -53,6 +54,8 @@ public class collectable_v01_item : Component
         IsPickedUp = true;
         Apply_Score();
         Update_Score(Pl);
+        TaskBook.Count(Engine, GameTask.Treats);
+        TaskBook.Reach(Engine, GameTask.Score, collectable_v01_globalStats.playerScore_Current);
         if (playWhenPickup_sound) PlaySound();
         if (playWhenPickup_effect) PlayEffects();
         Hide_and_destroy();

@@ -2,6 +2,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Common;
 using Whiskers.Game.Content.Art;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Menus;
 
@@ -41,6 +42,7 @@ public sealed class gameMenu_CatSelect : Component
         }
         Apply_currentSkin();
         SkinDresser.Dress(cat_mRenderer, cat_mat, cat_skins, catCurrentSkin, Log);
+        TaskBook.Count(Engine, GameTask.NewCoat);
     }
 
     public void Apply_currentSkin() => global_gameSettings.catSelectedSkin = catCurrentSkin;

@@ -3,6 +3,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Network;
 using Whiskers.Engine.UI;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Online;
 
@@ -66,6 +67,7 @@ public class ONL_Chat_v2 : Component
         chatInput.Text = "";
         if (view == null) view = GetComponent<NetworkView>();
         if (view == null || !view.RPC("SendChatMessage", RpcTarget.All, text)) Log.Warning("The chat line was not sent: not in a room.");
+        else if (text.Length > 0) TaskBook.Count(Engine, GameTask.ChatLine);
     }
 
     /// <summary>

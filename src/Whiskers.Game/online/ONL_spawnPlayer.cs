@@ -34,7 +34,8 @@ public class ONL_spawnPlayer : Component
         float x = Random.Range(-10f, 10f);
         var position = at + new Vector3(x, 2f, 0f);
         SpawnedAt = position;
-        Spawned = Engine.Rooms.Instantiate(PlayerPrefab, position, Quaternion.Identity, 0, new[] { global_gameSettings.catSelectedSkin });
+        int hat = Wardrobe.HatWardrobe.Chosen(Engine.Preferences);
+        Spawned = Engine.Rooms.Instantiate(PlayerPrefab, position, Quaternion.Identity, 0, new[] { global_gameSettings.catSelectedSkin, hat });
         if (Spawned == null) Log.Error($"ONL_spawnPlayer: the room service did not create '{PlayerPrefab}'.");
     }
 }

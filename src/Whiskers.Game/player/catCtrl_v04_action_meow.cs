@@ -1,6 +1,8 @@
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Core;
 using Whiskers.Game.Input;
+using Whiskers.Game.Npc;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Player;
 
@@ -25,6 +27,7 @@ public class catCtrl_v04_action_meow : Component
     private void doAction_meow()
     {
         Meows++;
+        CatAcquaintance.MeowFrom(this);
         if (audSource == null || sounds_meow.Count == 0) return;
         audSource.PlayOneShot(sounds_meow[Random.Range(0, sounds_meow.Count)]);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whiskers.Engine.Input;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Player;
 
@@ -18,6 +19,7 @@ public class catCtrl_v04_walkCtrl : HeadingWalkController
     public void Jump(float jumpPower)
     {
         if (characterController == null || !characterController.IsGrounded) return;
+        TaskBook.Count(Engine, GameTask.StrongJumps);
         float dt = Time.DeltaTime;
         float vy = jumpPower - gravity * dt;
         lastDirection.Y = vy;

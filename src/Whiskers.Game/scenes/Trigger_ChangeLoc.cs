@@ -1,5 +1,6 @@
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Scenes;
 
@@ -14,6 +15,7 @@ public sealed class Trigger_ChangeLoc : Component
     {
         // The tag of the entering collider's own object decides, not that of a parent.
         if (!other.SceneObject.CompareTag("Player")) return;
+        TaskBook.Mark(Engine, GameTask.BothGates, locID);
         locBase?.LoadLoc(locID, spawnID);
     }
 }

@@ -5,6 +5,7 @@ using Whiskers.Engine.Physics;
 using Whiskers.Game.Cameras;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Vehicles;
 
@@ -79,6 +80,7 @@ public class carCtrl_enterCar : Component
         carUI?.SetActive(true);
         carUI_Btn_Jump?.SetActive(car.canJump);
         carInput?.PauseInput(false);
+        TaskBook.Mark(Engine, GameTask.BothCars, car.canJump ? 1 : 0);
     }
 
     public void ExitThisCar()

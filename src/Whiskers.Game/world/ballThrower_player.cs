@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.World;
 
@@ -18,5 +19,9 @@ public class ballThrower_player : Component
         if (marker != null && marker.WO_type == worldObject_type.ball) ball_push(collision.OtherObject);
     }
 
-    public void ball_push(SceneObject ball) => WorldContact.Push(this, playerBody ?? Transform, pushForce, ball, "Толкаю объект мяч");
+    public void ball_push(SceneObject ball)
+    {
+        WorldContact.Push(this, playerBody ?? Transform, pushForce, ball, "Толкаю объект мяч");
+        if (CompareTag("Player")) TaskBook.Count(Engine, GameTask.BallPushes);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.World;
 
@@ -17,5 +18,6 @@ public class batut_scr_player : Component
     {
         float f = Random.Range(jumpPower_minMax.X, jumpPower_minMax.Y);
         playerCtrl?.Move(new Vector3(0f, f, 0f));
+        if (CompareTag("Player")) TaskBook.Count(Engine, GameTask.TrampolineBounces);
     }
 }

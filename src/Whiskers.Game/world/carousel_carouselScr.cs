@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.World;
 
@@ -62,6 +63,7 @@ public class carousel_carouselScr : Component
         carouselPlayer?.SetActive(true);
         exitButton?.SetActive(true);
         player_forExit = player;
+        TaskBook.Count(Engine, GameTask.CarouselRides);
     }
 
     /// <summary>Ends the ride; without a rider (no ride started, or the ride already ended) it does nothing.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
+using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.World;
 
@@ -18,5 +19,9 @@ public class push_NPC : Component
         if (marker != null && marker.WO_type == worldObject_type.npc_cat) ball_push(collision.OtherObject);
     }
 
-    public void ball_push(SceneObject ball) => WorldContact.Push(this, playerBody ?? Transform, pushForce, ball, "Толкаю объект NPC");
+    public void ball_push(SceneObject ball)
+    {
+        WorldContact.Push(this, playerBody ?? Transform, pushForce, ball, "Толкаю объект NPC");
+        if (CompareTag("Player")) TaskBook.Count(Engine, GameTask.CatBump);
+    }
 }

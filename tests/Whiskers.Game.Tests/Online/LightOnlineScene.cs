@@ -31,6 +31,7 @@ public static class LightOnlineScene
         var logic = scene.CreateObject("OnlineLogic");
         logic.AddComponent<ONL_connectionWatch>().menuScene = "testMenu";
         logic.AddComponent<ONL_backToMenu>().menuScene = "testMenu";
+        logic.AddComponent<OnlineMeeting>();
     }
 
     /// <summary>A menu of the online controls only.</summary>

@@ -5,6 +5,7 @@ using Whiskers.Engine.Input;
 using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Tasks;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.World;
 
@@ -86,6 +87,10 @@ public class YardPlayAllocationTests
         var host = HeadlessScenes.LoadGame("gameScene01");
         // The cat bounces on the big trampoline; the treat above it goes in the warm-up (a pickup writes a new label text).
         var round = new Round(host);
+        // Finishing a task is a one-off (a log line, a note on screen): the tasks these rounds count are finished
+        // before they are measured, and counting itself is measured on its own.
+        TaskBook.Count(host.Engine, GameTask.Meows, 1000);
+        TaskBook.Count(host.Engine, GameTask.TrampolineBounces, 1000);
         for (int i = 0; i < 3; i++) round.Play();
         round.CatTakeOffs = 0;
         round.FastestBall = round.HopperHighest = 0f;

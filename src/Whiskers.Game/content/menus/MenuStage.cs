@@ -3,6 +3,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Menus;
+using Whiskers.Game.Wardrobe;
 
 namespace Whiskers.Game.Content.Menus;
 
@@ -12,7 +13,7 @@ namespace Whiskers.Game.Content.Menus;
 /// </summary>
 public static class MenuStage
 {
-    public readonly record struct Parts(SceneObject Pedestal, SceneObject CatModel, Camera Camera);
+    public readonly record struct Parts(SceneObject Pedestal, SceneObject CatModel, Camera Camera, HatWearer Hat);
 
     public static Parts Build(Scene scene, int skin, float turnDegreesPerSecond)
     {
@@ -36,6 +37,7 @@ public static class MenuStage
         var standing = ArtKit.Group(scene, pedestal, "CatSpot", new Vector3(0f, 0.27f, 0f));
         var model = CatModel.Build(scene, standing, skin);
         model.Transform.LocalScale = new Vector3(1.6f);
+        var hat = HatWearer.AddTo(standing, model);
         var turner = pedestal.AddComponent<PedestalTurner>();
         turner.degreesPerSecond = turnDegreesPerSecond;
 
@@ -45,6 +47,6 @@ public static class MenuStage
         var camera = camObj.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camObj.AddComponent<Whiskers.Engine.Audio.AudioListener>();
-        return new Parts(pedestal, model, camera);
+        return new Parts(pedestal, model, camera, hat);
     }
 }

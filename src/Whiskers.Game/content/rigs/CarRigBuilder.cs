@@ -137,6 +137,7 @@ public static class CarRigBuilder
         if (shadow != null) shadow.Enabled = false;
         cat.Clips.Play(CatClips.Sit);
         cat.Cat.AddComponent<SeatedCatSkin>();
+        Wardrobe.HatWearer.AddTo(cat.Cat, cat.Model);
         cat.Cat.SetActive(false);
         return cat.Cat;
     }

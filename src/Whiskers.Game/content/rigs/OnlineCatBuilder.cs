@@ -32,6 +32,9 @@ public static class OnlineCatBuilder
         var cat = body.Cat;
         cat.Name = TemplateName;
         var view = cat.AddComponent<NetworkView>();
+        var hat = cat.AddComponent<ONL_hatFromRoom>();
+        hat.wearer = Wardrobe.HatWearer.AddTo(cat, body.Model, followsWardrobe: false);
+        hat.view = view;
         var pose = cat.AddComponent<NetworkPose>();
 
         var move = cat.AddComponent<MoveTranslator_v3>();

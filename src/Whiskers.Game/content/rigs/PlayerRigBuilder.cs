@@ -39,6 +39,7 @@ public static class PlayerRigBuilder
         var cat = body.Cat;
         cat.Name = "Player";
         cat.Tag = "Player";
+        Wardrobe.HatWearer.AddTo(cat, body.Model);
 
         var control = PlayerControlBuilder.Build(body, touch);
         var camera = PlayerCameraRigBuilder.Build(scene, cat, control.Move);

@@ -102,6 +102,7 @@ public static class CarouselRideBuilder
         if (shadow != null) shadow.Enabled = false;
         body.Clips.Play(CatClips.Sit);
         body.Cat.AddComponent<SeatedCatSkin>();
+        Wardrobe.HatWearer.AddTo(body.Cat, model);
 
         var lists = carousel.CreateChild("CatSkinLists");
         var byPart = new carousel_INT_catSkin[3];

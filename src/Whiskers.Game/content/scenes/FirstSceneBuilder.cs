@@ -48,6 +48,7 @@ public static class FirstSceneBuilder
         show.sceneLoader = loader;
         show.ShowOnStart = true;
         MusicSwitch.Ensure(scene.Engine, Sounds.SoundBank.Music);
+        Common.ToastBoard.Ensure(scene.Engine);
     }
 
     /// <summary>The consent window: the question, what each answer means, the two answers and the privacy link.</summary>

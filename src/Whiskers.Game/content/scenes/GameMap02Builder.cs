@@ -29,6 +29,7 @@ public static class GameMap02Builder
         var treats = scene.CreateObject("Treats");
         for (int i = 0; i < TreatSpots.Length; i++)
             TreatsBuilder.AddTreat(scene, treats, $"Treat{i + 1}", TreatSpots[i], i % 3 == 1 ? CollectableLook.Star : CollectableLook.Fish);
+        HatsBuilder.Build(scene, HatsBuilder.BeachHats);
         LocationFlowBuilder.Add(scene, rig, Locations.BeachSpawns, Locations.BeachGate);
     }
 }

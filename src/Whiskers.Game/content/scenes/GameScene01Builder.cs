@@ -19,6 +19,7 @@ public static class GameScene01Builder
         Props.Sign(scene, null, Locations.YardSignPosition, 180f, Locations.YardSignText).IsStatic = true;
         var rig = PlayerRigBuilder.Build(scene, PlayerStart);
         PlayThingsBuilder.Build(scene, rig);
+        HatsBuilder.Build(scene, HatsBuilder.YardHats);
         AddPhotoMode(scene, rig);
         LocationFlowBuilder.Add(scene, rig, Locations.YardSpawns, Locations.YardGate);
         YardMotionBuilder.Build(scene, rig);

@@ -57,6 +57,7 @@ public static class LocationFlowBuilder
         catConfig.cat_skins = SkinDresser.AllSkins();
         logic.AddComponent<JumpSoundSwitch>().walk = rig.Walk;
         MusicSwitch.Ensure(scene.Engine, SoundBank.Music);
+        Common.ToastBoard.Ensure(scene.Engine);
         logic.AddComponent<ads_1374_InitializeAds>();
         var ads = BuildAds(scene);
 

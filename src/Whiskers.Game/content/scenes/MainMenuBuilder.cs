@@ -44,6 +44,7 @@ public static class MainMenuBuilder
         public required SceneObject Pedestal { get; init; }
         public required SceneObject CatModel { get; init; }
         public required SceneObject SocialButton { get; init; }
+        public required WardrobeMenuBuilder.Parts Wardrobe { get; init; }
     }
 
     public static void Build(Scene scene) => BuildParts(scene);
@@ -62,6 +63,7 @@ public static class MainMenuBuilder
         select.cat_mRenderer = stage.CatModel;
         select.cat_skins = SkinDresser.AllSkins();
         MusicSwitch.Ensure(scene.Engine, SoundBank.Music);
+        Common.ToastBoard.Ensure(scene.Engine);
 
         var ads = BuildAds(scene);
         var ui = MenuKit.Canvas(scene, "MenuUI");
@@ -80,7 +82,8 @@ public static class MainMenuBuilder
         var start02 = BuildHowTo(ui, "HowToPage2", "Out and about",
             "Collect treats in the yard for your score.\nWalk through the garden gate to reach the beach,\nand through the beach gate to come home again.\nYour skin comes with you everywhere.\nStrong jump: U      Photo mode: F2");
 
-        menu.menu_main = new[] { main, skinStrip, social };
+        var wardrobe = WardrobeMenuBuilder.Build(ui, menu, stage.Hat);
+        menu.menu_main = new[] { main, skinStrip, social, wardrobe.Strip };
         menu.menu_options = new[] { options };
         menu.menu_GDPR = new[] { consent };
         menu.menu_loadScreen = new[] { load.Root };
@@ -118,6 +121,8 @@ public static class MainMenuBuilder
         var mainNavigator = main.GetComponent<MenuNavigator>()!;
         mainNavigator.buttons.Add(skinStrip.FindChild("PreviousSkin")!.GetComponent<Button>()!);
         mainNavigator.buttons.Add(skinStrip.FindChild("NextSkin")!.GetComponent<Button>()!);
+        mainNavigator.buttons.Add(wardrobe.WardrobeButton);
+        mainNavigator.buttons.Add(wardrobe.TasksButton);
 
         foreach (var page in new[] { options, consent, feedback, rate, start01, start02 })
             page.GetComponent<MenuNavigator>()!.onBack.AddListener(() => menu.Switch_Menu(0));
@@ -129,6 +134,7 @@ public static class MainMenuBuilder
             Switch = menu, CatSelect = select, Settings = settings, Loader = loader,
             Interstitial = ads.Interstitial, Banner = ads.Banner, MainCard = main, Play = play,
             Pedestal = stage.Pedestal, CatModel = stage.CatModel, SocialButton = social.FindChild("SocialButton")!,
+            Wardrobe = wardrobe,
         };
     }
 

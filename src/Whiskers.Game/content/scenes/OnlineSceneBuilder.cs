@@ -78,6 +78,8 @@ public static class OnlineSceneBuilder
         var logic = scene.CreateObject("OnlineLogic");
         var back = logic.AddComponent<ONL_backToMenu>();
         var watch = logic.AddComponent<ONL_connectionWatch>();
+        logic.AddComponent<OnlineMeeting>();
+        Common.ToastBoard.Ensure(scene.Engine);
         var backButton = MenuKit.Button(ui, "BackToMenuButton", "Menu", new Vector2(80f, -40f), new Vector2(130f, 52f), MenuKit.CardColor, 26f, Anchor.TopLeft);
         backButton.OnClick.AddListener(back.BackToMenu);
         backButton.Shortcut = Engine.Input.Key.M; // typed into the chat it is a letter: the field has the keyboard then

@@ -43,7 +43,9 @@ public static class YardCatsBuilder
             }
             float heading = i * 60f;
             var start = points[i % points.Length] + new Vector3(0.5f, 0f, 0.5f);
-            cats.Add(NpcCatBuilder.Build(scene, group, name, start, heading, i % CatSkins.Count, objects, 1.4f + 0.12f * i));
+            var cat = NpcCatBuilder.Build(scene, group, name, start, heading, i % CatSkins.Count, objects, 1.4f + 0.12f * i);
+            cat.Root.AddComponent<Npc.CatAcquaintance>().number = i;
+            cats.Add(cat);
         }
         return cats;
     }

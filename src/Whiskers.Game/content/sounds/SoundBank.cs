@@ -20,6 +20,7 @@ public static class SoundBank
     });
     private static readonly Lazy<AudioClip> LazyMusic = new(() => Clip("music_yard", TuneComposer.Render()));
     private static readonly Lazy<AudioClip> LazyClick = new(() => Clip("click", ChimeSynth.Click()));
+    private static readonly Lazy<AudioClip> LazyFanfare = new(() => Clip("task_done", ChimeSynth.Chime(stackalloc float[] { Pitch.Hz(72), Pitch.Hz(76), Pitch.Hz(79), Pitch.Hz(84), Pitch.Hz(91) }, 0.09f, 0.8f, 0.6f)));
 
     /// <summary>Four different meows: a kitten's mew, a plain miaow, a questioning trill and a long sleepy one.</summary>
     public static IReadOnlyList<AudioClip> Meows => LazyMeows.Value;
@@ -39,6 +40,9 @@ public static class SoundBank
     public static AudioClip Music => LazyMusic.Value;
 
     public static AudioClip Click => LazyClick.Value;
+
+    /// <summary>A rising chime for a task done or a hat found.</summary>
+    public static AudioClip Fanfare => LazyFanfare.Value;
 
     private static AudioClip[] BuildMeows() => new[]
     {
