@@ -44,6 +44,7 @@ public static class PlayerRigBuilder
         var control = PlayerControlBuilder.Build(body, touch);
         var camera = PlayerCameraRigBuilder.Build(scene, cat, control.Move);
         var ui = OnScreenControlsBuilder.Build(scene, camera.Orbit, control.Move, control.Action, touch);
+        var actions = CatActionsBuilder.Build(scene, body, control, ui, touch);
 
         return new PlayerRig
         {
@@ -71,6 +72,7 @@ public static class PlayerRigBuilder
             TouchField = ui.Field,
             JumpButton = ui.Jump,
             MeowButton = ui.Meow,
+            Actions = actions,
         };
     }
 }
