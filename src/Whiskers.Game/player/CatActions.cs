@@ -6,6 +6,7 @@ using Whiskers.Engine.Events;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Content.Animation;
 using Whiskers.Game.Input;
+using Whiskers.Game.Tasks;
 using Whiskers.Game.World;
 
 namespace Whiskers.Game.Player;
@@ -147,6 +148,7 @@ public sealed class CatActions : Component
                 _napFromRotation = Transform.Rotation;
                 _purrLeft = 0f;
                 _napSpot!.Occupied(true);
+                TaskBook.Mark(Engine, GameTask.NapSpots, _napSpot.number);
                 bubbles?.Set(true);
                 clips?.CrossFade(CatClips.Curl, NapGlideSeconds);
                 break;
@@ -258,6 +260,8 @@ public sealed class CatActions : Component
     protected override void OnMoverContact(MoverHit hit)
     {
         if (Current != CatAction.Pounce) return;
+        if (hit.Normal.Y > 0.7f && _velocity.Y <= 0f && hit.SceneObject.GetComponentInParent<Vehicles.carCtrl>() != null)
+            TaskBook.Count(Engine, GameTask.PounceOnCar);
         var prop = hit.SceneObject.GetComponent<KnockableProp>();
         if (prop != null && !prop.IsMoving) Knock(prop, Vector3.Normalize(new Vector3(_velocity.X, 0f, _velocity.Z) + new Vector3(0f, 0.5f, 0f)) * SwipeSpeed);
     }
@@ -301,5 +305,6 @@ public sealed class CatActions : Component
     {
         prop.Knock(velocityChange);
         OnKnocked.Invoke(prop.SceneObject);
+        TaskBook.Count(Engine, GameTask.KnockThings);
     }
 }

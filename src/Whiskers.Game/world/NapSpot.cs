@@ -15,6 +15,9 @@ public sealed class NapSpot : Component
 
     private static readonly List<NapSpot> Active = new();
 
+    /// <summary>The spot's number among all the game's nap spots, for the task of napping in every one.</summary>
+    public int number;
+
     public SceneObject? marker;
     public WorldLabel? prompt;
 

@@ -34,9 +34,14 @@ public static class CatLifeBuilder
         var root = scene.CreateObject("CatLife");
         var cushionAt = YardNapSpots[0].Position - new Vector3(0f, 0.07f, 0f);
         ArtKit.Part(scene, root, "Cushion", Meshes.Cylinder(0.3f, 0.07f, 20), CushionCloth, cushionAt + new Vector3(0f, 0.035f, 0f), default, new Vector3(1f, 1f, 1.3f));
-        for (int i = 0; i < YardNapSpots.Length; i++) Spot(scene, root, $"NapSpot{i + 1}", YardNapSpots[i].Position, YardNapSpots[i].Yaw);
+        for (int i = 0; i < YardNapSpots.Length; i++) Spot(scene, root, $"NapSpot{i + 1}", YardNapSpots[i].Position, YardNapSpots[i].Yaw).number = i;
         // On the red car's bonnet: a spot that goes where the car goes.
-        if (redCar != null) Spot(scene, redCar, "NapSpotBonnet", Vector3.Zero, 0f).Transform.LocalPosition = new Vector3(0f, 1.53f, 1.35f);
+        if (redCar != null)
+        {
+            var bonnet = Spot(scene, redCar, "NapSpotBonnet", Vector3.Zero, 0f);
+            bonnet.Transform.LocalPosition = new Vector3(0f, 1.53f, 1.35f);
+            bonnet.number = YardNapSpots.Length;
+        }
 
         var things = scene.CreateObject("LightProps", root);
         var butterStep = DoorStep(new Vector3(-8f, 0f, -20f), 0f, 5.5f);
@@ -60,7 +65,7 @@ public static class CatLifeBuilder
             int set = i == 0 ? 0 : 2;
             var rotation = MathEx.Euler(0f, BeachBuilder.SunSpotYaw(set), 0f);
             var at = BeachBuilder.SunSpots[set] + Vector3.Transform(BeachBuilder.TowelOffset, rotation) + new Vector3(0f, 0.02f, 0f);
-            Spot(scene, root, $"NapSpot{i + 1}", at, BeachBuilder.SunSpotYaw(set));
+            Spot(scene, root, $"NapSpot{i + 1}", at, BeachBuilder.SunSpotYaw(set)).number = YardNapSpots.Length + 1 + i;
         }
         var things = scene.CreateObject("LightProps", root);
         LightProps.SandBucket(scene, things, new Vector3(-11.2f, 0f, 11.6f));
