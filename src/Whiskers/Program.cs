@@ -15,6 +15,11 @@ public static class Program
             Console.WriteLine(LaunchOptions.HelpText);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(GameLauncher.VersionLine);
+            return 0;
+        }
         return GameLauncher.Run(options);
     }
 }

@@ -206,6 +206,7 @@ public sealed class DesktopHost : IHost
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
+        WindowIcon.Set(_settings.Icons);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_settings.TargetFps > 0) Raylib.SetTargetFPS(_settings.TargetFps);
