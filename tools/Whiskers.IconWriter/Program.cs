@@ -9,7 +9,7 @@ public static class Program
     {
         if (args.Length != 1 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("Usage: Whiskers.IconWriter FOLDER   (writes whiskers.png, whiskers-512.png, whiskers.ico and whiskers.icns)");
+            Console.Error.WriteLine("Usage: Whiskers.IconWriter FOLDER   (writes whiskers.png, whiskers.ico and whiskers.icns)");
             return 2;
         }
         IconFiles.WriteAll(args[0]);

@@ -18,12 +18,11 @@ public static class IconFiles
         ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024),
     };
 
-    /// <summary>Writes whiskers.png (256 px), whiskers-512.png, whiskers.ico and whiskers.icns into <paramref name="folder"/>.</summary>
+    /// <summary>Writes whiskers.png (256 px), whiskers.ico and whiskers.icns into <paramref name="folder"/>.</summary>
     public static void WriteAll(string folder)
     {
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "whiskers.png"), Png(CatIcon.Build(256)));
-        File.WriteAllBytes(Path.Combine(folder, "whiskers-512.png"), Png(CatIcon.Build(512)));
         File.WriteAllBytes(Path.Combine(folder, "whiskers.ico"), Ico(CatIcon.Build));
         File.WriteAllBytes(Path.Combine(folder, "whiskers.icns"), Icns(CatIcon.Build));
     }
