@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Whiskers.Engine.Rendering;
 
@@ -12,13 +13,13 @@ internal static unsafe class WindowIcon
     public static void Set(IReadOnlyList<Texture> icons)
     {
         if (icons.Count == 0 || OperatingSystem.IsMacOS()) return;
-        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var handles = new GCHandle[icons.Count];
         var images = new Image[icons.Count];
         try
         {
             for (int i = 0; i < icons.Count; i++)
             {
-                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                handles[i] = GCHandle.Alloc(icons[i].Pixels, GCHandleType.Pinned);
                 images[i] = new Image
                 {
                     Data = (void*)handles[i].AddrOfPinnedObject(),
