@@ -1,10 +1,13 @@
+using System.Runtime.InteropServices;
 using Whiskers.Ads;
 using Whiskers.Desktop.Hosting;
+using Whiskers.Engine.App;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Logging;
 using Whiskers.Engine.Persistence;
 using Whiskers.Game;
 using Whiskers.Game.Common;
+using Whiskers.Game.Content.Art;
 using Whiskers.Game.Online;
 using Whiskers.Rooms.Client;
 using Whiskers.Rooms.Server;
@@ -16,6 +19,9 @@ namespace Whiskers;
 public static class GameLauncher
 {
     public const int BadCommandLine = 2;
+
+    /// <summary>What --version prints: the game's name and version.</summary>
+    public static string VersionLine => $"Whiskers {BuildVersion.Current}";
 
     public static int Run(LaunchOptions options)
     {
@@ -30,6 +36,7 @@ public static class GameLauncher
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            Icons = new[] { CatIcon.Build(32), CatIcon.Build(64), CatIcon.Build(128) },
             MaxFrames = options.Frames,
             TargetFps = options.Fps,
             ScreenshotPath = options.Screenshot,
@@ -47,6 +54,10 @@ public static class GameLauncher
         }
         using var console = new CollapsingLogSink(new ConsoleLogSink());
         using var file = fileSink == null ? null : new CollapsingLogSink(fileSink);
+        // The run's first line says which build this is, before anything the engine's start may have to say.
+        string first = $"{VersionLine} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}).";
+        console.Write(LogLevel.Info, first);
+        file?.Write(LogLevel.Info, first);
         var ads = new SimulatedAdNetwork(new AdNetworkSettings { Mode = options.Ads });
         var engine = new GameEngine(new EngineOptions
         {

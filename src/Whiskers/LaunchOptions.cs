@@ -32,6 +32,7 @@ public sealed class LaunchOptions
                               game (or a test) out of the first one's rooms
           --play-online       go straight to matchmaking and into an online room
           --ads MODE          the simulated ads: on (default), fail (every request fails) or off (no ads)
+          --version           print the game's version and exit
           --help              show this text
 
         In the window: F3 shows the debug view, F11 switches full screen, F12 saves a screenshot.
@@ -78,6 +79,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; private set; }
+
     /// <summary>How the simulated ad network answers: fills most requests, fails every one, or shows no ads.</summary>
     public AdNetworkMode Ads { get; private set; } = AdNetworkMode.Normal;
 
@@ -103,6 +107,9 @@ public sealed class LaunchOptions
             {
                 case "--help" or "-h" or "-?":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.ShowVersion = true;
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
@@ -133,7 +140,7 @@ public sealed class LaunchOptions
                     o.Error = $"Unknown option '{Shown(arg)}'.";
                     break;
             }
-            if (o.Error == null && inline != null && name is "--help" or "-h" or "-?" or "--fullscreen" or "--debug" or "--touch" or "--play-online")
+            if (o.Error == null && inline != null && name is "--help" or "-h" or "-?" or "--version" or "--fullscreen" or "--debug" or "--touch" or "--play-online")
                 o.Error = $"The option {name} takes no value.";
         }
         return o;

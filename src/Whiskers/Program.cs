@@ -1,8 +1,28 @@
+using System.Runtime.CompilerServices;
+
 namespace Whiskers;
 
 public static class Program
 {
+    /// <summary>The exit code when the game could not start at all (the fault is in the crash file).</summary>
+    public const int StartFailed = 1;
+
     public static int Main(string[] args)
+    {
+        try { return Start(args); }
+        catch (Exception e)
+        {
+            string? file = CrashFile.Write(e);
+            Console.Error.WriteLine($"Whiskers could not start: {e.GetType().Name}: {e.Message}");
+            if (file != null) Console.Error.WriteLine($"The details are in {file}.");
+            return StartFailed;
+        }
+    }
+
+    // Kept out of Main so that a library the start needs and cannot load fails inside the guard above, when this
+    // method is compiled, rather than before Main runs.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Start(string[] args)
     {
         var options = LaunchOptions.Parse(args);
         if (options.Error != null)
@@ -13,6 +33,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.HelpText);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(GameLauncher.VersionLine);
             return 0;
         }
         return GameLauncher.Run(options);

@@ -59,6 +59,7 @@ public sealed class DesktopHost : IHost
         var renderer = new SceneRenderer(text);
         var ui = new UiRenderer(text, renderer.Textures);
         if (text.FontPath == null) log.Warning("No TrueType font was found; using the built-in font, which has no Cyrillic letters.");
+        else log.Debug($"Text is drawn with {text.FontPath}.");
         if (!renderer.ShaderIsValid) log.Error("The lit shader did not compile; surfaces are drawn with raylib's default shader.");
         TraceWriter? trace = null;
         bool outputFailed = false;
@@ -206,6 +207,7 @@ public sealed class DesktopHost : IHost
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
+        WindowIcon.Set(_settings.Icons);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_settings.TargetFps > 0) Raylib.SetTargetFPS(_settings.TargetFps);

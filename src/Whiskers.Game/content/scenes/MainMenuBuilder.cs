@@ -67,6 +67,7 @@ public static class MainMenuBuilder
 
         var ads = BuildAds(scene);
         var ui = MenuKit.Canvas(scene, "MenuUI");
+        VersionCorner.Build(ui);
 
         // Pages.
         var main = MenuKit.Page(ui, "MainPage", "Whiskers", CardPosition, CardSize);
