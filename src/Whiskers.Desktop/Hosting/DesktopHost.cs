@@ -21,6 +21,7 @@ public sealed class DesktopHost : IHost
     private readonly DebugView _debug = new();
     private readonly HostNote _note = new();
     private string _statsText = "";
+    private bool _screenshotWanted;
 
     public DesktopHost(DesktopSettings? settings = null) => _settings = settings ?? new DesktopSettings();
 
@@ -44,7 +45,15 @@ public sealed class DesktopHost : IHost
     {
         var log = engine.Log;
         _debug.Visible = _settings.DebugView;
-        using var signals = new StopSignals();
+        using var ownSignals = _settings.Signals == null ? new StopSignals() : null;
+        var signals = _settings.Signals ?? ownSignals!;
+        if (signals.StopRequested)
+        {
+            // Asked while the game was starting up: the same orderly end, before any window shows.
+            log.Info($"Stopping on {signals.Received}.");
+            engine.Shutdown();
+            return 0;
+        }
         string? noWindow = OpenWindow();
         if (noWindow != null)
         {
@@ -120,13 +129,14 @@ public sealed class DesktopHost : IHost
                 if (_debug.Visible) _debug.Draw2D(text, _fps.Text, _statsText, w, h, ui.DrawnRects);
                 string? note = engine.Application.TakeNote(out float noteSeconds);
                 if (note != null) _note.Show(note, Raylib.GetTime() - start, noteSeconds);
-                var pending = engine.Application.PendingScreenshot;
-                if (pending != null)
+                if (_screenshotWanted)
                 {
-                    bool saved = ScreenCapture.Write(pending, log);
-                    engine.Application.ScreenshotTaken();
+                    _screenshotWanted = false;
+                    string? path = _settings.Screenshots!.Claim(DateTime.Now, out string? problem);
+                    bool saved = path != null && ScreenCapture.Write(path, log);
+                    if (path == null) log.Error($"Could not write the screenshot into {_settings.Screenshots.Folder}: {problem}");
                     // Shown from the next frame on, so the note is not in the picture itself.
-                    _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(pending)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
+                    _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(path)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
                 }
                 else _note.Draw(text, w, h, Raylib.GetTime() - start, ui.DrawnRects);
                 if (last && _settings.ScreenshotPath != null && !ScreenCapture.Write(_settings.ScreenshotPath, log)) outputFailed = true;
@@ -253,10 +263,6 @@ public sealed class DesktopHost : IHost
     {
         if (Input.WentDown(Key.F3)) _debug.Visible = !_debug.Visible;
         if (Input.WentDown(Key.F11)) ToggleFullscreen();
-        if (Input.WentDown(Key.F12) && engine.Application.PendingScreenshot == null)
-            engine.Application.RequestScreenshot(ScreenshotFolderFile());
+        if (Input.WentDown(Key.F12) && _settings.Screenshots != null) _screenshotWanted = true;
     }
-
-    private static string ScreenshotFolderFile() =>
-        Path.Combine(Whiskers.Engine.App.Application.ScreenshotFolder(), $"whiskers-{DateTime.Now:yyyyMMdd-HHmmss}.png");
 }
