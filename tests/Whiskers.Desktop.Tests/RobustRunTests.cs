@@ -105,7 +105,7 @@ public sealed class RobustRunTests : IDisposable
     [Fact]
     public void A_trace_that_fails_while_writing_is_an_error_line_and_a_failed_exit_code_not_a_crash()
     {
-        if (!File.Exists("/dev/full")) return;
+        Assert.True(File.Exists("/dev/full"), "This test writes the trace to /dev/full, the device that is always full; this system has none.");
         var run = ChildProcess.Run("Whiskers.dll", _display.Require(), _folder, "--trace", "/dev/full", "--frames", "90", "--fps", "0", "--size", "640x360");
 
         Assert.True(run.ExitCode == 3, run.ToString());
