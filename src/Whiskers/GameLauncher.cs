@@ -71,6 +71,8 @@ public static class GameLauncher
         engine.Screen.TouchLayout = options.Touch;
         Debug_global_vals.isDebug = options.Debug;
         WhiskersGame.Install(engine);
+        // The player's saved display settings, unless the command line asks otherwise.
+        host.StartDisplay = (options.Fullscreen || engine.Screen.Fullscreen, engine.Screen.VSync, options.FpsGiven ? options.Fps : engine.Screen.FrameCap);
 
         ads.Attach(engine);
         var rooms = new RoomClient(engine, static () => new UdpClientTransport(),

@@ -53,6 +53,9 @@ public sealed class LaunchOptions
     /// <summary>Frames per second the window aims for; 0 draws as fast as it can.</summary>
     public int Fps { get; private set; } = 60;
 
+    /// <summary>--fps was given: it wins over the frame cap of the player's settings.</summary>
+    public bool FpsGiven { get; private set; }
+
     public string? Screenshot { get; private set; }
 
     public bool Debug { get; private set; }
@@ -165,6 +168,7 @@ public sealed class LaunchOptions
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
                     return $"The frame rate '{Shown(value)}' is not a whole number from 0 to 1000.";
                 Fps = fps;
+                FpsGiven = true;
                 return null;
             case "--screenshot":
                 if (string.IsNullOrWhiteSpace(value)) return "The screenshot file name is empty.";

@@ -62,7 +62,7 @@ public class catCtrl_v04_walkCtrl : Component
         if (inputReader == null || characterController == null) return;
         Rotation_v02();
         Movement01();
-        if (Input.GetKeyDown(Key.U)) Jump(20f);
+        if (Input.GetKeyDown(KeyActions.KeyOf(Input.Bindings, KeyActions.StrongJump))) Jump(20f);
     }
 
     /// <summary>An immediate jump at <paramref name="jumpPower"/> units per second, taken only on the ground.</summary>
