@@ -24,6 +24,8 @@ public sealed class BoundKeyLabel : Component
 
     protected override void OnStart() => Refresh();
 
+    protected override void OnActivate() => Refresh();
+
     protected override void OnUpdate() => Refresh();
 
     private void Refresh()
