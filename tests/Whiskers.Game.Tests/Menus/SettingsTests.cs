@@ -316,4 +316,16 @@ public sealed class SettingsTests : IDisposable
         var menu = Start(MainMenuBuilder.Name);
         Assert.Equal("Score: 37", Find(menu, "ScoreLine").GetComponent<Label>()!.Text);
     }
+
+    [Fact]
+    public void Full_screen_switched_by_the_window_s_own_key_is_kept_for_the_next_run_too()
+    {
+        var host = Start(MainMenuBuilder.Name);
+        // What F11 or Alt+Enter does in the window host: the screen's wish changes, the host follows it.
+        host.Engine.Screen.Fullscreen = true;
+        host.RunFrames(2);
+        End(host);
+
+        Assert.True(Start(MainMenuBuilder.Name).Engine.Screen.Fullscreen);
+    }
 }

@@ -44,13 +44,14 @@ public static class SettingsPanel
         var tabs = card.AddComponent<SettingsTabs>();
         tabs.chosenColor = MenuKit.Accent;
         tabs.plainColor = MenuKit.Plain;
+        var status = MenuKit.Text(card, "SettingsStatus", "", new Vector2(0f, -214f), new Vector2(CardWidth - 40f, 30f), 19f, Engine.Rendering.Color.Hex("#3f7a66"));
         var tabButtons = new Button[names.Length];
         var sections = new SceneObject[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
             int index = i;
             var tab = MenuKit.Button(card, names[i] + "Tab", names[i], new Vector2(-225f + 150f * i, 196f), new Vector2(140f, 46f), MenuKit.Plain, 24f);
-            tab.OnClick.AddListener(() => tabs.Show(index));
+            tab.OnClick.AddListener(() => { tabs.Show(index); status.Text = ""; });
             tabButtons[i] = tab;
             var section = card.CreateChild(names[i] + "Section");
             section.AddComponent<UiRect>().Fill();
@@ -58,7 +59,6 @@ public static class SettingsPanel
         }
         tabs.tabs = tabButtons;
         tabs.sections = sections;
-        var status = MenuKit.Text(card, "SettingsStatus", "", new Vector2(0f, -214f), new Vector2(CardWidth - 40f, 30f), 19f, Engine.Rendering.Color.Hex("#3f7a66"));
 
         // Sound.
         var sound = sections[0];
@@ -67,7 +67,7 @@ public static class SettingsPanel
         ValueRow(sound, "MasterVolume", "Master volume", "", 14f, 0, 100, 10, () => PlayerSettings.ToPercent(engine.Audio.MasterVolume), v => { engine.Audio.MasterVolume = v / 100f; Keep(); });
         ValueRow(sound, "MusicVolume", "Music volume", "", -44f, 0, 100, 10, () => PlayerSettings.ToPercent(engine.Audio.MusicVolume), v => { engine.Audio.MusicVolume = v / 100f; Keep(); });
         ValueRow(sound, "EffectsVolume", "Effects volume", "", -102f, 0, 100, 10, () => PlayerSettings.ToPercent(engine.Audio.EffectsVolume), v => { engine.Audio.EffectsVolume = v / 100f; Keep(); });
-        MenuKit.Text(sound, "SwitchNote", "A switch that is off keeps its sound silent; the volumes last between runs.", new Vector2(0f, -160f), new Vector2(CardWidth - 40f, 30f), 18f);
+        MenuKit.Text(sound, "SwitchNote", "A switch that is off stays silent at any volume.", new Vector2(0f, -160f), new Vector2(CardWidth - 40f, 30f), 18f);
 
         // Look.
         var look = sections[1];
@@ -120,13 +120,13 @@ public static class SettingsPanel
         void ValueRow(SceneObject parent, string name, string caption, string unit, float y, int min, int max, int step, Func<int> read, Action<int> write)
         {
             var barObj = parent.CreateChild(name + "Bar");
-            barObj.AddComponent<UiRect>().Pin(Anchor.Center, new Vector2(0f, y), new Vector2(300f, 48f));
+            barObj.AddComponent<UiRect>().Pin(Anchor.Center, new Vector2(0f, y), new Vector2(270f, 48f));
             var bar = barObj.AddComponent<Slider>();
             bar.MinValue = min;
             bar.MaxValue = max;
             bar.Color = MenuKit.Plain;
             bar.FillColor = MenuKit.Calm;
-            var label = MenuKit.Text(barObj, "Label", caption, Vector2.Zero, new Vector2(300f, 48f), 22f);
+            var label = MenuKit.Text(barObj, "Label", caption, Vector2.Zero, new Vector2(270f, 48f), 22f);
             label.Rect.Fill();
             label.RaycastTarget = false;
             var rowLogic = barObj.AddComponent<SettingValueRow>();
