@@ -22,6 +22,11 @@ public sealed class DesktopHost : IHost
     private readonly HostNote _note = new();
     private string _statsText = "";
     private bool _screenshotWanted;
+    // The display as applied, and the window's size and place before it went full screen.
+    private bool _fullscreen, _vsync;
+    private int _frameCap;
+    private int _windowX, _windowY, _windowWidth, _windowHeight;
+    private bool _haveWindowPlace;
 
     public DesktopHost(DesktopSettings? settings = null) => _settings = settings ?? new DesktopSettings();
 
@@ -268,11 +273,6 @@ public sealed class DesktopHost : IHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return fallback;
     }
-
-    private bool _fullscreen, _vsync;
-    private int _frameCap;
-    private int _windowX, _windowY, _windowWidth, _windowHeight;
-    private bool _haveWindowPlace;
 
     /// <summary>Follows the settings' full screen, vsync and frame cap when they changed (the settings page, F11).</summary>
     private void ApplyDisplay(GameEngine engine)

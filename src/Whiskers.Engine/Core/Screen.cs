@@ -1,6 +1,6 @@
 namespace Whiskers.Engine.Core;
 
-/// <summary>The size of the drawing surface in pixels, set by the host.</summary>
+/// <summary>The size of the drawing surface in pixels, set by the host, and the display the player wants (full screen, vsync, frame cap), which the host follows.</summary>
 public sealed class Screen
 {
     public int Width { get; internal set; } = 1280;

@@ -22,6 +22,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly int _keptFiles;
     private StreamWriter? _writer;
     private long _size;
+    private bool _disposed;
 
     private FileLogSink(string path, long maxBytes, int keptFiles)
     {
@@ -82,8 +83,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
         }
     }
-
-    private bool _disposed;
 
     private void OpenWriter()
     {

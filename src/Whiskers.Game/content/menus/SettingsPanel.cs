@@ -10,7 +10,8 @@ namespace Whiskers.Game.Content.Menus;
 /// The settings inside an options card (the main menu's and the pause menu's alike): four tabs, Sound (the music and
 /// jump-sound switches, master, music and effects volume), Look (look speed, upside-down look), Keys (every
 /// action's key, a reset) and Display (full screen, vsync, frame cap). Every control is a button of the card's
-/// navigator, so the mouse, the arrows with Enter and the pad all reach it; every change applies and is kept at once.
+/// navigator, so the mouse, the arrows with Enter and the pad all reach it (the open tab's controls first, then the
+/// tabs); every change applies and is kept at once.
 /// </summary>
 public static class SettingsPanel
 {
@@ -107,6 +108,13 @@ public static class SettingsPanel
         Add(cap.SceneObject);
         MenuKit.Text(display, "DisplayNote", "F11 or Alt+Enter switch full screen at any time.", new Vector2(0f, -44f), new Vector2(CardWidth - 40f, 30f), 18f);
 
+        // The keyboard and the pad meet a tab's own controls first (Down once reaches the music switch), then the
+        // tabs, then the card's Back.
+        foreach (var tab in tabButtons)
+        {
+            nav.buttons.Remove(tab);
+            nav.buttons.Add(tab);
+        }
         tabs.Show(0);
         return new Parts { Tabs = tabs, Status = status, TabButtons = tabButtons, Controls = controls };
 
