@@ -18,9 +18,9 @@ public sealed class LaunchOptions
           --scene NAME        start in this scene instead of the first one
           --profile NAME      preference profile (letters, digits, '-' and '_'; default "default")
           --size WxH          window size in pixels, e.g. 1280x720
-          --fullscreen        start in full screen (F11 switches)
+          --fullscreen        start in full screen (F11 or Alt+Enter switch; else as last time)
           --frames N          quit after N frames
-          --fps N             frames per second to aim for (default 60; 0 draws as fast as it can)
+          --fps N             frames per second to aim for (default: the settings' frame cap, 60; 0 draws as fast as it can)
           --screenshot FILE   write the last frame drawn to FILE (PNG)
           --debug             switch debug lines and debug behaviour on
           --trace FILE        write a JSON line per second and one on quit to FILE
