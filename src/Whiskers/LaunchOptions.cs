@@ -20,7 +20,7 @@ public sealed class LaunchOptions
           --size WxH          window size in pixels, e.g. 1280x720
           --fullscreen        start in full screen (F11 or Alt+Enter switch; else as last time)
           --frames N          quit after N frames
-          --fps N             frames per second to aim for (default: the settings' frame cap, 60; 0 draws as fast as it can)
+          --fps N             frames per second to aim for (default: the settings' cap, 60; 0: no cap)
           --screenshot FILE   write the last frame drawn to FILE (PNG)
           --debug             switch debug lines and debug behaviour on
           --trace FILE        write a JSON line per second and one on quit to FILE
