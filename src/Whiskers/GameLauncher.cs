@@ -20,10 +20,13 @@ public static class GameLauncher
 {
     public const int BadCommandLine = 2;
 
-    /// <summary>What --version prints: the game's name and version.</summary>
-    public static string VersionLine => $"Whiskers {BuildVersion.Current}";
+    /// <summary>The game's name: the window's title and the name of its folders (data, pictures).</summary>
+    public const string GameName = "Whiskers";
 
-    public static int Run(LaunchOptions options)
+    /// <summary>What --version prints: the game's name and version.</summary>
+    public static string VersionLine => $"{GameName} {BuildVersion.Current}";
+
+    public static int Run(LaunchOptions options, StopSignals? signals = null)
     {
         string? outputProblem = OutputFile.Problem(options.Trace, "trace") ?? OutputFile.Problem(options.Screenshot, "screenshot");
         if (outputProblem != null)
@@ -33,6 +36,9 @@ public static class GameLauncher
         }
         var host = new DesktopHost(new DesktopSettings
         {
+            Title = GameName,
+            Screenshots = ScreenshotFiles.ForGame(GameName),
+            Signals = signals,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
@@ -45,7 +51,7 @@ public static class GameLauncher
             TraceTarget = WhiskersGame.PlayerInScene,
             TraceTargetKey = "player",
         });
-        string? dataFolder = UserDataFolder.Open(out string? dataProblem);
+        string? dataFolder = UserDataFolder.Open(GameName, out string? dataProblem, out string? roomWarning);
         FileLogSink? fileSink = null;
         if (dataFolder != null)
         {
@@ -71,9 +77,12 @@ public static class GameLauncher
             engine.Log.Warning($"Whiskers cannot use its data folder ({dataProblem}): preferences are kept in memory and the log goes to the console only.");
         else if (dataProblem != null)
             engine.Log.Warning($"Whiskers: {dataProblem}; the log goes to the console only.");
+        if (roomWarning != null) engine.Log.Warning($"Whiskers: {roomWarning}");
         engine.Screen.TouchLayout = options.Touch;
         Debug_global_vals.isDebug = options.Debug;
         WhiskersGame.Install(engine);
+        // The player's saved display settings, unless the command line asks otherwise.
+        host.StartDisplay = (options.Fullscreen || engine.Screen.Fullscreen, engine.Screen.VSync, options.FpsGiven ? options.Fps : engine.Screen.FrameCap);
 
         ads.Attach(engine);
         var rooms = new RoomClient(engine, static () => new UdpClientTransport(),

@@ -18,9 +18,9 @@ public sealed class LaunchOptions
           --scene NAME        start in this scene instead of the first one
           --profile NAME      preference profile (letters, digits, '-' and '_'; default "default")
           --size WxH          window size in pixels, e.g. 1280x720
-          --fullscreen        start in full screen (F11 switches)
+          --fullscreen        start in full screen (F11 or Alt+Enter switch; else as last time)
           --frames N          quit after N frames
-          --fps N             frames per second to aim for (default 60; 0 draws as fast as it can)
+          --fps N             frames per second to aim for (default: the settings' cap, 60; 0: no cap)
           --screenshot FILE   write the last frame drawn to FILE (PNG)
           --debug             switch debug lines and debug behaviour on
           --trace FILE        write a JSON line per second and one on quit to FILE
@@ -53,6 +53,9 @@ public sealed class LaunchOptions
 
     /// <summary>Frames per second the window aims for; 0 draws as fast as it can.</summary>
     public int Fps { get; private set; } = 60;
+
+    /// <summary>--fps was given: it wins over the frame cap of the player's settings.</summary>
+    public bool FpsGiven { get; private set; }
 
     public string? Screenshot { get; private set; }
 
@@ -172,6 +175,7 @@ public sealed class LaunchOptions
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
                     return $"The frame rate '{Shown(value)}' is not a whole number from 0 to 1000.";
                 Fps = fps;
+                FpsGiven = true;
                 return null;
             case "--screenshot":
                 if (string.IsNullOrWhiteSpace(value)) return "The screenshot file name is empty.";

@@ -24,6 +24,8 @@ public static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int Start(string[] args)
     {
+        // First of all: a stop signal from here on waits for the orderly end instead of killing the start-up.
+        using var signals = new Whiskers.Desktop.Hosting.StopSignals();
         var options = LaunchOptions.Parse(args);
         if (options.Error != null)
         {
@@ -40,6 +42,6 @@ public static class Program
             Console.WriteLine(GameLauncher.VersionLine);
             return 0;
         }
-        return GameLauncher.Run(options);
+        return GameLauncher.Run(options, signals);
     }
 }
