@@ -27,6 +27,9 @@ public static class WhiskersGame
 
     public static void Install(GameEngine engine)
     {
+        Common.KeyActions.Define(engine.Input.Bindings);
+        Menus.PlayerSettings.Load(engine);
+        Menus.FullscreenKeeper.Ensure(engine);
         engine.Scenes.Register(FirstSceneBuilder.Name, FirstSceneBuilder.BuildIndex, FirstSceneBuilder.Build);
         engine.Scenes.Register(MainMenuBuilder.Name, MainMenuBuilder.BuildIndex, MainMenuBuilder.Build);
         engine.Scenes.Register(GameScene01Builder.Name, GameScene01Builder.BuildIndex, GameScene01Builder.Build);

@@ -21,6 +21,11 @@ public static class Program
             Console.WriteLine(ServerCommandLine.HelpText);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(ServerCommandLine.VersionLine);
+            return 0;
+        }
         var transport = UdpServerTransport.TryStart(options.Bind, options.Port, options.MaxClients);
         if (transport == null)
         {

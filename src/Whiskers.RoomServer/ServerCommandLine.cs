@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Reflection;
 
 namespace Whiskers.RoomServerProgram;
 
@@ -15,6 +16,7 @@ public sealed class ServerCommandLine
           --bind ADDRESS     address to listen on (default 0.0.0.0, every IPv4 interface; :: for IPv6)
           --max-clients N    most connections served at once (default 4000)
           --quiet            no line per join and leave (rooms, status and problems are still written)
+          --version          print the server's version and exit
           --help             show this text
 
         It writes a line per join, leave, room created and room closed, and a status line every 10 seconds.
@@ -30,6 +32,21 @@ public sealed class ServerCommandLine
     public bool Quiet { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>What --version prints: the program's name and the version the build stamped on it.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var assembly = typeof(ServerCommandLine).Assembly;
+            string v = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            int plus = v.IndexOf('+');
+            return $"Whiskers.RoomServer {(plus >= 0 ? v[..plus] : v)}";
+        }
+    }
 
     public string? Error { get; private set; }
 
@@ -51,6 +68,9 @@ public sealed class ServerCommandLine
             {
                 case "--help" or "-h" or "-?":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.ShowVersion = true;
                     break;
                 case "--quiet":
                     o.Quiet = true;

@@ -1,10 +1,13 @@
+using System.Runtime.InteropServices;
 using Whiskers.Ads;
 using Whiskers.Desktop.Hosting;
+using Whiskers.Engine.App;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Logging;
 using Whiskers.Engine.Persistence;
 using Whiskers.Game;
 using Whiskers.Game.Common;
+using Whiskers.Game.Content.Art;
 using Whiskers.Game.Online;
 using Whiskers.Rooms.Client;
 using Whiskers.Rooms.Server;
@@ -17,7 +20,13 @@ public static class GameLauncher
 {
     public const int BadCommandLine = 2;
 
-    public static int Run(LaunchOptions options)
+    /// <summary>The game's name: the window's title and the name of its folders (data, pictures).</summary>
+    public const string GameName = "Whiskers";
+
+    /// <summary>What --version prints: the game's name and version.</summary>
+    public static string VersionLine => $"{GameName} {BuildVersion.Current}";
+
+    public static int Run(LaunchOptions options, StopSignals? signals = null)
     {
         string? outputProblem = OutputFile.Problem(options.Trace, "trace") ?? OutputFile.Problem(options.Screenshot, "screenshot");
         if (outputProblem != null)
@@ -27,9 +36,13 @@ public static class GameLauncher
         }
         var host = new DesktopHost(new DesktopSettings
         {
+            Title = GameName,
+            Screenshots = ScreenshotFiles.ForGame(GameName),
+            Signals = signals,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            Icons = new[] { CatIcon.Build(32), CatIcon.Build(64), CatIcon.Build(128) },
             MaxFrames = options.Frames,
             TargetFps = options.Fps,
             ScreenshotPath = options.Screenshot,
@@ -38,7 +51,7 @@ public static class GameLauncher
             TraceTarget = WhiskersGame.PlayerInScene,
             TraceTargetKey = "player",
         });
-        string? dataFolder = UserDataFolder.Open(out string? dataProblem);
+        string? dataFolder = UserDataFolder.Open(GameName, out string? dataProblem, out string? roomWarning);
         FileLogSink? fileSink = null;
         if (dataFolder != null)
         {
@@ -47,6 +60,10 @@ public static class GameLauncher
         }
         using var console = new CollapsingLogSink(new ConsoleLogSink());
         using var file = fileSink == null ? null : new CollapsingLogSink(fileSink);
+        // The run's first line says which build this is, before anything the engine's start may have to say.
+        string first = $"{VersionLine} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}).";
+        console.Write(LogLevel.Info, first);
+        file?.Write(LogLevel.Info, first);
         var ads = new SimulatedAdNetwork(new AdNetworkSettings { Mode = options.Ads });
         var engine = new GameEngine(new EngineOptions
         {
@@ -60,9 +77,12 @@ public static class GameLauncher
             engine.Log.Warning($"Whiskers cannot use its data folder ({dataProblem}): preferences are kept in memory and the log goes to the console only.");
         else if (dataProblem != null)
             engine.Log.Warning($"Whiskers: {dataProblem}; the log goes to the console only.");
+        if (roomWarning != null) engine.Log.Warning($"Whiskers: {roomWarning}");
         engine.Screen.TouchLayout = options.Touch;
         Debug_global_vals.isDebug = options.Debug;
         WhiskersGame.Install(engine);
+        // The player's saved display settings, unless the command line asks otherwise.
+        host.StartDisplay = (options.Fullscreen || engine.Screen.Fullscreen, engine.Screen.VSync, options.FpsGiven ? options.Fps : engine.Screen.FrameCap);
 
         ads.Attach(engine);
         var rooms = new RoomClient(engine, static () => new UdpClientTransport(),

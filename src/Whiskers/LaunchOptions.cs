@@ -18,9 +18,9 @@ public sealed class LaunchOptions
           --scene NAME        start in this scene instead of the first one
           --profile NAME      preference profile (letters, digits, '-' and '_'; default "default")
           --size WxH          window size in pixels, e.g. 1280x720
-          --fullscreen        start in full screen (F11 switches)
+          --fullscreen        start in full screen (F11 or Alt+Enter switch; else as last time)
           --frames N          quit after N frames
-          --fps N             frames per second to aim for (default 60; 0 draws as fast as it can)
+          --fps N             frames per second to aim for (default: the settings' cap, 60; 0: no cap)
           --screenshot FILE   write the last frame drawn to FILE (PNG)
           --debug             switch debug lines and debug behaviour on
           --trace FILE        write a JSON line per second and one on quit to FILE
@@ -32,6 +32,7 @@ public sealed class LaunchOptions
                               game (or a test) out of the first one's rooms
           --play-online       go straight to matchmaking and into an online room
           --ads MODE          the simulated ads: on (default), fail (every request fails) or off (no ads)
+          --version           print the game's version and exit
           --help              show this text
 
         In the window: F3 shows the debug view, F11 switches full screen, F12 saves a screenshot.
@@ -52,6 +53,9 @@ public sealed class LaunchOptions
 
     /// <summary>Frames per second the window aims for; 0 draws as fast as it can.</summary>
     public int Fps { get; private set; } = 60;
+
+    /// <summary>--fps was given: it wins over the frame cap of the player's settings.</summary>
+    public bool FpsGiven { get; private set; }
 
     public string? Screenshot { get; private set; }
 
@@ -78,6 +82,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; private set; }
+
     /// <summary>How the simulated ad network answers: fills most requests, fails every one, or shows no ads.</summary>
     public AdNetworkMode Ads { get; private set; } = AdNetworkMode.Normal;
 
@@ -103,6 +110,9 @@ public sealed class LaunchOptions
             {
                 case "--help" or "-h" or "-?":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.ShowVersion = true;
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
@@ -133,7 +143,7 @@ public sealed class LaunchOptions
                     o.Error = $"Unknown option '{Shown(arg)}'.";
                     break;
             }
-            if (o.Error == null && inline != null && name is "--help" or "-h" or "-?" or "--fullscreen" or "--debug" or "--touch" or "--play-online")
+            if (o.Error == null && inline != null && name is "--help" or "-h" or "-?" or "--version" or "--fullscreen" or "--debug" or "--touch" or "--play-online")
                 o.Error = $"The option {name} takes no value.";
         }
         return o;
@@ -165,6 +175,7 @@ public sealed class LaunchOptions
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
                     return $"The frame rate '{Shown(value)}' is not a whole number from 0 to 1000.";
                 Fps = fps;
+                FpsGiven = true;
                 return null;
             case "--screenshot":
                 if (string.IsNullOrWhiteSpace(value)) return "The screenshot file name is empty.";

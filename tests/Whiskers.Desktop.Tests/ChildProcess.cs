@@ -80,13 +80,22 @@ public static class ChildProcess
     /// <summary>Starts <paramref name="assembly"/> with a private data folder and extra environment variables.</summary>
     public static Running Start(string assembly, string? display, string dataFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // A test run started in the background or under nohup inherits an ignored SIGINT, and the runtime leaves an
+        // inherited ignore in place (as a shell's background job should): the program would never see Ctrl+C.
+        // env gives the child the default again, as a program started from a terminal has it.
+        bool resetInterrupt = OperatingSystem.IsLinux() && File.Exists("/usr/bin/env");
+        var psi = new ProcessStartInfo(resetInterrupt ? "/usr/bin/env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (resetInterrupt)
+        {
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
         foreach (var a in OwnRoomServer.Arguments(assembly, args)) psi.ArgumentList.Add(a);

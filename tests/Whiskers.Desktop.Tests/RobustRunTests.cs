@@ -105,7 +105,7 @@ public sealed class RobustRunTests : IDisposable
     [Fact]
     public void A_trace_that_fails_while_writing_is_an_error_line_and_a_failed_exit_code_not_a_crash()
     {
-        if (!File.Exists("/dev/full")) return;
+        Assert.True(File.Exists("/dev/full"), "This test writes the trace to /dev/full, the device that is always full; this system has none.");
         var run = ChildProcess.Run("Whiskers.dll", _display.Require(), _folder, "--trace", "/dev/full", "--frames", "90", "--fps", "0", "--size", "640x360");
 
         Assert.True(run.ExitCode == 3, run.ToString());
@@ -137,6 +137,7 @@ public sealed class RobustRunTests : IDisposable
     [Theory]
     [InlineData(15)]
     [InlineData(2)]
+    [InlineData(1)]
     public void A_stop_signal_ends_the_run_like_the_close_button(int signal)
     {
         PlantProfile();
@@ -150,8 +151,71 @@ public sealed class RobustRunTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("\"quit\":true", File.ReadAllLines(trace)[^1]);
-        Assert.Contains(signal == 15 ? "Stopping on SIGTERM." : "Stopping on SIGINT.", run.Output);
+        Assert.Contains(signal switch { 15 => "Stopping on SIGTERM.", 1 => "Stopping on SIGHUP.", _ => "Stopping on SIGINT." }, run.Output);
         AssertProfileWrittenAtTheEnd(run);
+    }
+
+    [Fact]
+    public void A_stop_signal_while_the_game_is_starting_up_waits_for_the_orderly_end()
+    {
+        PlantProfile();
+        // The yard takes a while to build: the signal comes after the start line and before the window's loop.
+        using var game = ChildProcess.Start("Whiskers.dll", _display.Require(), _folder, null, "--profile", "robust", "--scene", "gameScene01", "--size", "640x360");
+        var sw = Stopwatch.StartNew();
+        while (!game.HasExited && sw.Elapsed < TimeSpan.FromSeconds(90) && !game.OutputSoFar.Contains("Whiskers starting")) Thread.Sleep(2);
+        if (game.HasExited) Assert.Fail("The game ended before it was signalled.\n" + game.WaitForExit());
+        game.Signal(15);
+        var run = game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Stopping on SIGTERM.", run.Output);
+        AssertProfileWrittenAtTheEnd(run);
+    }
+
+    [Fact]
+    public void A_full_data_folder_is_a_warning_at_start_and_no_crash_at_the_end()
+    {
+        // A small file system of its own, filled to the last byte: what a full disk gives the game.
+        Assert.True(Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root",
+            "This test mounts a 64 KB tmpfs as its full data folder, which only root may do; run the window tests as root (as .ci/run does).");
+        PlantProfile();
+        string data = Path.Combine(_folder, "Whiskers");
+        string saved = Path.Combine(_folder, "saved-profiles");
+        Directory.Move(data, saved);
+        Directory.CreateDirectory(data);
+        Assert.True(Mount("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", data), "mount -t tmpfs failed");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(data, "profiles"));
+            File.Copy(Path.Combine(saved, "profiles", "robust.prefs.json"), ProfileFile);
+            Directory.CreateDirectory(Path.Combine(data, "logs"));
+            using (var filler = new FileStream(Path.Combine(data, "filler"), FileMode.Create))
+            {
+                var block = new byte[1024];
+                try { while (true) { filler.Write(block); filler.Flush(); } }
+                catch (IOException) { }
+                try { filler.Dispose(); }
+                catch (IOException) { }
+            }
+            var run = ChildProcess.Run("Whiskers.dll", _display.Require(), _folder, "--profile", "robust", "--frames", "60", "--size", "640x360");
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("has no room", run.Errors);
+            AssertNoCrash(run);
+        }
+        finally
+        {
+            Mount("umount", data);
+        }
+    }
+
+    private static bool Mount(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit(10_000);
+        return p.HasExited && p.ExitCode == 0;
     }
 
     [Fact]

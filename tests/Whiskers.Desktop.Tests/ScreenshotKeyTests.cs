@@ -50,6 +50,26 @@ public sealed class ScreenshotKeyTests : IDisposable
         Assert.Contains("Screenshot written to " + shots, game.Output);
     }
 
+    [Fact]
+    public void Three_presses_of_F12_within_a_second_save_three_pictures()
+    {
+        string pictures = Path.Combine(_folder, "Pictures");
+        File.WriteAllText(Path.Combine(_folder, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
+        string shots = Path.Combine(pictures, "Whiskers");
+        using var game = new LiveWindow(_display.Require(), "Whiskers.dll", _folder, "Whiskers starting",
+            "--scene", "gameScene01", "--frames", "900", "--size", "640x360");
+        var window = game.WaitForWindow("Whiskers");
+        Thread.Sleep(700);
+        game.Xdo.Run("key", "--window", window, "--delay", "150", "F12", "F12", "F12");
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < TimeSpan.FromSeconds(20) && !(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length >= 3)) Thread.Sleep(50);
+
+        var files = Directory.Exists(shots) ? Directory.GetFiles(shots).Select(Path.GetFileName).Order().ToArray() : Array.Empty<string?>();
+        Assert.True(files.Length == 3, $"expected three pictures in {shots}, found {string.Join(", ", files)}\n{game.Output}");
+        Assert.All(files, f => Assert.Matches(@"^whiskers-\d{8}-\d{6}(-\d+)?\.png$", f));
+        Assert.All(Directory.GetFiles(shots), f => Assert.True(new FileInfo(f).Length > 1000, $"{f} holds no picture"));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); }

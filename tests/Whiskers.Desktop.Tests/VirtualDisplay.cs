@@ -9,7 +9,7 @@ namespace Whiskers.Desktop.Tests;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    public const string Packages = "xvfb xauth libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core xdotool imagemagick";
+    public const string Packages = "xvfb xauth libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core xdotool imagemagick x11-utils";
 
     private readonly Process? _xvfb;
 

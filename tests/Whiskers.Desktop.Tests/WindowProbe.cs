@@ -13,7 +13,8 @@ namespace Whiskers.Desktop.Tests;
 /// can check where things land on screen. A camera looks along +z at a red box on the right (+x) and a blue
 /// sphere on the left, over a green ground, with a name plate and a bit of UI.
 /// Usage: dotnet exec Whiskers.Desktop.Tests.dll SCREENSHOT.png [--debug-view], or --taps for <see cref="TapProbe"/>,
-/// or --cats for <see cref="CatPictureProbe"/>, or --steady for <see cref="SteadyFrameProbe"/>.
+/// or --cats for <see cref="CatPictureProbe"/>, or --steady for <see cref="SteadyFrameProbe"/>, or --glfw-refusal
+/// for <see cref="GlfwStartTests"/>.
 /// or: dotnet exec Whiskers.Desktop.Tests.dll prefs FILE STEP... (see <see cref="PreferenceScript"/>).
 /// </summary>
 public static class WindowProbe
@@ -23,6 +24,7 @@ public static class WindowProbe
     public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] == "--taps") return TapProbe.Run();
+        if (args.Length == 1 && args[0] == GlfwStartTests.GlfwRefusalProbe) return GlfwStartTests.RunRefusalProbe();
         if (args.Length == 4 && args[0] == "--cats") return CatPictureProbe.Run(args[1], args[2], args[3]);
         if (args.Length > 0 && args[0] == "prefs") return PreferenceScript.Run(args[1..]);
         if (args.Length == 2 && args[0] == "--steady") return SteadyFrameProbe.Run(args[1]);

@@ -31,6 +31,28 @@ public class RoomServerProgramTests
     }
 
     [Fact]
+    public void Version_prints_the_program_and_the_build_version_and_exits_with_0()
+    {
+        var props = File.ReadAllText(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value.Trim();
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try { Assert.Equal(0, Program.Main(new[] { "--version" })); }
+        finally { Console.SetOut(old); }
+        Assert.Equal($"Whiskers.RoomServer {version}", output.ToString().Trim());
+        Assert.Contains("--version", ServerCommandLine.HelpText);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
+        throw new InvalidOperationException("No Directory.Build.props above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public void Good_options_are_read()
     {
         var o = ServerCommandLine.Parse(new[] { "--port=9000", "--bind", "[::1]", "--max-clients", "50", "--quiet" });

@@ -39,6 +39,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.PlaySound(sound);
     }
 
+    public void SetMusicVolume(float volume)
+    {
+        _musicVolume = Math.Clamp(volume, 0f, 1f);
+        if (IsReady && _hasMusic) Raylib.SetSoundVolume(_music, _musicVolume);
+    }
+
     public void PlayMusic(AudioClip? clip, float volume)
     {
         if (!IsReady) return;

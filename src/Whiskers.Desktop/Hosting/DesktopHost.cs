@@ -21,12 +21,27 @@ public sealed class DesktopHost : IHost
     private readonly DebugView _debug = new();
     private readonly HostNote _note = new();
     private string _statsText = "";
+    private bool _screenshotWanted;
+    // The display as applied, and the window's size and place before it went full screen.
+    private bool _fullscreen, _vsync;
+    private int _frameCap;
+    private int _windowX, _windowY, _windowWidth, _windowHeight;
+    private bool _haveWindowPlace;
 
     public DesktopHost(DesktopSettings? settings = null) => _settings = settings ?? new DesktopSettings();
 
     public RaylibInputDevice Input { get; } = new();
 
     public RaylibAudioDevice Audio { get; } = new();
+
+    /// <summary>Full screen, vsync and frame cap to open the window with, instead of the settings' own (the player's saved choice).</summary>
+    public (bool Fullscreen, bool VSync, int FrameCap)? StartDisplay { get; set; }
+
+    private bool WantFullscreen => StartDisplay?.Fullscreen ?? _settings.Fullscreen;
+
+    private bool WantVSync => StartDisplay?.VSync ?? _settings.VSync;
+
+    private int WantFrameCap => StartDisplay?.FrameCap ?? _settings.TargetFps;
 
     /// <summary>Called after each frame has been drawn and shown (for tests that watch the frame loop).</summary>
     public Action<DesktopHost>? AfterFrame { get; set; }
@@ -44,7 +59,15 @@ public sealed class DesktopHost : IHost
     {
         var log = engine.Log;
         _debug.Visible = _settings.DebugView;
-        using var signals = new StopSignals();
+        using var ownSignals = _settings.Signals == null ? new StopSignals() : null;
+        var signals = _settings.Signals ?? ownSignals!;
+        if (signals.StopRequested)
+        {
+            // Asked while the game was starting up: the same orderly end, before any window shows.
+            log.Info($"Stopping on {signals.Received}.");
+            engine.Shutdown();
+            return 0;
+        }
         string? noWindow = OpenWindow();
         if (noWindow != null)
         {
@@ -54,11 +77,20 @@ public sealed class DesktopHost : IHost
         }
         if (_settings.Audio) Audio.Open(log);
         Input.WindowOpen = true;
+        // The host's own keys: no game action may take them.
+        engine.Input.Bindings.Reserve(Key.F3, "the debug view");
+        engine.Input.Bindings.Reserve(Key.F11, "full screen");
+        engine.Input.Bindings.Reserve(Key.F12, "screenshots");
+        // What the window opened with is what the settings show; a change to them is applied from the next frame.
+        engine.Screen.Fullscreen = _fullscreen = Raylib.IsWindowFullscreen();
+        engine.Screen.VSync = _vsync = WantVSync;
+        engine.Screen.FrameCap = _frameCap = Math.Max(0, WantFrameCap);
         if (Input.MouseHookProblem != null) log.Debug($"Quick clicks between two frames may be missed: {Input.MouseHookProblem}.");
         var text = new TextDrawer();
         var renderer = new SceneRenderer(text);
         var ui = new UiRenderer(text, renderer.Textures);
         if (text.FontPath == null) log.Warning("No TrueType font was found; using the built-in font, which has no Cyrillic letters.");
+        else log.Debug($"Text is drawn with {text.FontPath}.");
         if (!renderer.ShaderIsValid) log.Error("The lit shader did not compile; surfaces are drawn with raylib's default shader.");
         TraceWriter? trace = null;
         bool outputFailed = false;
@@ -83,6 +115,8 @@ public sealed class DesktopHost : IHost
                 if (nowFocused != focused)
                 {
                     engine.Log.Debug(nowFocused ? "The window has the focus again." : "The window lost the focus.");
+                    // Keys let go while another window had the keyboard never reach this one: nothing stays held.
+                    engine.Input.FocusLost = !nowFocused;
                     engine.NotifyFocus(focused = nowFocused);
                 }
                 bool nowMinimised = Raylib.IsWindowMinimized();
@@ -97,6 +131,7 @@ public sealed class DesktopHost : IHost
                     if (cursorLocked) Raylib.DisableCursor();
                     else Raylib.EnableCursor();
                 }
+                ApplyDisplay(engine);
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 // The window manager is told the smallest size, but not every desktop (or none, on a bare X
                 // server) enforces it: grow a window dragged smaller back to it.
@@ -120,13 +155,14 @@ public sealed class DesktopHost : IHost
                 if (_debug.Visible) _debug.Draw2D(text, _fps.Text, _statsText, w, h, ui.DrawnRects);
                 string? note = engine.Application.TakeNote(out float noteSeconds);
                 if (note != null) _note.Show(note, Raylib.GetTime() - start, noteSeconds);
-                var pending = engine.Application.PendingScreenshot;
-                if (pending != null)
+                if (_screenshotWanted)
                 {
-                    bool saved = ScreenCapture.Write(pending, log);
-                    engine.Application.ScreenshotTaken();
+                    _screenshotWanted = false;
+                    string? path = _settings.Screenshots!.Claim(DateTime.Now, out string? problem);
+                    bool saved = path != null && ScreenCapture.Write(path, log);
+                    if (path == null) log.Error($"Could not write the screenshot into {_settings.Screenshots.Folder}: {problem}");
                     // Shown from the next frame on, so the note is not in the picture itself.
-                    _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(pending)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
+                    _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(path)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
                 }
                 else _note.Draw(text, w, h, Raylib.GetTime() - start, ui.DrawnRects);
                 if (last && _settings.ScreenshotPath != null && !ScreenCapture.Write(_settings.ScreenshotPath, log)) outputFailed = true;
@@ -186,7 +222,7 @@ public sealed class DesktopHost : IHost
         string? problem = DisplayProbe.Problem();
         if (problem != null) return problem;
         var flags = ConfigFlags.ResizableWindow;
-        if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (WantVSync) flags |= ConfigFlags.VSyncHint;
         if (_settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -206,10 +242,11 @@ public sealed class DesktopHost : IHost
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
+        WindowIcon.Set(_settings.Icons);
         // Escape belongs to the game (menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_settings.TargetFps > 0) Raylib.SetTargetFPS(_settings.TargetFps);
-        if (_settings.Fullscreen) ToggleFullscreen();
+        if (WantFrameCap > 0) Raylib.SetTargetFPS(WantFrameCap);
+        if (WantFullscreen) SetFullscreen(true);
         return null;
     }
 
@@ -239,24 +276,58 @@ public sealed class DesktopHost : IHost
         return fallback;
     }
 
-    private static void ToggleFullscreen()
+    /// <summary>Follows the settings' full screen, vsync and frame cap when they changed (the settings page, F11).</summary>
+    private void ApplyDisplay(GameEngine engine)
     {
-        if (!Raylib.IsWindowFullscreen())
+        var screen = engine.Screen;
+        if (screen.Fullscreen != _fullscreen) SetFullscreen(screen.Fullscreen);
+        // A window manager may refuse: the settings show what the window really is.
+        screen.Fullscreen = _fullscreen = Raylib.IsWindowFullscreen();
+        if (screen.VSync != _vsync)
         {
+            _vsync = screen.VSync;
+            if (_vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (screen.FrameCap != _frameCap)
+        {
+            _frameCap = Math.Max(0, screen.FrameCap);
+            Raylib.SetTargetFPS(_frameCap);
+        }
+    }
+
+    /// <summary>
+    /// Full screen at the monitor's size; back in a window at the size and place it had before, which the window
+    /// library would otherwise give the monitor's size.
+    /// </summary>
+    private void SetFullscreen(bool full)
+    {
+        if (full == Raylib.IsWindowFullscreen()) return;
+        if (full)
+        {
+            var place = Raylib.GetWindowPosition();
+            (_windowX, _windowY) = ((int)place.X, (int)place.Y);
+            (_windowWidth, _windowHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _haveWindowPlace = true;
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
         }
-        Raylib.ToggleFullscreen();
+        else
+        {
+            Raylib.ToggleFullscreen();
+            if (_haveWindowPlace)
+            {
+                Raylib.SetWindowSize(_windowWidth, _windowHeight);
+                Raylib.SetWindowPosition(_windowX, _windowY);
+            }
+        }
     }
 
     private void HandleHostKeys(GameEngine engine)
     {
         if (Input.WentDown(Key.F3)) _debug.Visible = !_debug.Visible;
-        if (Input.WentDown(Key.F11)) ToggleFullscreen();
-        if (Input.WentDown(Key.F12) && engine.Application.PendingScreenshot == null)
-            engine.Application.RequestScreenshot(ScreenshotFolderFile());
+        if (Input.WentDown(Key.F11) || Input.AltEnterWentDown) engine.Screen.Fullscreen = !engine.Screen.Fullscreen;
+        if (Input.WentDown(Key.F12) && _settings.Screenshots != null) _screenshotWanted = true;
     }
-
-    private static string ScreenshotFolderFile() =>
-        Path.Combine(Whiskers.Engine.App.Application.ScreenshotFolder(), $"whiskers-{DateTime.Now:yyyyMMdd-HHmmss}.png");
 }

@@ -18,6 +18,15 @@ public sealed class DesktopSettings
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's icon in one or more sizes (RGBA), for the task bar and the window switcher; none when empty.</summary>
+    public IReadOnlyList<Whiskers.Engine.Rendering.Texture> Icons { get; init; } = Array.Empty<Whiskers.Engine.Rendering.Texture>();
+
+    /// <summary>The stop signals taken at the program's start; null makes the host take its own when it runs.</summary>
+    public StopSignals? Signals { get; init; }
+
+    /// <summary>Where F12 saves its pictures; null saves none.</summary>
+    public ScreenshotFiles? Screenshots { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the game or the player quits.</summary>
     public int MaxFrames { get; init; }
 

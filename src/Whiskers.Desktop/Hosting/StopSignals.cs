@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Whiskers.Desktop.Hosting;
 
 /// <summary>
-/// Turns Ctrl+C (SIGINT) and SIGTERM into a stop request that the frame loop sees, so they end the run the way
-/// the window's close button does: preferences written, trace closed, exit code 0. A second signal while the
-/// game is still stopping is left to the system, so a hung shutdown can still be interrupted.
+/// Turns Ctrl+C (SIGINT), SIGTERM and SIGHUP (the terminal closed) into a stop request that the frame loop sees, so
+/// they end the run the way the window's close button does: preferences written, trace closed, exit code 0. Made on
+/// the program's first line, so a signal while the game is still starting up waits for the loop as well. A second
+/// signal while the game is still stopping is left to the system, so a hung shutdown can still be interrupted.
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
@@ -14,14 +15,14 @@ public sealed class StopSignals : IDisposable
 
     public StopSignals()
     {
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
         {
             try { _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal)); }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }
         }
     }
 
-    /// <summary>The signal that asked the game to stop ("SIGTERM", "SIGINT"), or null.</summary>
+    /// <summary>The signal that asked the game to stop ("SIGTERM", "SIGINT", "SIGHUP"), or null.</summary>
     public string? Received => _signal;
 
     public bool StopRequested => _signal != null;
@@ -30,7 +31,12 @@ public sealed class StopSignals : IDisposable
     {
         if (_signal != null) return;
         context.Cancel = true;
-        _signal = context.Signal == PosixSignal.SIGINT ? "SIGINT" : "SIGTERM";
+        _signal = context.Signal switch
+        {
+            PosixSignal.SIGINT => "SIGINT",
+            PosixSignal.SIGHUP => "SIGHUP",
+            _ => "SIGTERM",
+        };
     }
 
     public void Dispose()

@@ -16,6 +16,8 @@ public sealed class RaylibInputDevice : IInputDevice
     private readonly Vector2[] _touchPositions = new Vector2[InputState.MaxTouches];
     private readonly bool[] _keyPressed = new bool[(int)Key.Count];
     private readonly bool[] _wentDown = new bool[(int)Key.Count];
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private bool _enterIsTheWindows;
     private readonly TapLatch _keyLatch = new((int)Key.Count);
     private readonly TapLatch _buttonLatch = new(3);
     private bool _windowOpen;
@@ -40,6 +42,12 @@ public sealed class RaylibInputDevice : IInputDevice
     /// <summary>The key went down in the last sample (host keys read this, after the engine sampled the frame).</summary>
     public bool WentDown(Key key) => _wentDown[(int)key];
 
+    /// <summary>The key is held now, as the window sees it.</summary>
+    public bool IsHeld(Key key) => _held[(int)key];
+
+    /// <summary>Alt+Enter went down in the last sample: the window's full-screen key, which the game never sees.</summary>
+    public bool AltEnterWentDown { get; private set; }
+
     public void Sample(InputState state)
     {
         if (!WindowOpen) return;
@@ -49,10 +57,18 @@ public sealed class RaylibInputDevice : IInputDevice
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _keyPressed[(int)KeyMap.FromRaylib(k)] = true;
         for (int i = 1; i < (int)Key.Count; i++)
         {
-            bool before = state.Keys[i];
-            state.Keys[i] = _keyLatch.Next(i, Raylib.IsKeyDown(KeyMap.ToRaylib((Key)i)), _keyPressed[i], before);
-            _wentDown[i] = state.Keys[i] && !before;
+            bool before = _held[i];
+            _held[i] = _keyLatch.Next(i, Raylib.IsKeyDown(KeyMap.ToRaylib((Key)i)), _keyPressed[i], before);
+            _wentDown[i] = _held[i] && !before;
+            state.Keys[i] = _held[i];
         }
+        // Alt+Enter belongs to the window: the game sees no Enter from it (no chat opening, no menu button pressed),
+        // not even when Alt is let go before Enter.
+        bool alt = _held[(int)Key.LeftAlt] || _held[(int)Key.RightAlt];
+        AltEnterWentDown = alt && _wentDown[(int)Key.Enter];
+        if (AltEnterWentDown) _enterIsTheWindows = true;
+        if (!_held[(int)Key.Enter]) _enterIsTheWindows = false;
+        if (_enterIsTheWindows) state.Keys[(int)Key.Enter] = false;
         state.TypedCount = 0;
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {

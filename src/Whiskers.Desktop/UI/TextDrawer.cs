@@ -6,8 +6,8 @@ using RlColor = Raylib_cs.Color;
 namespace Whiskers.Desktop.UI;
 
 /// <summary>
-/// Text with one font: a TrueType font of the system with Latin and Cyrillic letters where one is found, else
-/// raylib's built-in font. Strings are turned into codepoints in a reused buffer and drawn from there, so
+/// Text with one font: the TrueType font shipped beside the program (fonts/DejaVuSans-Bold.ttf in the release
+/// archives), else one of the system's with Latin and Cyrillic letters, else raylib's built-in font. Strings are turned into codepoints in a reused buffer and drawn from there, so
 /// drawing and measuring allocate nothing.
 /// </summary>
 public sealed unsafe class TextDrawer : IDisposable
@@ -15,7 +15,10 @@ public sealed unsafe class TextDrawer : IDisposable
     private const int BaseSize = 64;
     private const int MaxLines = 64;
 
-    private static readonly string[] FontCandidates =
+    /// <summary>The font the release archives carry, relative to the program's folder.</summary>
+    public static readonly string ShippedFont = Path.Combine("fonts", "DejaVuSans-Bold.ttf");
+
+    private static readonly string[] SystemFonts =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -37,7 +40,7 @@ public sealed unsafe class TextDrawer : IDisposable
 
     public TextDrawer()
     {
-        foreach (var path in FontCandidates)
+        foreach (var path in FontCandidates(AppContext.BaseDirectory))
         {
             if (!File.Exists(path)) continue;
             var cps = Codepoints();
@@ -54,6 +57,13 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>The font files tried in turn: the shipped one first, so every player sees the same letters, then the system's.</summary>
+    public static IEnumerable<string> FontCandidates(string programFolder)
+    {
+        yield return Path.Combine(programFolder, ShippedFont);
+        foreach (var path in SystemFonts) yield return path;
+    }
 
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? FontPath { get; }

@@ -29,26 +29,6 @@ public sealed class Application
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>A file the host should write the next drawn frame to, or null; the host clears it when written.</summary>
-    public string? PendingScreenshot { get; private set; }
-
-    /// <summary>Asks the host to save the next drawn frame as a PNG file (a headless host ignores it).</summary>
-    public void RequestScreenshot(string path) => PendingScreenshot = path;
-
-    /// <summary>
-    /// Where the player's screenshots go: the desktop's pictures folder (on Linux the XDG user folder, then
-    /// ~/Pictures, made when missing), or the home folder where a system has none; in "Whiskers".
-    /// </summary>
-    public static string ScreenshotFolder()
-    {
-        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(folder)) folder = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(folder, "Whiskers");
-    }
-
-    /// <summary>Called by the host once the requested screenshot was written (or failed).</summary>
-    public void ScreenshotTaken() => PendingScreenshot = null;
-
     /// <summary>
     /// Opens an http or https address in the system's browser; anything else is refused with an error line. The
     /// player is told on screen: "Opening …" when the opener starts, the address to open by hand when it cannot.

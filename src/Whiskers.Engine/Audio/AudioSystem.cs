@@ -11,21 +11,48 @@ public sealed class AudioSystem
 
     public AudioListener? Listener { get; internal set; }
 
+    private float _master = 1f, _music = 1f, _effects = 1f, _musicClipVolume;
+
     /// <summary>Master volume 0..1 of the whole game.</summary>
-    public float MasterVolume { get; set; } = 1f;
+    public float MasterVolume
+    {
+        get => _master;
+        set { _master = Math.Clamp(value, 0f, 1f); UpdateMusicVolume(); }
+    }
+
+    /// <summary>The music's volume 0..1, under the master volume.</summary>
+    public float MusicVolume
+    {
+        get => _music;
+        set { _music = Math.Clamp(value, 0f, 1f); UpdateMusicVolume(); }
+    }
+
+    /// <summary>The volume 0..1 of every sound that is not the music, under the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => _effects;
+        set => _effects = Math.Clamp(value, 0f, 1f);
+    }
 
     public bool MusicOn { get; private set; }
 
     public void PlayMusic(AudioClip? clip, float volume = 0.5f)
     {
         MusicOn = clip != null;
-        Device.PlayMusic(clip, volume * MasterVolume);
+        _musicClipVolume = volume;
+        Device.PlayMusic(clip, volume * _master * _music);
+    }
+
+    // The tune goes on where it is, only louder or softer.
+    private void UpdateMusicVolume()
+    {
+        if (MusicOn) Device.SetMusicVolume(_musicClipVolume * _master * _music);
     }
 
     internal void Play(AudioSource source, AudioClip clip, float volume)
     {
         float pan = 0f;
-        float v = volume * MasterVolume;
+        float v = volume * _master * _effects;
         if (source.SpatialBlend > 0f && Listener != null && !Listener.IsDestroyed)
         {
             var lt = Listener.Transform;

@@ -9,6 +9,9 @@ public interface IAudioDevice
     /// <summary>Starts or replaces the looping music.</summary>
     void PlayMusic(AudioClip? clip, float volume);
 
+    /// <summary>Changes the volume of the music playing, without starting it again.</summary>
+    void SetMusicVolume(float volume) { }
+
     /// <summary>Called once a frame so the device can feed streams.</summary>
     void Update();
 }

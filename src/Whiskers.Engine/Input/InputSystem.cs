@@ -5,7 +5,8 @@ namespace Whiskers.Engine.Input;
 /// <summary>
 /// Input as the game reads it: keys and buttons with held, went-down and went-up for the frame; the named axes
 /// "Horizontal", "Vertical" (keys smoothed, or the left stick), "Mouse X", "Mouse Y" (mouse movement while
-/// looking, or the right stick) and the button "Jump" (Space or pad A); mouse, wheel and touches.
+/// looking, or the right stick) and the button "Jump" (Space or pad A); mouse, wheel and touches. The keys behind
+/// the axes and "Jump" are the player's <see cref="Bindings"/> (W, S, A, D and Space unless changed; the arrows too).
 /// </summary>
 public sealed class InputSystem
 {
@@ -24,6 +25,48 @@ public sealed class InputSystem
     public InputSystem(IInputDevice device) => Device = device;
 
     public IInputDevice Device { get; set; }
+
+    /// <summary>Which key does what; the game adds its own actions.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>The player's look speed: scales "Mouse X" and "Mouse Y" (mouse and right stick); the game scales touch look by it too.</summary>
+    public float LookSensitivity { get; set; } = 1f;
+
+    /// <summary>Turns "Mouse Y" (and touch look, in the game) upside down: moving up looks down.</summary>
+    public bool InvertLook { get; set; }
+
+    /// <summary>While set (the window lost the focus) nothing reads as held: keys whose release the window never saw are let go.</summary>
+    public bool FocusLost { get; set; }
+
+    private bool _capturing;
+    private Key _captured;
+
+    /// <summary>
+    /// The next key pressed goes to <see cref="TakeCapturedKey"/> instead of the game: every key reads as up for
+    /// everything else meanwhile (the menus' Enter and Escape, the pause key), until the key comes or <see cref="CancelKeyCapture"/>.
+    /// </summary>
+    public void CaptureNextKey()
+    {
+        _capturing = true;
+        _captured = Key.None;
+    }
+
+    public bool IsCapturingKey => _capturing;
+
+    public void CancelKeyCapture()
+    {
+        _capturing = false;
+        _captured = Key.None;
+    }
+
+    /// <summary>The key pressed since <see cref="CaptureNextKey"/>, once; <see cref="Key.None"/> while none was.</summary>
+    public Key TakeCapturedKey()
+    {
+        var k = _captured;
+        if (k != Key.None) _capturing = false;
+        _captured = Key.None;
+        return k;
+    }
 
     /// <summary>When set, "Mouse X" and "Mouse Y" follow the mouse only while the right button is held.</summary>
     public bool LookNeedsRightButton { get; set; } = true;
@@ -44,7 +87,7 @@ public sealed class InputSystem
     /// </summary>
     public bool GameInputBlocked { get; set; }
 
-    private bool KeysOff => KeyboardCaptured || GameInputBlocked;
+    private bool KeysOff => KeyboardCaptured || GameInputBlocked || _capturing;
 
     /// <summary>Set while a text field takes the keyboard: keys then read as up for the game.</summary>
     public bool KeyboardCaptured { get; internal set; }
@@ -54,9 +97,33 @@ public sealed class InputSystem
         _unscaledDelta = unscaledDelta;
         _current.CopyTo(_previous);
         Device.Sample(_current);
-        _horizontalKeys = SmoothKeyAxis(_horizontalKeys, KeyDirection(Key.D, Key.Right, Key.A, Key.Left));
-        _verticalKeys = SmoothKeyAxis(_verticalKeys, KeyDirection(Key.W, Key.Up, Key.S, Key.Down));
+        if (FocusLost) ReleaseHeld(_current);
+        if (_capturing && _captured == Key.None)
+        {
+            for (int k = 1; k < (int)Key.Count; k++)
+                if (RawKeyDown((Key)k)) { _captured = (Key)k; break; }
+        }
+        _horizontalKeys = SmoothKeyAxis(_horizontalKeys, HorizontalKeys());
+        _verticalKeys = SmoothKeyAxis(_verticalKeys, VerticalKeys());
     }
+
+    private static void ReleaseHeld(InputState s)
+    {
+        Array.Clear(s.Keys);
+        Array.Clear(s.MouseButtons);
+        Array.Clear(s.PadButtons);
+        s.LeftStick = s.RightStick = Vector2.Zero;
+        s.MouseDelta = Vector2.Zero;
+        s.Wheel = 0f;
+        s.TouchCount = 0;
+        s.TypedCount = 0;
+    }
+
+    private float HorizontalKeys() => KeyDirection(Bindings[KeyBindings.TurnRight], Key.Right, Bindings[KeyBindings.TurnLeft], Key.Left);
+
+    private float VerticalKeys() => KeyDirection(Bindings[KeyBindings.WalkForward], Key.Up, Bindings[KeyBindings.WalkBack], Key.Down);
+
+    private Key JumpKey => Bindings[KeyBindings.Jump];
 
     public bool GetKey(Key key) => !KeysOff && _current.Keys[(int)key];
 
@@ -114,8 +181,8 @@ public sealed class InputSystem
     {
         "Horizontal" => Stronger(_horizontalKeys, LeftStick.X),
         "Vertical" => Stronger(_verticalKeys, LeftStick.Y),
-        "Mouse X" => LookAxis(_current.MouseDelta.X, RightStick.X),
-        "Mouse Y" => LookAxis(_current.MouseDelta.Y, RightStick.Y),
+        "Mouse X" => LookAxis(_current.MouseDelta.X, RightStick.X) * LookSensitivity,
+        "Mouse Y" => LookAxis(_current.MouseDelta.Y, RightStick.Y) * (InvertLook ? -LookSensitivity : LookSensitivity),
         "Mouse ScrollWheel" => _current.Wheel,
         _ => 0f,
     };
@@ -123,29 +190,29 @@ public sealed class InputSystem
     /// <summary>A named axis without smoothing: -1, 0 or 1 from the keys, or the stick.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => Stronger(KeyDirection(Key.D, Key.Right, Key.A, Key.Left), LeftStick.X),
-        "Vertical" => Stronger(KeyDirection(Key.W, Key.Up, Key.S, Key.Down), LeftStick.Y),
+        "Horizontal" => Stronger(HorizontalKeys(), LeftStick.X),
+        "Vertical" => Stronger(VerticalKeys(), LeftStick.Y),
         _ => GetAxis(name),
     };
 
     /// <summary>A named button held this frame: "Jump" is Space or pad A.</summary>
     public bool GetButton(string name) => name switch
     {
-        "Jump" => GetKey(Key.Space) || GetPadButton(GamepadButton.A),
+        "Jump" => GetKey(JumpKey) || GetPadButton(GamepadButton.A),
         "Fire1" => GetMouseButton(0) || GetKey(Key.LeftControl),
         _ => false,
     };
 
     public bool GetButtonDown(string name) => name switch
     {
-        "Jump" => (GetKey(Key.Space) || GetPadButton(GamepadButton.A)) && !(_previous.Keys[(int)Key.Space] || _previous.PadButtons[(int)GamepadButton.A]),
+        "Jump" => (GetKey(JumpKey) || GetPadButton(GamepadButton.A)) && !(_previous.Keys[(int)JumpKey] || _previous.PadButtons[(int)GamepadButton.A]),
         "Fire1" => GetMouseButtonDown(0),
         _ => false,
     };
 
     public bool GetButtonUp(string name) => name switch
     {
-        "Jump" => !(GetKey(Key.Space) || GetPadButton(GamepadButton.A)) && (_previous.Keys[(int)Key.Space] || _previous.PadButtons[(int)GamepadButton.A]),
+        "Jump" => !(GetKey(JumpKey) || GetPadButton(GamepadButton.A)) && (_previous.Keys[(int)JumpKey] || _previous.PadButtons[(int)GamepadButton.A]),
         "Fire1" => GetMouseButtonUp(0),
         _ => false,
     };

@@ -5,7 +5,9 @@ namespace Whiskers.Engine.Logging;
 /// <summary>
 /// Appends lines to a log file, flushed line by line so a crash keeps what came before. When the file would
 /// grow past its cap it is rotated: whiskers.log becomes whiskers.log.1, the older ones move up, and the
-/// oldest beyond the number kept is deleted, so the log never takes more than (kept + 1) × cap on disk.
+/// oldest beyond the number kept is deleted, so the log never takes more than (kept + 1) × cap on disk. A write
+/// that fails (a full disk, a file taken away) loses that line only: the file is opened afresh for the next one, and
+/// closing never throws, so a log can never end the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -20,6 +22,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly int _keptFiles;
     private StreamWriter? _writer;
     private long _size;
+    private bool _disposed;
 
     private FileLogSink(string path, long maxBytes, int keptFiles)
     {
@@ -30,12 +33,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    /// <summary>Lines that could not be written.</summary>
+    public int LostLines { get; private set; }
+
+    /// <summary>Test hook: opens the file's stream instead of the file system.</summary>
+    internal Func<string, Stream>? OpenStream { get; set; }
+
     /// <summary>Opens the log file, creating its folder; null (and why) when it cannot be written.</summary>
-    public static FileLogSink? TryOpen(string path, out string? problem, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles)
+    public static FileLogSink? TryOpen(string path, out string? problem, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles) =>
+        TryOpen(path, out problem, maxBytes, keptFiles, openStream: null);
+
+    /// <summary>As <see cref="TryOpen(string, out string?, long, int)"/>, with the file's stream opened by <paramref name="openStream"/> (tests).</summary>
+    internal static FileLogSink? TryOpen(string path, out string? problem, long maxBytes, int keptFiles, Func<string, Stream>? openStream)
     {
         try
         {
-            var sink = new FileLogSink(path, maxBytes, keptFiles);
+            var sink = new FileLogSink(path, maxBytes, keptFiles) { OpenStream = openStream };
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(sink.Path)!);
             sink.OpenWriter();
             problem = null;
@@ -54,28 +67,47 @@ public sealed class FileLogSink : ILogSink, IDisposable
         long bytes = Utf8.GetByteCount(line) + 1;
         lock (_gate)
         {
-            if (_writer == null) return;
+            if (_disposed) return;
             try
             {
+                if (_writer == null) OpenWriter();
                 if (_size > 0 && _size + bytes > _maxBytes) Rotate();
-                _writer?.WriteLine(line);
+                _writer!.WriteLine(line);
                 _size += bytes;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // What the writer still holds would fail again at every later line and at the close: drop it.
+                LostLines++;
+                DropWriter();
+            }
         }
     }
 
     private void OpenWriter()
     {
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = OpenStream?.Invoke(Path) ?? new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         _size = stream.Length;
         _writer = new StreamWriter(stream, Utf8) { AutoFlush = true };
     }
 
+    private void DropWriter()
+    {
+        var writer = _writer;
+        _writer = null;
+        if (writer == null) return;
+        try { writer.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The stream under it is closed all the same; a second try would throw the same again.
+            try { writer.BaseStream.Dispose(); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     private void Rotate()
     {
-        _writer!.Dispose();
-        _writer = null;
+        DropWriter();
         try
         {
             if (_keptFiles == 0) File.Delete(Path);
@@ -99,8 +131,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer?.Dispose();
-            _writer = null;
+            _disposed = true;
+            DropWriter();
         }
     }
 }

@@ -29,6 +29,7 @@ public sealed class Preferences : IDisposable
         _log = log;
         if (filePath == null) return;
         if (!TakeLock()) InMemoryOnly = true;
+        else RemoveStaleTempFiles();
         Load();
     }
 
@@ -39,6 +40,9 @@ public sealed class Preferences : IDisposable
 
     /// <summary>Values set since the last save.</summary>
     public bool HasPendingChanges => _dirty;
+
+    /// <summary>A temporary file of this profile older than this was left by a save that never finished.</summary>
+    public static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(1);
 
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the store's file.</summary>
     internal Action? BeforeRename { get; set; }
@@ -137,6 +141,33 @@ public sealed class Preferences : IDisposable
             {
             }
         }
+    }
+
+    // A game killed during a save leaves its temporary file behind. Only this profile's own are touched (the
+    // lock says no other game writes it now), and only old ones, so a clock a little off harms nothing.
+    private void RemoveStaleTempFiles()
+    {
+        try
+        {
+            string full = Path.GetFullPath(FilePath!);
+            string folder = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(folder)) return;
+            DateTime cutoff = DateTime.UtcNow - StaleTempAge;
+            int removed = 0;
+            foreach (var temp in Directory.EnumerateFiles(folder, $".{Path.GetFileName(full)}.*.tmp"))
+            {
+                try
+                {
+                    var info = new FileInfo(temp);
+                    if (info.LinkTarget != null || info.LastWriteTimeUtc > cutoff) continue;
+                    info.Delete();
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            if (removed > 0) _log.Info($"Preferences: removed {removed} temporary file{(removed == 1 ? "" : "s")} left by saves that did not finish.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
     }
 
     private static bool IsLink(string path)
@@ -317,10 +348,6 @@ public sealed class Preferences : IDisposable
         }
         return null;
     }
-
-    /// <summary>The folder of profile files under the user's data folder.</summary>
-    public static string DefaultFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Whiskers", "profiles");
 
     /// <summary>A profile name is letters, digits, '-' and '_' only, 1 to 64 of them, so it can never leave the folder.</summary>
     public static bool IsValidProfileName(string name)

@@ -1,5 +1,6 @@
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
+using Whiskers.Game.Common;
 
 namespace Whiskers.Game.Input;
 
@@ -40,7 +41,7 @@ public class ActionTranslator_v1 : Component
     protected override void OnUpdate()
     {
         if (!isInputActive || inputType != m_InputType.Computer) return;
-        if (Input.GetKeyDown(Key.T) || Input.GetPadButtonDown(GamepadButton.X))
+        if (Input.GetKeyDown(KeyActions.KeyOf(Input.Bindings, KeyActions.Meow)) || Input.GetPadButtonDown(GamepadButton.X))
             button_meow_isPressed = true;
     }
 }

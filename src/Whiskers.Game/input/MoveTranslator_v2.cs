@@ -19,7 +19,9 @@ public class MoveTranslator_v2 : Component
         pl_move_H = joystick?.Horizontal ?? 0f;
         pl_move_V = joystick?.Vertical ?? 0f;
         var drag = touchpad?.TouchDist ?? default;
-        pl_cam_H = drag.X * touchSens;
-        pl_cam_V = drag.Y * touchSens;
+        // The player's look speed and upside-down look, as the mouse axes have them (1 and upright by default).
+        float speed = Input.LookSensitivity;
+        pl_cam_H = drag.X * touchSens * speed;
+        pl_cam_V = drag.Y * touchSens * (Input.InvertLook ? -speed : speed);
     }
 }

@@ -1,9 +1,10 @@
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
+using Whiskers.Game.Common;
 
 namespace Whiskers.Game.Menus;
 
-/// <summary>Escape or the pad's Start opens the pause screen while playing, and goes back to playing from the pause or options screen.</summary>
+/// <summary>The pause key (Escape unless the player chose another) or the pad's Start opens the pause screen while playing, and goes back to playing from the pause or options screen.</summary>
 public sealed class PauseKey : Component
 {
     public gameScene_Menu? menu;
@@ -13,7 +14,7 @@ public sealed class PauseKey : Component
 
     protected override void OnUpdate()
     {
-        if (menu == null || !(Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.Start))) return;
+        if (menu == null || !(Input.GetKeyDown(KeyActions.KeyOf(Input.Bindings, KeyActions.Pause)) || Input.GetPadButtonDown(GamepadButton.Start))) return;
         if (blockedWhileActive != null && blockedWhileActive.ActiveInHierarchy) return;
         menu.Switch_menu(menu.OpenScreen == gameScene_Menu.Controls ? gameScene_Menu.Pause : gameScene_Menu.Controls);
     }

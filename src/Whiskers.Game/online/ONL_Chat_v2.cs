@@ -3,6 +3,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Network;
 using Whiskers.Engine.UI;
+using Whiskers.Game.Common;
 using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Online;
@@ -46,7 +47,7 @@ public class ONL_Chat_v2 : Component
         // Enter opens the field; the Enter that just sent a line must not open it again.
         if (chatInput == null || chatInput.IsFocused || Time.FrameCount == endedEditFrame) return;
         // A pad's Back opens it too (the typing still wants a keyboard).
-        if (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(GamepadButton.Back)) chatInput.Focus();
+        if (Input.GetKeyDown(KeyActions.KeyOf(Input.Bindings, KeyActions.Chat)) || Input.GetPadButtonDown(GamepadButton.Back)) chatInput.Focus();
     }
 
     private void OnEndEdit(string text)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whiskers.Engine.Input;
+using Whiskers.Game.Common;
 using Whiskers.Game.Tasks;
 
 namespace Whiskers.Game.Player;
@@ -12,7 +13,7 @@ public class catCtrl_v04_walkCtrl : HeadingWalkController
 {
     protected override void AfterMovement()
     {
-        if (Input.GetKeyDown(Key.U)) Jump(20f);
+        if (Input.GetKeyDown(KeyActions.KeyOf(Input.Bindings, KeyActions.StrongJump))) Jump(20f);
     }
 
     /// <summary>An immediate jump at <paramref name="jumpPower"/> units per second, taken only on the ground.</summary>

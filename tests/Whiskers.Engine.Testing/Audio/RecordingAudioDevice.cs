@@ -11,9 +11,22 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public AudioClip? Music { get; private set; }
 
+    /// <summary>The volume the music plays at now.</summary>
+    public float MusicVolume { get; private set; }
+
+    /// <summary>How many times the music was started (a volume change does not start it again).</summary>
+    public int MusicStarts { get; private set; }
+
     public void PlayOneShot(AudioClip clip, float volume, float pan) => _played.Add(new Played(clip, volume, pan));
 
-    public void PlayMusic(AudioClip? clip, float volume) => Music = clip;
+    public void PlayMusic(AudioClip? clip, float volume)
+    {
+        Music = clip;
+        MusicVolume = volume;
+        if (clip != null) MusicStarts++;
+    }
+
+    public void SetMusicVolume(float volume) => MusicVolume = volume;
 
     public void Update() { }
 

@@ -192,4 +192,41 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.False(third.InMemoryOnly);
         Assert.Equal(12, third.GetInt("PlayerScore"));
     }
+
+    [Fact]
+    public void Opening_the_profile_removes_its_own_temporary_files_older_than_a_minute_and_nothing_else()
+    {
+        string Plant(string name, double minutesOld)
+        {
+            string path = Path.Combine(_folder, name);
+            File.WriteAllText(path, "{}");
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(-minutesOld));
+            return path;
+        }
+        var stale = Enumerable.Range(0, 5).Select(i => Plant($".player.prefs.json.{Guid.NewGuid():N}.tmp", 2 + i)).ToArray();
+        var fresh = Plant($".player.prefs.json.{Guid.NewGuid():N}.tmp", 0.2);
+        var otherProfile = Plant($".other.prefs.json.{Guid.NewGuid():N}.tmp", 10);
+        var notTemp = Plant("player.prefs.json.unreadable-20260101000000", 10);
+
+        Open();
+
+        Assert.All(stale, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(otherProfile));
+        Assert.True(File.Exists(notTemp));
+        Assert.Contains(_lines.Lines, l => l.Message.Contains("removed 5 temporary files"));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_profile_leaves_its_temporary_files_alone()
+    {
+        Open();
+        string temp = Path.Combine(_folder, $".player.prefs.json.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(temp, "{}");
+        File.SetLastWriteTimeUtc(temp, DateTime.UtcNow.AddMinutes(-5));
+
+        Assert.True(Open().InMemoryOnly);
+
+        Assert.True(File.Exists(temp));
+    }
 }

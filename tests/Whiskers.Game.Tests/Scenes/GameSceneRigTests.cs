@@ -188,7 +188,7 @@ public class GameSceneRigTests
         host.RunFrames(2);
         host.Input.Tap(Key.F12);
         host.RunFrames(1);
-        Assert.Null(host.Engine.Application.PendingScreenshot);
-        Assert.EndsWith("Whiskers", Whiskers.Engine.App.Application.ScreenshotFolder());
+        // The engine has no way for a scene to ask for one: F12 is the window host's own key.
+        Assert.DoesNotContain(typeof(Whiskers.Engine.App.Application).GetMembers(), m => m.Name.Contains("Screenshot"));
     }
 }

@@ -2,10 +2,11 @@ using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
-using Whiskers.Game.Input;
-using Whiskers.Game.Vehicles;
-
 using Whiskers.Game.Cameras;
+using Whiskers.Game.Common;
+using Whiskers.Game.Input;
+using Whiskers.Game.Menus;
+using Whiskers.Game.Vehicles;
 
 namespace Whiskers.Game.Content.Rigs;
 
@@ -33,7 +34,7 @@ public static class CarControlsBuilder
 
         var enterUi = rig.Ui.CreateChild("CarEnterUI");
         enterUi.AddComponent<UiRect>().Fill();
-        var enter = MakeButton(enterUi, "EnterCarButton", touch ? "Get in" : "Get in  [E]", Anchor.BottomCenter, new Vector2(0f, 150f), new Vector2(260f, 84f));
+        var enter = MakeButton(enterUi, "EnterCarButton", touch ? "Get in" : "Get in  [{" + KeyActions.Use + "}]", Anchor.BottomCenter, new Vector2(0f, 150f), new Vector2(260f, 84f));
         enter.SceneObject.SetActive(false);
 
         var carUi = rig.Ui.CreateChild("CarUI");
@@ -48,7 +49,7 @@ public static class CarControlsBuilder
         var jump = MakeButton(touchRoot, "CarJumpButton", "Jump", Anchor.BottomRight, new Vector2(-70f, 80f), new Vector2(150f, 150f));
         jump.OnDown.AddListener(input.pressButton_Jump);
         touchRoot.SetActive(touch);
-        var exit = MakeButton(carUi, "ExitCarButton", touch ? "Get out" : "Get out  [E]", Anchor.TopLeft, new Vector2(112f, -24f), new Vector2(240f, 76f));
+        var exit = MakeButton(carUi, "ExitCarButton", touch ? "Get out" : "Get out  [{" + KeyActions.Use + "}]", Anchor.TopLeft, new Vector2(112f, -24f), new Vector2(240f, 76f));
         carUi.SetActive(false);
 
         var manager = root.AddComponent<carCtrl_enterCar>();
@@ -64,6 +65,7 @@ public static class CarControlsBuilder
         exit.OnClick.AddListener(manager.ExitThisCar);
         var keys = root.AddComponent<CarEntryKeys>();
         keys.manager = manager;
+        BoundKeyFollower.Attach(root, KeyActions.Use, k => keys.key = k);
         // Photo mode (built with the player's rig) rests the car's input and keys too.
         var photo = root.Scene.FindComponent<PhotoModeSwitch>();
         if (photo != null)
@@ -85,7 +87,8 @@ public static class CarControlsBuilder
         var labelObj = obj.CreateChild("Label");
         labelObj.AddComponent<UiRect>().Fill();
         var label = labelObj.AddComponent<Label>();
-        label.Text = text;
+        if (text.Contains('{')) BoundKeyLabel.Attach(label, text);
+        else label.Text = text;
         label.FontSize = 30f;
         label.Color = TextColor;
         label.Shadow = false;

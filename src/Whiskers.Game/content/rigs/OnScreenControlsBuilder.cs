@@ -13,6 +13,7 @@ using Whiskers.Game.Content.Animation;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Sounds;
 using Whiskers.Game.Input;
+using Whiskers.Game.Menus;
 using Whiskers.Game.Player;
 
 namespace Whiskers.Game.Content.Rigs;
@@ -61,10 +62,10 @@ public static class OnScreenControlsBuilder
         distance.orbitCamera = orbit;
         var closer = MakeButton(foot, "CamCloserButton", "+ Closer", Anchor.TopRight, new Vector2(-188f, -24f), new Vector2(150f, 52f), 24f);
         closer.OnClick.AddListener(distance.Closer);
-        closer.Shortcut = Key.Equals;
+        BoundKeyFollower.Attach(closer.SceneObject, KeyActions.CameraCloser, k => closer.Shortcut = k);
         var farther = MakeButton(foot, "CamFartherButton", "- Farther", Anchor.TopRight, new Vector2(-24f, -24f), new Vector2(150f, 52f), 24f);
         farther.OnClick.AddListener(distance.Farther);
-        farther.Shortcut = Key.Minus;
+        BoundKeyFollower.Attach(farther.SceneObject, KeyActions.CameraFarther, k => farther.Shortcut = k);
         distance.closerButton = closer;
         distance.fartherButton = farther;
         return new OnScreenControls(root, foot, closer, farther, touchRoot, stick, field, jump, meowButton);

@@ -7,9 +7,11 @@ using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
 using Whiskers.Game.Cameras;
+using Whiskers.Game.Common;
 using Whiskers.Game.Content.Animation;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Rigs;
+using Whiskers.Game.Menus;
 using Whiskers.Game.World;
 
 namespace Whiskers.Game.Content.Scenes;
@@ -127,13 +129,14 @@ public static class CarouselRideBuilder
         var button = obj.AddComponent<Button>();
         button.Color = new Color(1f, 0.93f, 0.78f, 0.9f);
         button.Roundness = 1f;
-        button.Shortcut = Key.E;
+        BoundKeyFollower.Attach(obj, KeyActions.Use, k => button.Shortcut = k);
         button.PadShortcut = GamepadButton.Y;
         button.OnClick.AddListener(ride.Exit_carousel);
         var labelObj = obj.CreateChild("Label");
         labelObj.AddComponent<UiRect>().Fill();
         var label = labelObj.AddComponent<Label>();
-        label.Text = touch ? "Exit ride" : "Exit ride  [E]";
+        if (touch) label.Text = "Exit ride";
+        else BoundKeyLabel.Attach(label, "Exit ride  [{" + KeyActions.Use + "}]");
         label.FontSize = 30f;
         label.Color = new Color(0.35f, 0.2f, 0.12f);
         label.Shadow = false;

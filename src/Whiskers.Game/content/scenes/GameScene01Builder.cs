@@ -36,8 +36,10 @@ public static class GameScene01Builder
         photo.hiddenInPhotoMode = rig.Ui;
         // With the controls hidden, a player who pressed F2 by chance still sees how to get back.
         var hint = Menus.MenuKit.Canvas(scene, "PhotoModeHint");
-        var line = Menus.MenuKit.Text(hint, "Text", "Photo mode  ·  F2 back to the cat  ·  F12 saves a picture", Vector2.Zero, new Vector2(900f, 40f), 24f, Engine.Rendering.Color.Hex("#3b2a1e"));
+        var line = Menus.MenuKit.Text(hint, "Text", "", Vector2.Zero, new Vector2(900f, 40f), 24f, Engine.Rendering.Color.Hex("#3b2a1e"));
         line.Rect.Pin(Engine.UI.Anchor.TopCenter, new Vector2(0f, -36f), new Vector2(900f, 40f));
+        Game.Menus.BoundKeyLabel.Attach(line, "Photo mode  ·  {" + Common.KeyActions.PhotoMode + "} back to the cat  ·  F12 saves a picture");
+        Game.Menus.BoundKeyFollower.Attach(obj, Common.KeyActions.PhotoMode, k => photo.toggleKey = k);
         hint.SetActive(false);
         photo.shownInPhotoMode = hint;
         return photo;

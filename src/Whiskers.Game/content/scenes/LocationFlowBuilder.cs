@@ -43,6 +43,7 @@ public static class LocationFlowBuilder
         public required Button ResumeButton { get; init; }
         public required Button OptionsButton { get; init; }
         public required Button BackToMenuButton { get; init; }
+        public required Button QuitGameButton { get; init; }
         public required SpawnPoint Arrival { get; init; }
     }
 
@@ -64,8 +65,8 @@ public static class LocationFlowBuilder
         var ui = MenuKit.Canvas(scene, "GameMenuUI", 5);
         var pauseButton = MenuKit.Button(ui, "PauseButton", "II", new Vector2(24f, -24f), new Vector2(64f, 64f), new Color(1f, 1f, 1f, 0.55f), 30f, Anchor.TopLeft);
         pauseButton.Roundness = 1f;
-        var pauseScreen = Screen(ui, "PauseScreen", "Paused", 320f);
-        var optionsScreen = Screen(ui, "OptionsScreen", "Options", 320f);
+        var pauseScreen = Screen(ui, "PauseScreen", "Paused", 390f, 480f);
+        var optionsScreen = Screen(ui, "OptionsScreen", "Options", SettingsPanel.CardHeight, SettingsPanel.CardWidth);
         var load = MenuKit.SharedLoadScreen(scene, 2f);
 
         var menu = logic.AddComponent<gameScene_Menu>();
@@ -79,16 +80,20 @@ public static class LocationFlowBuilder
         pauseButton.OnClick.AddListener(() => menu.Switch_menu(gameScene_Menu.Pause));
 
         var card = pauseScreen.FindChild("Card")!;
-        var resume = MenuKit.Button(card, "ResumeButton", "Resume", new Vector2(0f, 50f), Wide, MenuKit.Accent);
+        var resume = MenuKit.Button(card, "ResumeButton", "Resume", new Vector2(0f, 85f), Wide, MenuKit.Accent);
         resume.OnClick.AddListener(() => menu.Switch_menu(gameScene_Menu.Controls));
-        var optionsButton = MenuKit.Button(card, "OptionsButton", "Options", new Vector2(0f, -14f), Wide);
+        var optionsButton = MenuKit.Button(card, "OptionsButton", "Options", new Vector2(0f, 21f), Wide);
         optionsButton.OnClick.AddListener(() => menu.Switch_menu(gameScene_Menu.OptionsScreen));
-        var back = MenuKit.Button(card, "BackToMenuButton", "Back to the menu", new Vector2(0f, -78f), Wide);
+        var back = MenuKit.Button(card, "BackToMenuButton", "Back to the menu", new Vector2(0f, -43f), Wide);
+        var quitGame = MenuKit.Button(card, "QuitGameButton", "Quit game", new Vector2(0f, -107f), Wide);
+        quitGame.OnClick.AddListener(() => QuitGame(scene));
+        var focusPause = logic.AddComponent<FocusPause>();
+        focusPause.menu = menu;
+        focusPause.blockedWhileActive = load.Root;
 
         var optionsCard = optionsScreen.FindChild("Card")!;
-        MenuKit.Toggle(optionsCard, "MusicToggle", "Music", static () => global_gameSettings.isMusicOn, settings.ChangeSettings_isMusicOn, new Vector2(0f, 50f), Wide);
-        MenuKit.Toggle(optionsCard, "JumpSoundToggle", "Jump sound", static () => global_gameSettings.isJumpSoundOn, settings.ChangeSettings_isJumpSoundOn, new Vector2(0f, -14f), Wide);
-        MenuKit.Button(optionsCard, "BackButton", "Back", new Vector2(0f, -78f), Wide).OnClick.AddListener(() => menu.Switch_menu(gameScene_Menu.Pause));
+        SettingsPanel.Build(optionsCard, settings);
+        MenuKit.Button(optionsCard, "BackButton", "Back", new Vector2(0f, SettingsPanel.BackY), Wide).OnClick.AddListener(() => menu.Switch_menu(gameScene_Menu.Pause));
         // Escape belongs to the pause key here (back to playing); the pad's B steps back one screen.
         var optionsNavigator = optionsCard.GetComponent<MenuNavigator>()!;
         optionsNavigator.escapeGoesBack = false;
@@ -128,19 +133,27 @@ public static class LocationFlowBuilder
             LocBase = locBase, Gate = trigger, Loader = loader, Menu = menu, PauseScript = pause, CatConfig = catConfig,
             Interstitial = ads.Interstitial, Banner = ads.Banner, LoadScreen = load, PauseScreen = pauseScreen,
             OptionsScreen = optionsScreen, PauseButton = pauseButton, ResumeButton = resume, OptionsButton = optionsButton,
-            BackToMenuButton = back, Arrival = arrival,
+            BackToMenuButton = back, QuitGameButton = quitGame, Arrival = arrival,
         };
     }
 
+    /// <summary>The pause menu's "Quit game": the score is kept first, then the game ends as the window's close button ends it.</summary>
+    private static void QuitGame(Scene scene)
+    {
+        scene.FindComponent<Collectables.collectable_v01_saveLoadDelScores>()?.SaveScore();
+        scene.Engine.Preferences.Save();
+        scene.Engine.Application.Quit();
+    }
+
     /// <summary>A dimmed full-screen layer with a card and a title: the pause and options screens.</summary>
-    private static SceneObject Screen(SceneObject ui, string name, string title, float height)
+    private static SceneObject Screen(SceneObject ui, string name, string title, float height, float width)
     {
         var screen = ui.CreateChild(name);
         screen.AddComponent<UiRect>().Fill();
         var dimmer = screen.AddComponent<Panel>();
         dimmer.Color = new Color(0.1f, 0.12f, 0.16f, 0.45f);
         dimmer.Roundness = 0f;
-        MenuKit.Page(screen, "Card", title, Vector2.Zero, new Vector2(480f, height));
+        MenuKit.Page(screen, "Card", title, Vector2.Zero, new Vector2(width, height));
         screen.SetActive(false);
         return screen;
     }

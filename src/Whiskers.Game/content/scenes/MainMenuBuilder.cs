@@ -28,6 +28,8 @@ public static class MainMenuBuilder
 
     private static readonly Vector2 CardPosition = new(-330f, 0f);
     private static readonly Vector2 CardSize = new(520f, 640f);
+    // The settings' card is wider than the others: its left edge stays on screen.
+    private static readonly Vector2 OptionsPosition = new(-300f, 0f);
     private static readonly Vector2 Wide = new(400f, 56f);
 
     /// <summary>What the main menu is made of, for its tests and for controls added to its main page.</summary>
@@ -67,6 +69,7 @@ public static class MainMenuBuilder
 
         var ads = BuildAds(scene);
         var ui = MenuKit.Canvas(scene, "MenuUI");
+        VersionCorner.Build(ui);
 
         // Pages.
         var main = MenuKit.Page(ui, "MainPage", "Whiskers", CardPosition, CardSize);
@@ -77,10 +80,11 @@ public static class MainMenuBuilder
         var load = MenuKit.SharedLoadScreen(scene, 1f);
         var feedback = BuildLinkPage(ui, "FeedbackPage", "Tell us", "Found a bug, or an idea for the cats?\nWe read every message.", "Write to us", FeedbackUrl);
         var rate = BuildLinkPage(ui, "RatePage", "Enjoying Whiskers?", "★ ★ ★ ★ ★\nA rating helps other cat lovers find the game.", "Rate the game", RateUrl);
+        // The keys come from the bindings ("{meow}" is the key that meows now): see KeyText.
         var start01 = BuildHowTo(ui, "HowToPage1", "How to play",
-            "Walk: WASD or the arrow keys, or the left stick\nJump: Space or A      Meow: T or X\nLook around: right mouse button, or the right stick\nCamera distance: mouse wheel, - and =\nCars and the carousel: E or Y to get in and out\nPause: Escape or Start");
+            "Walk: {walkForward}{turnLeft}{walkBack}{turnRight} or the arrow keys, or the left stick\nJump: {jump} or A      Meow: {meow} or X\nLook around: right mouse button, or the right stick\nCamera distance: mouse wheel, {cameraFarther} and {cameraCloser}\nCars and the carousel: {use} or Y to get in and out\nPause: {pause} or Start");
         var start02 = BuildHowTo(ui, "HowToPage2", "Out and about",
-            "Collect treats in the yard for your score.\nWalk through the garden gate to reach the beach,\nand through the beach gate to come home again.\nYour skin comes with you everywhere.\nStrong jump: U      Photo mode: F2");
+            "Collect treats in the yard for your score.\nWalk through the garden gate to reach the beach,\nand through the beach gate to come home again.\nYour skin comes with you everywhere.\nStrong jump: {strongJump}      Photo mode: {photoMode}");
 
         var wardrobe = WardrobeMenuBuilder.Build(ui, menu, stage.Hat);
         menu.menu_main = new[] { main, skinStrip, social, wardrobe.Strip };
@@ -105,6 +109,8 @@ public static class MainMenuBuilder
         loader.showAds.AddListener(ads.Show.ShowAds);
         ads.Interstitial.onAdShowEnded.AddListener(loader.LoadGame);
 
+        var scoreLine = MenuKit.Text(main, "ScoreLine", "", new Vector2(0f, 238f), new Vector2(400f, 30f), 22f, Engine.Rendering.Color.Hex("#3f7a66"));
+        main.AddComponent<StoredScoreLabel>().label = scoreLine;
         var play = MenuKit.Button(main, "PlayButton", "Play", new Vector2(0f, 190f), Wide, MenuKit.Accent, 34f);
         play.OnClick.AddListener(loader.Show_ADS_orAnd_Load_Game);
         AddOnlineControls(main, menu);
@@ -189,10 +195,9 @@ public static class MainMenuBuilder
 
     private static SceneObject BuildOptions(SceneObject ui, gameMenu_settingsApplier settings)
     {
-        var page = MenuKit.Page(ui, "OptionsPage", "Options", CardPosition, new Vector2(520f, 420f));
-        MenuKit.Toggle(page, "MusicToggle", "Music", static () => global_gameSettings.isMusicOn, settings.ChangeSettings_isMusicOn, new Vector2(0f, 70f), Wide);
-        MenuKit.Toggle(page, "JumpSoundToggle", "Jump sound", static () => global_gameSettings.isJumpSoundOn, settings.ChangeSettings_isJumpSoundOn, new Vector2(0f, 0f), Wide);
-        BackButton(page, -130f);
+        var page = MenuKit.Page(ui, "OptionsPage", "Options", OptionsPosition, new Vector2(SettingsPanel.CardWidth, SettingsPanel.CardHeight));
+        SettingsPanel.Build(page, settings);
+        BackButton(page, SettingsPanel.BackY);
         return page;
     }
 
@@ -232,7 +237,7 @@ public static class MainMenuBuilder
     private static SceneObject BuildHowTo(SceneObject ui, string name, string title, string text)
     {
         var page = MenuKit.Page(ui, name, title, CardPosition, new Vector2(600f, 480f));
-        MenuKit.Text(page, "Text", text, new Vector2(0f, 50f), new Vector2(560f, 220f), 22f);
+        BoundKeyLabel.Attach(MenuKit.Text(page, "Text", "", new Vector2(0f, 50f), new Vector2(560f, 220f), 22f), text);
         MenuKit.Button(page, "NextButton", name.EndsWith('1') ? "Next" : "Play", new Vector2(0f, -110f), Wide, MenuKit.Accent);
         BackButton(page, -176f);
         return page;

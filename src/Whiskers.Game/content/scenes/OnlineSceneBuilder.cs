@@ -3,9 +3,11 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Network;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
+using Whiskers.Game.Common;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Menus;
 using Whiskers.Game.Content.Rigs;
+using Whiskers.Game.Menus;
 using Whiskers.Game.Online;
 
 namespace Whiskers.Game.Content.Scenes;
@@ -35,7 +37,7 @@ public static class OnlineSceneBuilder
     public static readonly Color ChatPanelColor = new(0.04f, 0.05f, 0.08f, 0.66f);
 
     /// <summary>What the empty chat field shows on a computer: the keys (and the pad's button) that open it.</summary>
-    public const string ChatHint = "Enter: chat (pad: Back)   Esc: close";
+    public const string ChatHint = "{" + KeyActions.Chat + "}: chat (pad: Back)   Esc: close";
 
     public sealed record Parts(ONL_spawnPlayer Spawner, SceneObject SpawnPointObject, ONL_Chat_v2 Chat, InputField ChatInput, Label ChatLog,
         Button BackButton, ONL_backToMenu Back, ONL_connectionWatch Watch, Label RoomLabel);
@@ -70,7 +72,7 @@ public static class OnlineSceneBuilder
         var input = inputObj.AddComponent<InputField>();
         input.Color = MenuKit.CardColor;
         input.FontSize = 19f;
-        input.Placeholder = scene.Engine.Screen.TouchLayout ? "Tap here to chat" : ChatHint;
+        input.Placeholder = scene.Engine.Screen.TouchLayout ? "Tap here to chat" : KeyText.Fill(ChatHint, scene.Engine.Input.Bindings);
         var chat = chatObj.AddComponent<ONL_Chat_v2>();
         chat.chatInput = input;
         chat.ChatLog = log;
@@ -82,7 +84,8 @@ public static class OnlineSceneBuilder
         Common.ToastBoard.Ensure(scene.Engine);
         var backButton = MenuKit.Button(ui, "BackToMenuButton", "Menu", new Vector2(80f, -40f), new Vector2(130f, 52f), MenuKit.CardColor, 26f, Anchor.TopLeft);
         backButton.OnClick.AddListener(back.BackToMenu);
-        backButton.Shortcut = Engine.Input.Key.M; // typed into the chat it is a letter: the field has the keyboard then
+        // Typed into the chat it is a letter: the field has the keyboard then.
+        BoundKeyFollower.Attach(backButton.SceneObject, KeyActions.LeaveRoom, k => backButton.Shortcut = k);
         var roomLabel = MenuKit.Text(ui, "RoomLabel", "", new Vector2(0f, -34f), new Vector2(520f, 40f), 22f, new Color(1f, 0.98f, 0.93f));
         roomLabel.Rect.Pin(Anchor.TopCenter, new Vector2(0f, -34f), new Vector2(520f, 40f));
         roomLabel.Shadow = true;

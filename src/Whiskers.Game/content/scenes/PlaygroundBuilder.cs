@@ -119,7 +119,7 @@ public static class PlaygroundBuilder
         var helpLabel = help.AddComponent<Label>();
         helpLabel.Align = TextAlign.Left;
         helpLabel.FontSize = 18f;
-        helpLabel.Text = "1-7 controller (1, 2, 6, 7: on-screen stick only)   C camera   F2 photo   wheel, + / - distance";
+        Game.Menus.BoundKeyLabel.Attach(helpLabel, "1-7 controller (1, 2, 6, 7: on-screen stick only)   C camera   {" + Common.KeyActions.PhotoMode + "} photo   wheel, {" + Common.KeyActions.CameraCloser + "} / {" + Common.KeyActions.CameraFarther + "} distance");
         var note = rig.Ui.CreateChild("StickOnlyNote");
         note.AddComponent<UiRect>().Pin(Anchor.TopLeft, new Vector2(20f, -84f), new Vector2(900f, 28f));
         var noteLabel = note.AddComponent<Label>();
