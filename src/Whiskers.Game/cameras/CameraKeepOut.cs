@@ -16,6 +16,12 @@ public class CameraKeepOut : Component
     public Vector3 size;
     public float radius;
 
+    /// <summary>
+    /// Whether the cameras also keep from looking at their subject through it; when off they only keep out of it
+    /// (the carousel, whose canopy fades while it hides the cat).
+    /// </summary>
+    public bool blocksSight = true;
+
     /// <summary>Where the volume is in the world now, for a camera to keep.</summary>
     internal KeptVolume Volume()
     {
@@ -24,9 +30,9 @@ public class CameraKeepOut : Component
         if (radius > 0f)
         {
             float r = radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-            return new KeptVolume(middle, Quaternion.Identity, new Vector3(r), r, true);
+            return new KeptVolume(middle, Quaternion.Identity, new Vector3(r), r, true, blocksSight);
         }
         var half = size * 0.5f * scale;
-        return new KeptVolume(middle, Transform.Rotation, half, half.Length(), false);
+        return new KeptVolume(middle, Transform.Rotation, half, half.Length(), false, blocksSight);
     }
 }
