@@ -17,6 +17,9 @@ public sealed class CameraRoom
     // Turns of the arm, in degrees (x up, y sideways), cheapest first: climbing is preferred to swinging round.
     private static readonly Vector2[] Turns = BuildTurns();
 
+    // What a trailing lens may come inside the least room before it is put back: never below the least room itself.
+    private const float SettleMargin = 0.01f;
+
     private readonly List<CameraKeepOut> _found = new();
     private KeptVolume[] _volumes = Array.Empty<KeptVolume>();
 
@@ -121,6 +124,43 @@ public sealed class CameraRoom
         point = bestPoint;
         turned = bestTurn;
         return false;
+    }
+
+    /// <summary>
+    /// The facing for a camera whose arm was turned from <paramref name="wantedArm"/> to <paramref name="arm"/>:
+    /// <paramref name="forward"/> turned as far round; a camera that climbed looks down past
+    /// <paramref name="head"/> to <paramref name="lookAhead"/> ahead of it, so the way ahead stays in the picture.
+    /// </summary>
+    public static Vector3 Facing(Vector3 forward, Vector3 wantedArm, Vector3 arm, Vector3 lens, Vector3 head, float lookAhead)
+    {
+        if (arm.LengthSquared() < 1e-6f || wantedArm.LengthSquared() < 1e-6f) return forward;
+        float turn = MathF.Atan2(arm.X, arm.Z) - MathF.Atan2(wantedArm.X, wantedArm.Z);
+        if (MathF.Abs(turn) > 1e-4f) forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+        float climb = MathF.Asin(Math.Clamp(arm.Y / arm.Length(), -1f, 1f)) - MathF.Asin(Math.Clamp(wantedArm.Y / wantedArm.Length(), -1f, 1f));
+        float w = Math.Clamp(climb / (20f * MathF.PI / 180f), 0f, 1f);
+        if (w <= 0f) return forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() > 1e-6f) flat = Vector3.Normalize(flat);
+        var down = head + flat * lookAhead - lens;
+        if (down.LengthSquared() < 1e-6f) return forward;
+        return Vector3.Normalize(Vector3.Lerp(forward, Vector3.Normalize(down), w));
+    }
+
+    /// <summary>
+    /// A trailing lens at <paramref name="at"/> that lags into a wall, or inside the room kept round
+    /// <paramref name="keepFrom"/>, pulled in along its arm while that keeps the room, else put on
+    /// <paramref name="target"/> (the room found this frame).
+    /// </summary>
+    public Vector3 Settle(PhysicsWorld physics, Vector3 from, Vector3 at, Vector3 target, Vector3 keepFrom, float least)
+    {
+        var arm = at - from;
+        float length = arm.Length();
+        if (length < 1e-4f) return target;
+        bool roomy = Vector3.Distance(at, keepFrom) >= least + SettleMargin;
+        float free = Free(physics, from, arm / length, length);
+        if (roomy && free >= length - 1e-3f) return at;
+        var pulled = Nudge(physics, from + arm / length * free);
+        return Vector3.Distance(pulled, keepFrom) >= least + SettleMargin ? pulled : target;
     }
 
     private static Vector2[] BuildTurns()

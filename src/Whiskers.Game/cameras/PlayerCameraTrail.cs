@@ -13,8 +13,7 @@ namespace Whiskers.Game.Cameras;
 /// swings along the wall, instead of pressing against the cat. When the orbit snaps back to following it swings
 /// back behind the cat over <see cref="glideSeconds"/>. Height is trailed faster than the rest, and when the focus
 /// point would still leave the picture vertically, the camera tilts just enough to hold it at
-/// <see cref="edgeMargin"/> degrees inside the edge. The camera keeps <see cref="clearance"/> off every surface
-/// (<see cref="CameraClearance"/>).
+/// <see cref="edgeMargin"/> degrees inside the edge. The camera keeps <see cref="clearance"/> off every surface.
 /// </summary>
 public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
 {
@@ -44,9 +43,6 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
 
     // A little over the least room, so the clearance's sideways nudges never take the lens inside it.
     private const float RoomMargin = 0.06f;
-
-    // What the trail may lag inside the least room before it is put back: never below the least room itself.
-    private const float SettleMargin = 0.01f;
 
     private readonly CameraRoom _room = new();
     private readonly CameraGlide _glide = new();
@@ -99,7 +95,7 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
         RoomKept = least;
         _room.Clearance = clearance;
         HasRoom = _room.Find(Scene.Physics, from, from + aim, head, least + RoomMargin, out var target, out _);
-        var facing = Facing(from, arm, target, head);
+        var facing = CameraRoom.Facing(standartPos.Forward, arm, target - from, target, head, lookAhead);
 
         var p = Transform.Position;
         Vector3 next;
@@ -118,10 +114,10 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
             next.Y += (target.Y - next.Y) * ty;
             forward = MathEx.Lerp(Transform.Forward, facing, t);
         }
-        next = Settle(from, next, target, head, least);
+        next = _room.Settle(Scene.Physics, from, next, target, head, least);
         if (next != p) Transform.Position = next;
         if (forward.LengthSquared() > 1e-8f) Transform.Forward = forward;
-        KeepClear(from, target, head, least);
+        KeepClear(target, head, least);
         HoldInPicture(focus.Position);
     }
 
@@ -145,38 +141,6 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
         return standartPos!.Position;
     }
 
-    // The target's facing, turned as far round as the arm was turned; a climbed camera looks down past the head.
-    private Vector3 Facing(Vector3 from, Vector3 wantedArm, Vector3 target, Vector3 head)
-    {
-        var forward = standartPos!.Forward;
-        var arm = target - from;
-        if (arm.LengthSquared() < 1e-6f || wantedArm.LengthSquared() < 1e-6f) return forward;
-        float turn = MathF.Atan2(arm.X, arm.Z) - MathF.Atan2(wantedArm.X, wantedArm.Z);
-        if (MathF.Abs(turn) > 1e-4f) forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
-        float climb = MathF.Asin(Math.Clamp(arm.Y / arm.Length(), -1f, 1f)) - MathF.Asin(Math.Clamp(wantedArm.Y / wantedArm.Length(), -1f, 1f));
-        float w = Math.Clamp(climb / (20f * MathF.PI / 180f), 0f, 1f);
-        if (w <= 0f) return forward;
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        if (flat.LengthSquared() > 1e-6f) flat = Vector3.Normalize(flat);
-        var down = head + flat * lookAhead - target;
-        if (down.LengthSquared() < 1e-6f) return forward;
-        return Vector3.Normalize(Vector3.Lerp(forward, Vector3.Normalize(down), w));
-    }
-
-    // A trailing lens that lags into a wall, or inside the room kept round the head, is pulled in along its arm while
-    // that keeps the room, else put where the room is.
-    private Vector3 Settle(Vector3 from, Vector3 at, Vector3 target, Vector3 head, float least)
-    {
-        var arm = at - from;
-        float length = arm.Length();
-        if (length < 1e-4f) return target;
-        bool roomy = Vector3.Distance(at, head) >= least + SettleMargin;
-        float free = _room.Free(Scene.Physics, from, arm / length, length);
-        if (roomy && free >= length - 1e-3f) return at;
-        var pulled = _room.Nudge(Scene.Physics, from + arm / length * free);
-        return Vector3.Distance(pulled, head) >= least + SettleMargin ? pulled : target;
-    }
-
     private void TrailHeight(float dt)
     {
         var p = Transform.Position;
@@ -185,9 +149,10 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
         if (y != p.Y) Transform.Position = new Vector3(p.X, y, p.Z);
     }
 
-    private void KeepClear(Vector3 from, Vector3 target, Vector3 head, float least)
+    // Off every surface nearby, along any axis; if that took it inside the room round the head, where the room is.
+    private void KeepClear(Vector3 target, Vector3 head, float least)
     {
-        var at = CameraClearance.Keep(Scene.Physics, from, Transform.Position, Transform, clearance);
+        var at = _room.Nudge(Scene.Physics, Transform.Position);
         if (HasRoom && Vector3.Distance(at, head) < least) at = target;
         if (at != Transform.Position) Transform.Position = at;
     }

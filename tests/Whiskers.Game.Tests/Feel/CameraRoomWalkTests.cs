@@ -92,4 +92,39 @@ public class CameraRoomWalkTests
         }
         _out.WriteLine($"{fps} fps: least camera-to-head distance over every backing {overall:F2} m");
     }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void In_the_playground_the_keyboard_controller_backed_into_the_inner_wall_keeps_the_camera_off_its_head(int fps)
+    {
+        var host = GameHost.LoadGame("playground", frameSeconds: 1f / fps);
+        host.RunFrames(2);
+        host.Input.Tap(Key.Alpha5);
+        host.RunFrames(2);
+        var cat = host.Scene.FindWithTag("Player")!;
+        Assert.True(cat.GetComponent<elseCtrl_v01>()!.Enabled);
+        var head = cat.FindDeep("Head")!.Transform;
+        var fade = cat.GetComponent<CloseCameraFade>()!;
+        var finalPos = host.Scene.Find("cam_finalPos")!.Transform;
+        var focus = cat.FindChild("cam_startPos")!.Transform;
+        cat.Transform.Position = new Vector3(-4f, 0.05f, -6f);
+        cat.Transform.Rotation = Quaternion.Identity;
+        host.RunSeconds(1f);
+        host.Input.Hold(Key.S);
+        float least = float.MaxValue, pressed = float.MaxValue;
+        for (int i = 0; i < 3 * fps; i++)
+        {
+            host.RunFrames(1);
+            float d = Vector3.Distance(host.Scene.MainCamera!.Transform.Position, head.Position);
+            least = MathF.Min(least, d);
+            pressed = MathF.Min(pressed, Vector3.Distance(finalPos.Position, focus.Position));
+            Assert.True(d >= 1.5f, $"{fps} fps, frame {i}: the camera is {d:F2} m from the cat's head");
+            Assert.True(fade.Alpha == 1f, $"{fps} fps, frame {i}: the cat is drawn at alpha {fade.Alpha:F2}");
+        }
+        _out.WriteLine($"{fps} fps, the playground's inner wall: least camera-to-head distance {least:F2} m (the orbit's own point came to {pressed:F2} m of the cat)");
+        Assert.True(cat.Transform.Position.Z < -7f, $"the cat only reached z {cat.Transform.Position.Z}");
+        Assert.True(pressed < 1.5f, $"the orbit's point came no nearer than {pressed:F2} m: the cat was not backed into the wall");
+    }
 }
