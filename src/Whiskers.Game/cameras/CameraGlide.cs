@@ -30,6 +30,9 @@ public sealed class CameraGlide
 
     public void Stop() => _t = 1f;
 
+    /// <summary>The share of the way a trail at <paramref name="rate"/> per second covers in <paramref name="dt"/>, alike at any frame rate.</summary>
+    public static float Share(float rate, float dt) => dt <= 0f ? 0f : 1f - MathF.Exp(-rate * dt);
+
     /// <summary>The arm to aim at this frame instead of <paramref name="wanted"/>, and on in time by <paramref name="dt"/>.</summary>
     public Vector3 Step(Vector3 wanted, float dt)
     {

@@ -108,9 +108,10 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
         }
         else
         {
-            float t = Math.Clamp(dt * smooth, 0f, 1f);
+            // Shares of the way by the exponential of the rate, so a second covers as much at 15 frames as at 144.
+            float t = CameraGlide.Share(smooth, dt);
             next = MathEx.Lerp(p, target, t);
-            float ty = Math.Clamp(dt * verticalSmooth, 0f, 1f);
+            float ty = CameraGlide.Share(verticalSmooth, dt);
             next.Y += (target.Y - next.Y) * ty;
             forward = MathEx.Lerp(Transform.Forward, facing, t);
         }

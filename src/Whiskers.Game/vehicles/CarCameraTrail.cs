@@ -116,7 +116,7 @@ public class CarCameraTrail : Component
             placed = true;
             return;
         }
-        float t = Time.DeltaTime * smooth;
+        float t = CameraGlide.Share(smooth, Time.DeltaTime);
         position = MathEx.Lerp(position, to, t);
         rotation = MathEx.Slerp(rotation, facing, t);
     }
