@@ -73,6 +73,7 @@ public sealed class DesktopHost : IHost
         }
 
         bool focused = true, minimised = false, cursorLocked = false;
+        var heldAt = System.Numerics.Vector2.Zero;
         int exitCode = 0;
         double start = Raylib.GetTime();
         try
@@ -94,8 +95,17 @@ public sealed class DesktopHost : IHost
                 if (engine.Input.CursorLocked != cursorLocked)
                 {
                     cursorLocked = engine.Input.CursorLocked;
-                    if (cursorLocked) Raylib.DisableCursor();
-                    else Raylib.EnableCursor();
+                    if (cursorLocked)
+                    {
+                        // A held look drag: the pointer hides and is held, and comes back where it was let go from.
+                        heldAt = Raylib.GetMousePosition();
+                        Raylib.DisableCursor();
+                    }
+                    else
+                    {
+                        Raylib.EnableCursor();
+                        Raylib.SetMousePosition((int)heldAt.X, (int)heldAt.Y);
+                    }
                 }
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 // The window manager is told the smallest size, but not every desktop (or none, on a bare X

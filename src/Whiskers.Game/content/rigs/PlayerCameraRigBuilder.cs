@@ -65,6 +65,7 @@ public static class PlayerCameraRigBuilder
         var mainCamera = camObj.AddComponent<Camera>();
         mainCamera.NearClip = 0.03f;
         camObj.AddComponent<AudioListener>();
+        camObj.AddComponent<LookCursorHold>();
         var trail = camObj.AddComponent<PlayerCameraTrail>();
         trail.standartPos = finalPos.Transform;
         trail.focus = start.Transform;

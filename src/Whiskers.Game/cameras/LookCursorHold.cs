@@ -1,0 +1,33 @@
+using Whiskers.Engine.Core;
+
+namespace Whiskers.Game.Cameras;
+
+/// <summary>
+/// Hides and holds the pointer while the right mouse button looks round, so a drag turns the camera as far as the
+/// hand moves, never stopping where the pointer would meet the window's edge; released, the pointer is back. Only
+/// changes of the button are acted on, so whatever else holds the pointer (photo mode's free camera) is left alone.
+/// </summary>
+public class LookCursorHold : Component
+{
+    private bool _held;
+
+    protected override void OnUpdate()
+    {
+        bool held = Input.GetMouseButton(1);
+        if (held == _held) return;
+        _held = held;
+        Input.CursorLocked = held;
+    }
+
+    // Switched off mid-drag (getting into a car, a scene change): the pointer must not stay held.
+    protected override void OnDeactivate() => Release();
+
+    protected override void OnDestroyed() => Release();
+
+    private void Release()
+    {
+        if (!_held) return;
+        _held = false;
+        Input.CursorLocked = false;
+    }
+}
