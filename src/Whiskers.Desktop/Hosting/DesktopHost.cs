@@ -126,19 +126,16 @@ public sealed class DesktopHost : IHost
                 Raylib.BeginDrawing();
                 var scene = engine.ActiveScene;
                 renderer.Draw(scene, w, h, _debug.Overlay);
+                // Photo mode's pictures are of the view alone: taken before the interface is drawn over it.
+                string? viewOnly = engine.Application.ScreenshotViewOnly ? engine.Application.PendingScreenshot : null;
+                if (viewOnly != null) SaveScreenshot(engine, viewOnly, log, start);
                 ui.Draw(scene, engine.Persistent, h, (float)(Raylib.GetTime() - start));
                 if (_debug.Visible) _debug.Draw2D(text, _fps.Text, _statsText, w, h, ui.DrawnRects);
                 string? note = engine.Application.TakeNote(out float noteSeconds);
                 if (note != null) _note.Show(note, Raylib.GetTime() - start, noteSeconds);
                 var pending = engine.Application.PendingScreenshot;
-                if (pending != null)
-                {
-                    bool saved = ScreenCapture.Write(pending, log);
-                    engine.Application.ScreenshotTaken();
-                    // Shown from the next frame on, so the note is not in the picture itself.
-                    _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(pending)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
-                }
-                else _note.Draw(text, w, h, Raylib.GetTime() - start, ui.DrawnRects);
+                if (pending != null) SaveScreenshot(engine, pending, log, start);
+                else if (viewOnly == null) _note.Draw(text, w, h, Raylib.GetTime() - start, ui.DrawnRects);
                 if (last && _settings.ScreenshotPath != null && !ScreenCapture.Write(_settings.ScreenshotPath, log)) outputFailed = true;
                 Raylib.EndDrawing();
                 if (Frames == 1)
@@ -180,6 +177,14 @@ public sealed class DesktopHost : IHost
             engine.Shutdown();
         }
         return exitCode != 0 ? exitCode : outputFailed ? OutputFailed : 0;
+    }
+
+    private void SaveScreenshot(GameEngine engine, string path, Whiskers.Engine.Logging.Log log, double start)
+    {
+        bool saved = ScreenCapture.Write(path, log);
+        engine.Application.ScreenshotTaken();
+        // Shown from the next frame on, so the note is not in the picture itself.
+        _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(path)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
     }
 
     private static TraceWriter? StopTrace(TraceWriter trace, Whiskers.Engine.Logging.Log log, ref bool outputFailed)

@@ -46,6 +46,12 @@ public sealed class Application
         return Path.Combine(folder, "Whiskers");
     }
 
+    /// <summary>
+    /// When set, the host saves screenshots of the 3D view alone, without the interface drawn over it (photo mode);
+    /// otherwise the frame as the player sees it.
+    /// </summary>
+    public bool ScreenshotViewOnly { get; set; }
+
     /// <summary>Called by the host once the requested screenshot was written (or failed).</summary>
     public void ScreenshotTaken() => PendingScreenshot = null;
 
