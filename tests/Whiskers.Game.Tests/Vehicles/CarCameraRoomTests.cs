@@ -2,7 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
-using Whiskers.Game.Cameras;
+using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.Vehicles;
@@ -12,7 +12,7 @@ namespace Whiskers.Game.Tests.Vehicles;
 
 /// <summary>
 /// Each car, on its far camera, backed for 3 s into every side of the yard, every house and a tree: the car's camera
-/// keeps at least 2.5 m from the roof in every frame, stays inside the yard, out of every crown and off every wall.
+/// keeps at least 2.5 m from the roof (1.55 m over the car's root) in every frame, stays inside the yard, out of every crown and off every wall.
 /// At 15, 60 and 144 frames a second.
 /// </summary>
 public class CarCameraRoomTests
@@ -59,18 +59,30 @@ public class CarCameraRoomTests
         return false;
     }
 
-    internal static void AssertInsideTheYardAndOutOfCrowns(HeadlessHost host, Vector3 lens, string where)
+    // The trees' crowns as their meshes have them: a middle and the radius of the sphere's surface.
+    internal static List<(Vector3 Middle, float Radius, string Name)> Crowns(HeadlessHost host)
+    {
+        var renderers = new List<MeshRenderer>();
+        host.Scene.FindComponents(renderers);
+        var crowns = new List<(Vector3, float, string)>();
+        foreach (var r in renderers)
+        {
+            if (!r.SceneObject.Name.StartsWith("Crown", StringComparison.Ordinal) || r.Mesh == null) continue;
+            float reach = 0f;
+            foreach (var v in r.Mesh.Vertices) reach = MathF.Max(reach, v.Length());
+            var scale = r.Transform.LossyScale;
+            crowns.Add((r.Transform.Position, reach * MathF.Min(scale.X, MathF.Min(scale.Y, scale.Z)), $"{r.SceneObject.Parent?.Name}'s {r.SceneObject.Name}"));
+        }
+        Assert.True(crowns.Count >= 10, $"only {crowns.Count} crowns in the yard");
+        return crowns;
+    }
+
+    internal static void AssertInsideTheYardAndOutOfCrowns(List<(Vector3 Middle, float Radius, string Name)> crowns, Vector3 lens, string where)
     {
         float e = YardBuilder.FenceHalfExtent - 0.1f;
         Assert.True(MathF.Abs(lens.X) < e && MathF.Abs(lens.Z) < e, $"{where}: the camera is outside the yard at {lens}");
-        var crowns = new List<CameraKeepOut>();
-        host.Scene.FindComponents(crowns);
-        foreach (var k in crowns)
-        {
-            if (k.radius <= 0f) continue;
-            float r = k.radius * k.Transform.LossyScale.Y;
-            Assert.True(Vector3.Distance(lens, k.Transform.TransformPoint(k.center)) > r, $"{where}: the camera is inside {k.SceneObject.Parent?.Name}'s {k.SceneObject.Name}");
-        }
+        foreach (var (middle, radius, name) in crowns)
+            Assert.True(Vector3.Distance(lens, middle) > radius, $"{where}: the camera is inside {name}");
     }
 
     [Theory]
@@ -85,7 +97,7 @@ public class CarCameraRoomTests
         var host = Drive(name, fps);
         var car = host.Scene.Find(name)!;
         var ctrl = car.GetComponent<carCtrl>()!;
-        var trail = car.GetComponentInChildren<CarCameraTrail>()!;
+        var crowns = Crowns(host);
         var finalPos = car.FindChild("cam_finalPos")!.Transform;
         var start = car.FindChild("cam_startPos")!.Transform;
         float overall = float.MaxValue;
@@ -101,12 +113,12 @@ public class CarCameraRoomTests
             {
                 host.RunFrames(1);
                 var lens = host.Scene.MainCamera!.Transform.Position;
-                float d = Vector3.Distance(lens, trail.RoofPoint);
+                float d = Vector3.Distance(lens, car.Transform.Position + car.Transform.Up * 1.55f);
                 least = MathF.Min(least, d);
                 pressed = MathF.Min(pressed, Vector3.Distance(finalPos.Position, start.Position));
                 string where = $"{name} at {fps} fps, {what}, frame {i}";
                 Assert.True(d >= 2.5f, $"{where}: the camera is {d:F2} m from the roof");
-                AssertInsideTheYardAndOutOfCrowns(host, lens, where);
+                AssertInsideTheYardAndOutOfCrowns(crowns, lens, where);
                 if (i % 15 == 14)
                 {
                     foreach (var dir in Around)
