@@ -127,4 +127,36 @@ public class CameraRoomWalkTests
         Assert.True(cat.Transform.Position.Z < -7f, $"the cat only reached z {cat.Transform.Position.Z}");
         Assert.True(pressed < 1.5f, $"the orbit's point came no nearer than {pressed:F2} m: the cat was not backed into the wall");
     }
+
+    [Fact]
+    public void Finding_room_against_a_fence_and_gliding_back_allocate_nothing_once_warmed_up()
+    {
+        var host = GameHost.LoadGame(WhiskersGame.FirstScene);
+        foreach (var other in new[] { "PlayThings", "Treats", "RedCar", "BlueCar", "YardCats" }) host.Scene.Find(other)?.SetActive(false);
+        host.RunFrames(2);
+        var cat = host.Scene.FindWithTag("Player")!;
+        void Round()
+        {
+            Place(host, cat, new Vector3(-3f, 0.05f, -25.5f), 0f);
+            host.Input.Hold(Key.S);
+            host.RunFrames(150);
+            host.Input.Release(Key.S);
+            host.Input.HoldMouse(1);
+            for (int i = 0; i < 40; i++)
+            {
+                host.Input.MoveMouse(new Vector2(8f, 0f));
+                host.RunFrames(1);
+            }
+            host.Input.ReleaseMouse(1);
+            host.Input.Hold(Key.W);
+            host.RunFrames(60);
+            host.Input.Release(Key.W);
+            host.Audio.Clear();
+        }
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
