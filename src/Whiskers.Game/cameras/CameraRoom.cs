@@ -27,7 +27,7 @@ public sealed class CameraRoom
     public float Clearance { get; set; } = 0.15f;
 
     /// <summary>The steepest the arm climbs, in degrees above the horizon.</summary>
-    public float MaxElevation { get; set; } = 84f;
+    public float MaxElevation { get; set; } = 70f;
 
     /// <summary>Reads the scene's kept-out volumes (they stand still).</summary>
     public void Gather(Scene scene)

@@ -13,7 +13,8 @@ public class LookCursorHold : Component
 
     protected override void OnUpdate()
     {
-        bool held = Input.GetMouseButton(1);
+        // A press begun here: a button still held from the last scene, or from before a switch, is not a look.
+        bool held = _held ? Input.GetMouseButton(1) : Input.GetMouseButtonDown(1);
         if (held == _held) return;
         _held = held;
         Input.CursorLocked = held;
