@@ -65,8 +65,24 @@ public class CameraAgainstWallTests
         Assert.True(closest >= 1.5f, $"the camera came to {closest:F2} of the cat's head");
         Assert.Equal(1f, lowestAlpha);
 
-        // Walking away again the cat is whole.
+        // Let go, and a 200-pixel look round there: the camera keeps its room and the cat stays whole.
         host.Input.Release(Key.S);
+        host.RunSeconds(1f);
+        host.Input.HoldMouse(1);
+        for (int i = 0; i < 40; i++)
+        {
+            host.Input.MoveMouse(new Vector2(5f, 0f));
+            host.RunFrames(1);
+            float d = Vector3.Distance(host.Scene.MainCamera!.Transform.Position, head.Position);
+            Assert.True(d >= 1.5f && fade.Alpha == 1f, $"orbiting, frame {i}: the camera is {d:F2} from the cat's head, the cat drawn at {fade.Alpha:F2}");
+        }
+        host.Input.ReleaseMouse(1);
+        host.RunSeconds(1f);
+        AssertClearOfWalls(host, "after the look round");
+        Assert.True(Vector3.Distance(host.Scene.MainCamera!.Transform.Position, head.Position) >= 1.5f);
+        Assert.Equal(1f, fade.Alpha);
+
+        // Walking away again the cat is whole.
         host.Input.Hold(Key.W);
         host.RunSeconds(3f);
         Assert.Equal(1f, fade.Alpha);
