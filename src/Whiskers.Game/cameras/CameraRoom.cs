@@ -29,6 +29,12 @@ public sealed class CameraRoom
     /// <summary>The steepest the arm climbs, in degrees above the horizon.</summary>
     public float MaxElevation { get; set; } = 70f;
 
+    /// <summary>
+    /// How much longer than the least room a climbed arm may be: a camera high over the subject on the full arm
+    /// would look at it past roofs and crowns from far away.
+    /// </summary>
+    public float ClimbReach { get; set; } = 1.5f;
+
     /// <summary>Reads the scene's kept-out volumes (they stand still).</summary>
     public void Gather(Scene scene)
     {
@@ -105,7 +111,8 @@ public sealed class CameraRoom
             if (up > 0f && elevation + up - 6f * (MathF.PI / 180f) >= maxElevation) continue;
             float h = heading + Turns[i].Y * (MathF.PI / 180f);
             var dir = i == 0 ? dir0 : new Vector3(MathF.Cos(el) * MathF.Sin(h), MathF.Sin(el), MathF.Cos(el) * MathF.Cos(h));
-            float free = Free(physics, from, dir, length);
+            float reach = up > 0f ? MathF.Min(length, minDistance + ClimbReach) : length;
+            float free = Free(physics, from, dir, reach);
             var p = i == 0 && free >= length ? wanted : Nudge(physics, from + dir * free);
             float room = Vector3.Distance(p, keepFrom);
             if (room >= minDistance)
