@@ -7,8 +7,9 @@ using Xunit.Abstractions;
 namespace Whiskers.Game.Tests.Cameras;
 
 /// <summary>
-/// After a look round with the right mouse button, the first step forward snaps the orbit back behind the cat at
-/// once, and the drawing camera glides after it over about half a second, the same at any frame rate.
+/// After a look round with the right mouse button, the first step forward snaps the orbit back behind the cat (or
+/// the car it drives) at once, and the drawing camera glides after it over about half a second, the same at any
+/// frame rate.
 /// </summary>
 public class CameraGlideBackTests
 {
@@ -27,14 +28,17 @@ public class CameraGlideBackTests
     }
 
     [Theory]
-    [InlineData(15)]
-    [InlineData(60)]
-    [InlineData(144)]
-    public void Walking_on_after_a_look_round_glides_the_view_back_behind_the_cat_over_half_a_second(int fps)
+    [InlineData(15, false)]
+    [InlineData(60, false)]
+    [InlineData(144, false)]
+    [InlineData(15, true)]
+    [InlineData(60, true)]
+    [InlineData(144, true)]
+    public void Walking_on_after_a_look_round_glides_the_view_back_behind_the_cat_over_half_a_second(int fps, bool driving)
     {
-        var host = GameHost.LoadGame(WhiskersGame.FirstScene, frameSeconds: 1f / fps);
+        var host = driving ? Whiskers.Game.Tests.Vehicles.CarCameraRoomTests.Drive("RedCar", fps) : GameHost.LoadGame(WhiskersGame.FirstScene, frameSeconds: 1f / fps);
         host.RunSeconds(0.5f);
-        var cat = host.Scene.FindWithTag("Player")!;
+        var cat = driving ? host.Scene.Find("RedCar")! : host.Scene.FindWithTag("Player")!;
         var orbit = cat.GetComponent<cam_CTRL_avoidObst_rotateAround>()!;
         var lens = host.Scene.MainCamera!.Transform;
         // Look round to the cat's side with the mouse: the same drag in screen pixels at any frame rate.
@@ -64,7 +68,7 @@ public class CameraGlideBackTests
             if (i == (int)MathF.Round(0.2f * fps)) at02 = a;
             if (i == frames) at1 = a;
         }
-        _out.WriteLine($"{fps} fps: looked {looked:F0} degrees round; 0.2 s after the orbit snapped back {at02:F0} degrees; 1.2 s after, {at1:F0}");
+        _out.WriteLine($"{(driving ? "the red car" : "the cat")} at {fps} fps: looked {looked:F0} degrees round; 0.2 s after the orbit snapped back {at02:F0} degrees; 1.2 s after, {at1:F0}");
         // Today's snap had the view behind the cat again within 0.2 s; the glide is still on its way.
         Assert.True(at02 > 0.5f * looked, $"0.2 s after the orbit snapped back the view is already {at02:F0} of {looked:F0} degrees from behind the cat");
         Assert.True(at1 < 8f, $"1.2 s after the orbit snapped back the view is still {at1:F0} degrees from behind the cat");
