@@ -55,9 +55,6 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
     /// <summary>Whether the last frame found the room it wanted (false only where there is none, as in a tunnel).</summary>
     public bool HasRoom { get; private set; } = true;
 
-    /// <summary>The least distance kept from the cat's head in the last frame.</summary>
-    public float RoomKept { get; private set; }
-
     /// <summary>The cat's head, the point the room is kept from.</summary>
     public Vector3 HeadPoint => _head != null ? _head.Position : focus != null ? focus.Position + new Vector3(0f, 0.2f, 0f) : Transform.Position;
 
@@ -92,7 +89,6 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
         var aim = _glide.Step(arm, dt);
         var head = HeadPoint;
         float least = MathF.Min(minHeadDistance, Vector3.Distance(from + aim, head));
-        RoomKept = least;
         _room.Clearance = clearance;
         HasRoom = _room.Find(Scene.Physics, from, from + aim, head, least + RoomMargin, out var target, out _);
         var facing = CameraRoom.Facing(standartPos.Forward, arm, target - from, target, head, lookAhead);

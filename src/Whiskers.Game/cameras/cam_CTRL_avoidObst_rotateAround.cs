@@ -52,9 +52,6 @@ public class cam_CTRL_avoidObst_rotateAround : Component
     /// <summary>Where the camera point of the current mode would be with nothing in the way (before the line cast).</summary>
     internal SceneObject? WantedPoint => followPlayer ? cam_follow_Pos_default : cam_rotateAround_pos_default;
 
-    /// <summary>The point the line cast starts from.</summary>
-    internal SceneObject? CastStart => cam_startPos_current ?? (startPos_useCustom ? cam_startPos : SceneObject);
-
     protected override void OnStart()
     {
         cam_startPos_current = startPos_useCustom ? cam_startPos : SceneObject;
