@@ -105,6 +105,7 @@ public sealed class DesktopHost : IHost
         }
 
         bool focused = true, minimised = false, cursorLocked = false;
+        var heldAt = System.Numerics.Vector2.Zero;
         int exitCode = 0;
         double start = Raylib.GetTime();
         try
@@ -128,8 +129,17 @@ public sealed class DesktopHost : IHost
                 if (engine.Input.CursorLocked != cursorLocked)
                 {
                     cursorLocked = engine.Input.CursorLocked;
-                    if (cursorLocked) Raylib.DisableCursor();
-                    else Raylib.EnableCursor();
+                    if (cursorLocked)
+                    {
+                        // A held look drag: the pointer hides and is held, and comes back where it was let go from.
+                        heldAt = Raylib.GetMousePosition();
+                        Raylib.DisableCursor();
+                    }
+                    else
+                    {
+                        Raylib.EnableCursor();
+                        Raylib.SetMousePosition((int)heldAt.X, (int)heldAt.Y);
+                    }
                 }
                 ApplyDisplay(engine);
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -151,20 +161,15 @@ public sealed class DesktopHost : IHost
                 Raylib.BeginDrawing();
                 var scene = engine.ActiveScene;
                 renderer.Draw(scene, w, h, _debug.Overlay);
+                // Photo mode's pictures are of the view alone: taken before the interface is drawn over it.
+                bool viewOnly = _screenshotWanted && engine.Application.ScreenshotViewOnly;
+                if (viewOnly) TakeScreenshot(log, start);
                 ui.Draw(scene, engine.Persistent, h, (float)(Raylib.GetTime() - start));
                 if (_debug.Visible) _debug.Draw2D(text, _fps.Text, _statsText, w, h, ui.DrawnRects);
                 string? note = engine.Application.TakeNote(out float noteSeconds);
                 if (note != null) _note.Show(note, Raylib.GetTime() - start, noteSeconds);
-                if (_screenshotWanted)
-                {
-                    _screenshotWanted = false;
-                    string? path = _settings.Screenshots!.Claim(DateTime.Now, out string? problem);
-                    bool saved = path != null && ScreenCapture.Write(path, log);
-                    if (path == null) log.Error($"Could not write the screenshot into {_settings.Screenshots.Folder}: {problem}");
-                    // Shown from the next frame on, so the note is not in the picture itself.
-                    _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(path)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
-                }
-                else _note.Draw(text, w, h, Raylib.GetTime() - start, ui.DrawnRects);
+                if (_screenshotWanted) TakeScreenshot(log, start);
+                else if (!viewOnly) _note.Draw(text, w, h, Raylib.GetTime() - start, ui.DrawnRects);
                 if (last && _settings.ScreenshotPath != null && !ScreenCapture.Write(_settings.ScreenshotPath, log)) outputFailed = true;
                 Raylib.EndDrawing();
                 if (Frames == 1)
@@ -206,6 +211,16 @@ public sealed class DesktopHost : IHost
             engine.Shutdown();
         }
         return exitCode != 0 ? exitCode : outputFailed ? OutputFailed : 0;
+    }
+
+    private void TakeScreenshot(Whiskers.Engine.Logging.Log log, double start)
+    {
+        _screenshotWanted = false;
+        string? path = _settings.Screenshots!.Claim(DateTime.Now, out string? problem);
+        bool saved = path != null && ScreenCapture.Write(path, log);
+        if (path == null) log.Error($"Could not write the screenshot into {_settings.Screenshots.Folder}: {problem}");
+        // Shown from the next frame on, so the note is not in the picture itself.
+        _note.Show(saved ? $"Screenshot saved: {Path.GetFileName(path)}" : "The screenshot could not be saved (see the log).", Raylib.GetTime() - start);
     }
 
     private static TraceWriter? StopTrace(TraceWriter trace, Whiskers.Engine.Logging.Log log, ref bool outputFailed)

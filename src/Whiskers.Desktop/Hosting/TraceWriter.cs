@@ -8,7 +8,7 @@ namespace Whiskers.Desktop.Hosting;
 /// Writes one JSON line per second and one on quit: frame number, time, scene name, frames per second, draws of
 /// the last frame, and the
 /// position and heading of the target object when there is one (which object, and the key it is written under,
-/// the executable says). An aid for automation and bug reports.
+/// the executable says), and the drawing camera's position. An aid for automation and bug reports.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
@@ -89,6 +89,7 @@ public sealed class TraceWriter : IDisposable
             _json.WriteNumber("heading", Math.Round(target.Transform.EulerAngles.Y, 1));
             _json.WriteEndObject();
         }
+        WriteCamera(engine);
         WriteRoom(engine);
         if (quitting) _json.WriteBoolean("quit", true);
         _json.WriteEndObject();
@@ -97,6 +98,21 @@ public sealed class TraceWriter : IDisposable
         _buffer.WriteByte((byte)'\n');
         _out.Write(_buffer.GetBuffer(), 0, (int)_buffer.Length);
         _out.Flush();
+    }
+
+    // Where the drawing camera is: what the player sees from, for checking the camera's room in a bug report.
+    private void WriteCamera(GameEngine engine)
+    {
+        var camera = engine.ActiveScene?.MainCamera;
+        if (camera == null) return;
+        var p = camera.Transform.Position;
+        _json.WriteStartObject("camera");
+        _json.WriteStartArray("position");
+        _json.WriteNumberValue(Math.Round(p.X, 3));
+        _json.WriteNumberValue(Math.Round(p.Y, 3));
+        _json.WriteNumberValue(Math.Round(p.Z, 3));
+        _json.WriteEndArray();
+        _json.WriteEndObject();
     }
 
     // In an online room: its name, how many are in it, and where the other players' cats are.

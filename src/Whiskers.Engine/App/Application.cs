@@ -30,6 +30,12 @@ public sealed class Application
     public void Quit() => QuitRequested = true;
 
     /// <summary>
+    /// When set, the host saves screenshots of the 3D view alone, without the interface drawn over it (photo mode);
+    /// otherwise the frame as the player sees it.
+    /// </summary>
+    public bool ScreenshotViewOnly { get; set; }
+
+    /// <summary>
     /// Opens an http or https address in the system's browser; anything else is refused with an error line. The
     /// player is told on screen: "Opening …" when the opener starts, the address to open by hand when it cannot.
     /// </summary>

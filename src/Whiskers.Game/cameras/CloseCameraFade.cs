@@ -14,7 +14,10 @@ namespace Whiskers.Game.Cameras;
 /// honour, each scaled from its own alpha (a see-through cabin stays see-through). A camera that sits in the
 /// object (first person) is left to the head hiding. With <see cref="sightTo"/> set, the object fades instead when
 /// the line of sight from the camera to that point passes within <see cref="fadeStart"/> of its middle: scenery
-/// without a collider (the carousel's canopy), which the camera's clearance casts cannot keep out of the way.
+/// without a collider (the carousel's canopy), which the camera's clearance casts cannot keep out of the way. With
+/// <see cref="fadeWhenHidingPlayer"/> on (another cat), it also fades while it stands between the camera and what
+/// the camera follows (the player's cat, or the car it drives). Its <see cref="plate"/> fades with it, and also when
+/// the plate itself is near the lens.
 /// </summary>
 public class CloseCameraFade : Component
 {
@@ -35,6 +38,16 @@ public class CloseCameraFade : Component
     /// <summary>The point whose line of sight to the camera this object must not block (the cat's middle), when set.</summary>
     public Transform? sightTo;
 
+    /// <summary>Also fade while standing in the line of sight from the drawing camera to what it follows.</summary>
+    public bool fadeWhenHidingPlayer;
+
+    /// <summary>How near that line of sight passes the middle when the fade begins, and where it is complete.</summary>
+    public float sightStart = 0.35f;
+    public float sightEnd = 0.12f;
+
+    /// <summary>The name over the object, faded with it.</summary>
+    public WorldLabel? plate;
+
     /// <summary>Only this camera fades the object, when set; else whichever camera draws.</summary>
     public Camera? camera;
 
@@ -47,6 +60,8 @@ public class CloseCameraFade : Component
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<float> _baseAlpha = new();
     private float _alpha = 1f;
+    private float _plateAlpha = 1f;
+    private Color _plateColor, _plateBackground;
 
     /// <summary>The share of its own alpha the object is drawn with now.</summary>
     public float Alpha => _alpha;
@@ -60,19 +75,33 @@ public class CloseCameraFade : Component
             if (ownMaterials) _renderers[i].Material = _renderers[i].Material.Clone();
             _baseAlpha.Add(_renderers[i].Material.Color.A);
         }
+        if (plate != null)
+        {
+            _plateColor = plate.Color;
+            _plateBackground = plate.Background;
+        }
     }
 
     protected override void OnLateUpdate()
     {
         var drawing = Scene.MainCamera;
-        float alpha = 1f;
+        float alpha = 1f, plateAlpha = 1f;
         if (drawing != null && (camera == null || drawing == camera) && !SitsInside(drawing.Transform))
         {
             var lens = drawing.Transform.Position;
             float d = sightTo == null ? (FarFromMiddle(lens) ? float.MaxValue : DistanceToMiddle(lens, lens))
                 : sightTo.SceneObject.ActiveInHierarchy ? DistanceToMiddle(lens, sightTo.Position) : float.MaxValue;
-            float t = Math.Clamp((fadeStart - d) / MathF.Max(fadeStart - fadeEnd, 1e-4f), 0f, 1f);
-            alpha = 1f - (1f - minAlpha) * t * t * (3f - 2f * t);
+            alpha = Fade(d, fadeStart, fadeEnd);
+            if (fadeWhenHidingPlayer) alpha = MathF.Min(alpha, HidingFade(drawing, lens));
+            plateAlpha = alpha;
+            if (plate != null && plate.SceneObject.ActiveInHierarchy)
+                plateAlpha = MathF.Min(alpha, Fade(Vector3.Distance(lens, plate.Transform.Position), fadeStart, fadeEnd));
+        }
+        if (plate != null && plateAlpha != _plateAlpha)
+        {
+            _plateAlpha = plateAlpha;
+            plate.Color = _plateColor.WithAlpha(_plateColor.A * plateAlpha);
+            plate.Background = _plateBackground.WithAlpha(_plateBackground.A * plateAlpha);
         }
         if (alpha == _alpha) return;
         _alpha = alpha;
@@ -83,6 +112,35 @@ public class CloseCameraFade : Component
             // Back to exactly its own alpha when clear, so an opaque part returns to the opaque pass.
             m.Color = new Color(c.R, c.G, c.B, alpha == 1f ? _baseAlpha[i] : _baseAlpha[i] * alpha);
         }
+    }
+
+    private float Fade(float d, float start, float end)
+    {
+        float t = Math.Clamp((start - d) / MathF.Max(start - end, 1e-4f), 0f, 1f);
+        return 1f - (1f - minAlpha) * t * t * (3f - 2f * t);
+    }
+
+    // The drawing camera's subject (the cat's middle, or the car's) as its trail knows it; the sight line stops short
+    // of it by the subject's own size, so a cat standing beside the player's does not fade.
+    private float HidingFade(Camera drawing, Vector3 lens)
+    {
+        var subject = drawing.SceneObject.GetComponent<PlayerCameraTrail>()?.focus
+            ?? drawing.SceneObject.GetComponent<Whiskers.Game.Vehicles.CarCameraTrail>()?.focus;
+        if (subject == null || !subject.SceneObject.ActiveInHierarchy) return 1f;
+        for (var p = subject; p != null; p = p.Parent)
+            if (p == Transform) return 1f;
+        var to = subject.Position;
+        var toLens = lens - to;
+        float length = toLens.Length();
+        if (length < 0.5f) return 1f;
+        to += toLens / length * 0.4f;
+        // Only cats near the line at all pay for the exact distance.
+        float reach = sightStart + MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength + MathF.Max(top * top, bottom * bottom));
+        var middle = Transform.Position;
+        var ab = lens - to;
+        float along = Math.Clamp(Vector3.Dot(middle - to, ab) / ab.LengthSquared(), 0f, 1f);
+        if (Vector3.DistanceSquared(to + ab * along, middle) > reach * reach) return 1f;
+        return Fade(DistanceToMiddle(lens, to), sightStart, sightEnd);
     }
 
     private bool SitsInside(Transform t)

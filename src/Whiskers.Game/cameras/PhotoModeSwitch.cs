@@ -2,6 +2,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Rendering;
+using Whiskers.Engine.UI;
 using Whiskers.Game.Input;
 using Whiskers.Game.Tasks;
 
@@ -11,7 +12,9 @@ namespace Whiskers.Game.Cameras;
 /// Photo mode of the game scenes: F2 hands the view to a free-fly camera (the cat's input paused, the on-screen
 /// controls hidden) and back. It starts from whichever camera draws (the car's while driving), which rests until
 /// photo mode ends; while driving the car's input rests too, and E does not get out. Every input is left as it was
-/// found. F12 (a screenshot) belongs to the window, in every scene.
+/// found. The interface the scene shows on its canvases (the pause button, the score, the on-screen controls)
+/// hides while photo mode is on, and F12 (a screenshot, which belongs to the window) saves the 3D view alone;
+/// menus opened meanwhile still show.
 /// </summary>
 public class PhotoModeSwitch : Component
 {
@@ -27,6 +30,8 @@ public class PhotoModeSwitch : Component
     /// <summary>The car's input, when the scene has cars: it rests in photo mode too.</summary>
     public MoveTranslator_v3? vehicleInput;
 
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<SceneObject> _hud = new();
     private SceneObject? photoCamera;
     private Camera? _handedFrom;
     private bool _moveWasActive, _actionWasActive, _vehicleWasActive;
@@ -44,7 +49,9 @@ public class PhotoModeSwitch : Component
     // Leaving the scene in photo mode must not leave the pointer captured for the next one.
     protected override void OnDestroyed()
     {
-        if (IsPhotoMode) Input.CursorLocked = false;
+        if (!IsPhotoMode) return;
+        Input.CursorLocked = false;
+        Engine.Application.ScreenshotViewOnly = false;
     }
 
     public void SetPhotoMode(bool on)
@@ -85,6 +92,36 @@ public class PhotoModeSwitch : Component
             vehicleInput?.PauseInput(!_vehicleWasActive);
         }
         hiddenInPhotoMode?.SetActive(!on);
+        if (on) HideHud();
+        else ShowHud();
         shownInPhotoMode?.SetActive(on);
+        Engine.Application.ScreenshotViewOnly = on;
+    }
+
+    // Whatever each canvas shows now goes; the canvases stay, so a menu opened in photo mode still shows.
+    private void HideHud()
+    {
+        _hud.Clear();
+        Scene.FindComponents(_canvases);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i].SceneObject;
+            if (canvas == shownInPhotoMode || canvas == hiddenInPhotoMode) continue;
+            for (int c = 0; c < canvas.ChildCount; c++)
+            {
+                var child = canvas.GetChild(c);
+                if (!child.ActiveSelf) continue;
+                child.SetActive(false);
+                _hud.Add(child);
+            }
+        }
+        _canvases.Clear();
+    }
+
+    private void ShowHud()
+    {
+        for (int i = 0; i < _hud.Count; i++)
+            if (!_hud[i].IsDestroyed) _hud[i].SetActive(true);
+        _hud.Clear();
     }
 }

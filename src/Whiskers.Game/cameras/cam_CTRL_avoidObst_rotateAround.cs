@@ -49,6 +49,9 @@ public class cam_CTRL_avoidObst_rotateAround : Component
 
     internal float Pitch => y;
 
+    /// <summary>Where the camera point of the current mode would be with nothing in the way (before the line cast).</summary>
+    internal SceneObject? WantedPoint => followPlayer ? cam_follow_Pos_default : cam_rotateAround_pos_default;
+
     protected override void OnStart()
     {
         cam_startPos_current = startPos_useCustom ? cam_startPos : SceneObject;

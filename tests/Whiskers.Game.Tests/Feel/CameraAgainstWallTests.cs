@@ -7,7 +7,7 @@ using Whiskers.Game.Tests.Support;
 
 namespace Whiskers.Game.Tests.Feel;
 
-/// <summary>With its back to a wall the cat fades instead of filling the screen, and no wall comes within the camera's near plane.</summary>
+/// <summary>With its back to a wall the camera finds room over the cat instead of filling the screen with it, and no wall comes within the camera's near plane.</summary>
 public class CameraAgainstWallTests
 {
     private static readonly Vector3[] Around =
@@ -40,27 +40,49 @@ public class CameraAgainstWallTests
     }
 
     [Fact]
-    public void Backing_into_the_south_fence_fades_the_cat_and_keeps_the_fence_off_the_lens()
+    public void Backing_into_the_south_fence_keeps_the_camera_off_the_cat_and_the_fence_off_the_lens()
     {
         var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
         host.RunFrames(2);
         host.Input.Hold(Key.S);
-        float closest = float.MaxValue, lowestAlpha = 1f;
+        float closest = float.MaxValue, lowestAlpha = 1f, pressed = float.MaxValue;
         var cat = host.Scene.FindWithTag("Player")!;
+        var head = cat.FindDeep("Head")!.Transform;
+        var finalPos = host.Scene.Find("cam_finalPos")!.Transform;
         var fade = cat.GetComponent<CloseCameraFade>()!;
         for (int i = 0; i < 9 * 60; i++)
         {
             host.RunFrames(1);
             if (i % 30 == 29) AssertClearOfWalls(host, $"frame {i}");
-            closest = MathF.Min(closest, Vector3.Distance(host.Scene.MainCamera!.Transform.Position, cat.Transform.Position + new Vector3(0f, 0.3f, 0f)));
+            closest = MathF.Min(closest, Vector3.Distance(host.Scene.MainCamera!.Transform.Position, head.Position));
+            pressed = MathF.Min(pressed, Vector3.Distance(finalPos.Position, cat.Transform.Position + new Vector3(0f, 0.3f, 0f)));
             lowestAlpha = MathF.Min(lowestAlpha, fade.Alpha);
         }
         AssertCatDoesNotFillTheView(host, "against the fence");
         Assert.True(cat.Transform.Position.Z < -20f, $"the cat only reached z {cat.Transform.Position.Z}");
-        Assert.True(closest < 0.9f && lowestAlpha < 0.6f, $"the camera came no closer than {closest:F2} (alpha {lowestAlpha:F2}): the test did not press it against the cat");
+        Assert.True(pressed < 0.9f, $"the orbit's point came no closer than {pressed:F2}: the test did not press it against the cat");
+        // The drawing camera found room over the cat instead: the whole cat stays drawn.
+        Assert.True(closest >= 1.5f, $"the camera came to {closest:F2} of the cat's head");
+        Assert.Equal(1f, lowestAlpha);
+
+        // Let go, and a 200-pixel look round there: the camera keeps its room and the cat stays whole.
+        host.Input.Release(Key.S);
+        host.RunSeconds(1f);
+        host.Input.HoldMouse(1);
+        for (int i = 0; i < 40; i++)
+        {
+            host.Input.MoveMouse(new Vector2(5f, 0f));
+            host.RunFrames(1);
+            float d = Vector3.Distance(host.Scene.MainCamera!.Transform.Position, head.Position);
+            Assert.True(d >= 1.5f && fade.Alpha == 1f, $"orbiting, frame {i}: the camera is {d:F2} from the cat's head, the cat drawn at {fade.Alpha:F2}");
+        }
+        host.Input.ReleaseMouse(1);
+        host.RunSeconds(1f);
+        AssertClearOfWalls(host, "after the look round");
+        Assert.True(Vector3.Distance(host.Scene.MainCamera!.Transform.Position, head.Position) >= 1.5f);
+        Assert.Equal(1f, fade.Alpha);
 
         // Walking away again the cat is whole.
-        host.Input.Release(Key.S);
         host.Input.Hold(Key.W);
         host.RunSeconds(3f);
         Assert.Equal(1f, fade.Alpha);

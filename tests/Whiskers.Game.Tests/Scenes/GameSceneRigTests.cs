@@ -188,7 +188,10 @@ public class GameSceneRigTests
         host.RunFrames(2);
         host.Input.Tap(Key.F12);
         host.RunFrames(1);
-        // The engine has no way for a scene to ask for one: F12 is the window host's own key.
-        Assert.DoesNotContain(typeof(Whiskers.Engine.App.Application).GetMembers(), m => m.Name.Contains("Screenshot"));
+        // The engine has no way for a scene to ask for one: F12 is the window host's own key. (Photo mode only says
+        // what a picture shows: the view alone.)
+        Assert.DoesNotContain(typeof(Whiskers.Engine.App.Application).GetMembers(),
+            m => m.Name.Contains("Screenshot") && !m.Name.EndsWith(nameof(Whiskers.Engine.App.Application.ScreenshotViewOnly), StringComparison.Ordinal));
+        Assert.True(host.Engine.Application.ScreenshotViewOnly);
     }
 }

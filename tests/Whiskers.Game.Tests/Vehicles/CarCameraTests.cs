@@ -10,7 +10,7 @@ using Whiskers.Game.Tests.Support;
 
 namespace Whiskers.Game.Tests.Vehicles;
 
-/// <summary>The car's own camera keeps off walls, and fades the car when a wall presses it into the body.</summary>
+/// <summary>The car's own camera keeps off walls and out of the car's body when a wall presses the orbit's point into it.</summary>
 public class CarCameraTests
 {
     private static readonly Vector3[] Around =
@@ -70,28 +70,31 @@ public class CarCameraTests
     }
 
     [Fact]
-    public void Backing_into_a_wall_and_orbiting_there_keeps_the_wall_off_the_lens_and_fades_the_car_around_it()
+    public void Backing_into_a_wall_and_orbiting_there_keeps_the_wall_off_the_lens_and_the_lens_out_of_the_car()
     {
         var (host, car, other) = Make();
         var fade = car.Root.FindChild("Car")!.GetComponent<CloseCameraFade>()!;
         var glass = Glass(car);
         var otherGlass = Glass(other);
         float glassAlpha = glass.Material.Color.A;
-        bool wasInside = false;
+        var finalPos = car.Root.FindChild("cam_finalPos")!.Transform;
+        var start = car.Root.FindChild("cam_startPos")!.Transform;
+        float pressed = float.MaxValue;
         host.Input.Hold(Key.S);
         for (int i = 0; i < 180; i++)
         {
             host.RunFrames(1);
             if (i % 10 == 9) AssertClearOfWalls(host, car, $"backing, frame {i}");
+            pressed = MathF.Min(pressed, Vector3.Distance(finalPos.Position, start.Position));
+            // The camera finds room over the car instead of inside it; were it ever inside, the car would fade.
             if (InsideBody(car, host.Scene.MainCamera!.Transform.Position))
-            {
-                wasInside = true;
                 Assert.True(fade.Alpha < 0.5f, $"backing, frame {i}: the camera is in the car's body and the car is drawn at {fade.Alpha:F2}");
-            }
+            Assert.False(InsideBody(car, host.Scene.MainCamera!.Transform.Position), $"backing, frame {i}: the camera is in the car's body");
         }
         host.Input.Release(Key.S);
         Assert.True(car.Root.Transform.Position.Z < -1.5f, $"the car only backed to z {car.Root.Transform.Position.Z}");
-        Assert.True(wasInside, "the wall never pressed the camera into the car: the test did not test the fade");
+        Assert.True(pressed < 1.5f, $"the orbit's point came no nearer than {pressed:F2} to the car: the wall did not press it");
+        Assert.Equal(1f, fade.Alpha);
         Assert.Equal(glassAlpha * fade.Alpha, glass.Material.Color.A, 3);
         Assert.Equal(glassAlpha, otherGlass.Material.Color.A, 3);
 
@@ -101,6 +104,7 @@ public class CarCameraTests
             host.Input.MoveMouse(new Vector2(6f, i % 90 < 45 ? 1.5f : -1.5f));
             host.RunFrames(1);
             if (i % 10 == 9) AssertClearOfWalls(host, car, $"orbiting, frame {i}");
+            Assert.False(InsideBody(car, host.Scene.MainCamera!.Transform.Position), $"orbiting, frame {i}: the camera is in the car's body");
         }
         host.Input.ReleaseMouse(1);
 

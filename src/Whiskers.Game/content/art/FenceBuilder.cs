@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Rendering;
+using Whiskers.Game.Cameras;
 
 namespace Whiskers.Game.Content.Art;
 
@@ -8,6 +9,9 @@ namespace Whiskers.Game.Content.Art;
 public static class FenceBuilder
 {
     public const float Height = 1.2f;
+
+    /// <summary>How high above a fence the cameras keep to its side.</summary>
+    public const float CameraWallHeight = 40f;
 
     private static readonly Material Post = ArtKit.Matte("#f3e8d8", 0.1f);
     private static readonly Material Cap = ArtKit.Matte("#fbf4ea", 0.1f);
@@ -22,6 +26,7 @@ public static class FenceBuilder
         var boards = ArtKit.Textured(SurfaceTextures.Wood, new Vector2(length / 1.6f, 1f), 0.06f, Color.Hex("#f2d6b3"));
         var panel = ArtKit.Part(scene, fence, "Boards", Meshes.Box(new Vector3(length, Height, 0.12f)), boards, new Vector3(0f, Height * 0.5f, 0f));
         ArtKit.Box(panel, new Vector3(length, Height + 0.4f, 0.3f), new Vector3(0f, 0.2f, 0f));
+        KeepCamerasOut(fence, length);
         ArtKit.Part(scene, fence, "Cap", Meshes.Box(new Vector3(length + 0.2f, 0.08f, 0.22f)), Cap, new Vector3(0f, Height + 0.04f, 0f));
         int posts = Math.Max(2, (int)MathF.Round(length / postSpacing) + 1);
         for (int i = 0; i < posts; i++)
@@ -43,7 +48,16 @@ public static class FenceBuilder
         var doors = ArtKit.Textured(SurfaceTextures.PaintedWood, new Vector2(2f, 1f), 0.1f, Color.Hex("#8fcf96"));
         var leaf = ArtKit.Part(scene, gate, "Doors", Meshes.Box(new Vector3(2.5f, 1.3f, 0.1f)), doors, new Vector3(0f, 0.75f, 0.05f));
         ArtKit.Box(leaf, new Vector3(2.6f, 1.7f, 0.3f), new Vector3(0f, 0.2f, 0f));
+        KeepCamerasOut(gate, 3.2f);
         ArtKit.Part(scene, gate, "Roses", Meshes.Sphere(0.35f, 12), ArtKit.Matte("#ff8fb1", 0.1f), new Vector3(-1.2f, 2.5f, 0.1f), default, new Vector3(1.4f, 0.8f, 1f));
         return gate;
+    }
+
+    // A fence bounds the place: the cameras do not rise over it to look in from outside.
+    private static void KeepCamerasOut(SceneObject fence, float length)
+    {
+        var keep = fence.AddComponent<CameraKeepOut>();
+        keep.center = new Vector3(0f, CameraWallHeight * 0.5f, 0f);
+        keep.size = new Vector3(length, CameraWallHeight, 0.3f);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
+using Whiskers.Game.Cameras;
 
 namespace Whiskers.Game.Content.Art;
 
@@ -18,9 +19,10 @@ public static class TreeBuilder
         ArtKit.Part(scene, tree, "Trunk", Meshes.Cylinder(0.22f * size, trunkHeight, 12), ArtKit.Textured(SurfaceTextures.Bark, new Vector2(1f, 2f)), new Vector3(0f, trunkHeight * 0.5f, 0f));
         var leaves = ArtKit.Textured(SurfaceTextures.Leaves, new Vector2(2f, 2f), 0.05f, Color.Lerp(Color.White, Color.Hex("#d8ffb0"), TexMath.Hash(2, 2, seed)));
         float crown = 1.5f * size;
-        ArtKit.Part(scene, tree, "Crown", Meshes.Sphere(crown, 18), leaves, new Vector3(0f, trunkHeight + crown * 0.6f, 0f), default, new Vector3(1f, 0.9f, 1f));
-        ArtKit.Part(scene, tree, "CrownSide", Meshes.Sphere(crown * 0.7f, 14), leaves, new Vector3(crown * 0.7f, trunkHeight + crown * 0.25f, crown * 0.2f));
-        ArtKit.Part(scene, tree, "CrownTop", Meshes.Sphere(crown * 0.65f, 14), leaves, new Vector3(-crown * 0.45f, trunkHeight + crown * 1.1f, -crown * 0.2f));
+        // The cat walks under the leaves, so they have no collider; the cameras keep out of them all the same.
+        KeepCamerasOut(ArtKit.Part(scene, tree, "Crown", Meshes.Sphere(crown, 18), leaves, new Vector3(0f, trunkHeight + crown * 0.6f, 0f), default, new Vector3(1f, 0.9f, 1f)), crown);
+        KeepCamerasOut(ArtKit.Part(scene, tree, "CrownSide", Meshes.Sphere(crown * 0.7f, 14), leaves, new Vector3(crown * 0.7f, trunkHeight + crown * 0.25f, crown * 0.2f)), crown * 0.7f);
+        KeepCamerasOut(ArtKit.Part(scene, tree, "CrownTop", Meshes.Sphere(crown * 0.65f, 14), leaves, new Vector3(-crown * 0.45f, trunkHeight + crown * 1.1f, -crown * 0.2f)), crown * 0.65f);
         TrunkCollider(tree, 0.28f * size, trunkHeight + crown);
         return tree;
     }
@@ -35,7 +37,12 @@ public static class TreeBuilder
         {
             float r = (1.5f - 0.35f * t) * size;
             float h = (1.9f - 0.3f * t) * size;
-            ArtKit.Part(scene, tree, $"Tier{t + 1}", Meshes.Cone(r, h, 14), needles, new Vector3(0f, (1.0f + 1.05f * t) * size + h * 0.5f, 0f));
+            var tier = ArtKit.Part(scene, tree, $"Tier{t + 1}", Meshes.Cone(r, h, 14), needles, new Vector3(0f, (1.0f + 1.05f * t) * size + h * 0.5f, 0f));
+            // The cone's broad lower part, where a camera would sit in the needles.
+            if (!withCollider) continue;
+            var keep = tier.AddComponent<CameraKeepOut>();
+            keep.center = new Vector3(0f, -h * 0.15f, 0f);
+            keep.radius = r * 0.8f;
         }
         if (withCollider) TrunkCollider(tree, 0.3f * size, 2.5f * size);
         return tree;
@@ -69,6 +76,8 @@ public static class TreeBuilder
         }
         return bed;
     }
+
+    private static void KeepCamerasOut(SceneObject part, float radius) => part.AddComponent<CameraKeepOut>().radius = radius;
 
     private static void TrunkCollider(SceneObject tree, float radius, float height)
     {

@@ -181,6 +181,7 @@ public static class CarRigBuilder
         var camera = cameraObj.AddComponent<Camera>();
         camera.NearClip = 0.05f;
         cameraObj.AddComponent<AudioListener>();
+        cameraObj.AddComponent<LookCursorHold>();
         var trail = cameraObj.AddComponent<CarCameraTrail>();
         trail.target = finalPos.Transform;
         trail.focus = start.Transform;

@@ -49,8 +49,14 @@ public static class NpcCatBuilder
         // The marker sits beside the collider, where the player's pushers look for it.
         root.AddComponent<worldObjects_classificator>().WO_type = worldObject_type.npc_cat;
 
-        // Too small to push the camera about, so a cat that walks by the lens fades like the player's own.
-        root.AddComponent<CloseCameraFade>().model = cat.Model;
+        // Too small to push the camera about, so a cat that walks by the lens, or between it and the player, fades
+        // with its name, from about a metre off the lens.
+        var fade = root.AddComponent<CloseCameraFade>();
+        fade.model = cat.Model;
+        fade.plate = cat.NamePlate;
+        fade.fadeWhenHidingPlayer = true;
+        fade.fadeStart = 1.3f;
+        fade.fadeEnd = 0.6f;
 
         var timer = root.AddComponent<myNPC_v02_util_timer>();
         var brain = root.AddComponent<myNPC_v04_main>();

@@ -65,11 +65,16 @@ public static class PlayerCameraRigBuilder
         var mainCamera = camObj.AddComponent<Camera>();
         mainCamera.NearClip = 0.03f;
         camObj.AddComponent<AudioListener>();
+        camObj.AddComponent<LookCursorHold>();
         var trail = camObj.AddComponent<PlayerCameraTrail>();
         trail.standartPos = finalPos.Transform;
         trail.focus = start.Transform;
         var fade = cat.AddComponent<CloseCameraFade>();
         fade.model = CatBodyBuilder.Of(cat)?.Model;
+        // Online, the other players' cats keep this rig's fade: there it also fades them, with their names, while
+        // they stand between the lens and this player's cat (a cat never hides itself from its own camera).
+        fade.plate = CatBodyBuilder.Of(cat)?.NamePlate;
+        fade.fadeWhenHidingPlayer = true;
         trail.smooth = PlayerRigBuilder.CameraTrailRate;
         return new PlayerCameraRig(orbit, finalPos, mainCamera, trail);
     }

@@ -31,6 +31,9 @@ public static class CarouselRideBuilder
     /// <summary>Where the cat is put down after a ride, relative to the carousel: outside the volume, on open lawn.</summary>
     public static readonly Vector3[] ExitOffsets = { new(4.8f, 0.05f, 0f), new(0f, 0.05f, 4.8f), new(0f, 0.05f, -4.8f) };
 
+    /// <summary>The height up to the canopy's rim, below which the cameras keep out of the ride.</summary>
+    public const float CameraKeepOutHeight = 2.9f;
+
     public static readonly Vector3 CameraOffset = new(6.8f, 3.6f, -6.2f);
 
     public static carousel_carouselScr Build(Scene scene, SceneObject parent, PlayerRig rig)
@@ -41,6 +44,12 @@ public static class CarouselRideBuilder
         // Keeps walkers off the turning platform: the navigation grid sees it as an obstacle.
         var fence = carousel.CreateChild("RideFence");
         ArtKit.Box(fence, new Vector3(Radius * 1.7f, 0.35f, Radius * 1.7f), new Vector3(0f, 0.425f, 0f));
+
+        // The poles and seats under the canopy have no collider: the cameras keep out of them all the same.
+        var keep = carousel.AddComponent<CameraKeepOut>();
+        keep.center = new Vector3(0f, CameraKeepOutHeight * 0.5f, 0f);
+        keep.size = new Vector3(Radius * 2f, CameraKeepOutHeight, Radius * 2f);
+        keep.blocksSight = false;
 
         var rotor = carousel.FindChild("Rotor")!;
         // The canopy has no collider to keep the camera out of the way: it fades while it hides the cat.
