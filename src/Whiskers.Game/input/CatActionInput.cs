@@ -1,4 +1,5 @@
 using Whiskers.Engine.Core;
+using Whiskers.Game.Common;
 using Whiskers.Game.Player;
 
 namespace Whiskers.Game.Input;
@@ -52,11 +53,15 @@ public sealed class CatActionInput : Component
             return;
         }
         var input = Input;
-        if (input.GetKeyDown(CatActionKeys.Sit) || input.GetPadButtonDown(CatActionKeys.PadSit)) _latched = CatAction.Sit;
-        else if (input.GetKeyDown(CatActionKeys.Groom) || input.GetPadButtonDown(CatActionKeys.PadGroom)) _latched = CatAction.Groom;
-        else if (input.GetKeyDown(CatActionKeys.Stretch) || input.GetPadButtonDown(CatActionKeys.PadStretch)) _latched = CatAction.Stretch;
-        else if (input.GetKeyDown(CatActionKeys.Nap) || input.GetPadButtonDown(CatActionKeys.PadNap)) _latched = CatAction.Nap;
-        else if (input.GetKeyDown(CatActionKeys.Swipe) || input.GetPadButtonDown(CatActionKeys.PadSwipe)) _latched = CatAction.Swipe;
-        PounceHeld = input.GetKey(CatActionKeys.Pounce) || input.GetPadButton(CatActionKeys.PadPounce);
+        var keys = input.Bindings;
+        if (Pressed(keys, KeyActions.Sit, CatActionKeys.PadSit)) _latched = CatAction.Sit;
+        else if (Pressed(keys, KeyActions.Groom, CatActionKeys.PadGroom)) _latched = CatAction.Groom;
+        else if (Pressed(keys, KeyActions.Stretch, CatActionKeys.PadStretch)) _latched = CatAction.Stretch;
+        else if (Pressed(keys, KeyActions.Nap, CatActionKeys.PadNap)) _latched = CatAction.Nap;
+        else if (Pressed(keys, KeyActions.Swipe, CatActionKeys.PadSwipe)) _latched = CatAction.Swipe;
+        PounceHeld = input.GetKey(KeyActions.KeyOf(keys, KeyActions.Pounce)) || input.GetPadButton(CatActionKeys.PadPounce);
     }
+
+    private bool Pressed(Engine.Input.KeyBindings keys, string action, Engine.Input.GamepadButton pad) =>
+        Input.GetKeyDown(KeyActions.KeyOf(keys, action)) || Input.GetPadButtonDown(pad);
 }

@@ -3,8 +3,9 @@ using Whiskers.Engine.Input;
 namespace Whiskers.Game.Input;
 
 /// <summary>
-/// The keys and pad buttons of the cat's own actions, in one table: none of them is taken by another control
-/// in the locations (T meows, U jumps high, E gets in, F2 and F12 are photo mode and pictures, M leaves a room).
+/// The default keys and the pad buttons of the cat's own actions, in one table: none of them is taken by another
+/// control in the locations (T meows, U jumps high, E gets in, F2 and F12 are photo mode and pictures, M leaves a
+/// room). The keys are the defaults of the key bindings (<see cref="Common.KeyActions"/>), which the player may change.
 /// </summary>
 public static class CatActionKeys
 {

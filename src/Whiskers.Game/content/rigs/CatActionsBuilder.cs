@@ -38,6 +38,7 @@ public static class CatActionsBuilder
         actions.bubbles = BuildBubbles(scene, cat);
         actions.gauge = BuildGauge(scene, cat);
         BuildTouchButtons(ui.Touch, input);
+        cat.AddComponent<Cameras.NapCameraDrift>().actions = actions;
         return actions;
     }
 

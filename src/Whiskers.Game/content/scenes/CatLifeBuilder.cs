@@ -3,7 +3,9 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Art;
-using Whiskers.Game.Input;
+using Whiskers.Engine.Input;
+using Whiskers.Game.Common;
+using Whiskers.Game.Menus;
 using Whiskers.Game.World;
 
 namespace Whiskers.Game.Content.Scenes;
@@ -89,7 +91,7 @@ public static class CatLifeBuilder
         marker.GetComponent<MeshRenderer>()!.CastShadows = false;
         spot.marker = marker;
         var prompt = obj.CreateChild("Prompt", new Vector3(0f, 0.95f, 0f)).AddComponent<WorldLabel>();
-        prompt.Text = $"Nap [{CatActionKeys.Nap}]";
+        BoundKeyFollower.Attach(obj, KeyActions.Nap, k => prompt.Text = "Nap [" + KeyBindings.Name(k) + "]");
         prompt.Size = 0.12f;
         prompt.Color = new Color(1f, 0.98f, 0.9f);
         prompt.Background = new Color(0.25f, 0.2f, 0.15f, 0.45f);
