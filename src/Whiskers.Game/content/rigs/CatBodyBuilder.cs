@@ -58,8 +58,13 @@ public static class CatBodyBuilder
             mover.Center = new Vector3(0f, MoverHeight / 2f, 0f);
             mover.StepOffset = 0.18f;
         }
+        // Every cat is heard from where it is, fading with distance; the player's walk controller sets its own
+        // cat's source by its sound setting when it wakes. Paw steps and meows are near sounds: a cat across
+        // the yard is not heard at all.
         var audio = cat.AddComponent<AudioSource>();
-        audio.MinDistance = 3f;
+        audio.SpatialBlend = 1f;
+        audio.MinDistance = 2f;
+        audio.MaxDistance = 12f;
 
         var model = CatModel.Build(scene, cat, args.Skin);
 
