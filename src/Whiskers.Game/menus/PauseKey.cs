@@ -3,7 +3,10 @@ using Whiskers.Engine.Input;
 
 namespace Whiskers.Game.Menus;
 
-/// <summary>Escape or the pad's Start opens the pause screen while playing, and goes back to playing from the pause or options screen.</summary>
+/// <summary>
+/// Escape or the pad's Start opens the pause screen while playing, goes back to playing from the pause screen,
+/// and back to the pause screen from options, as Escape goes back one page in every menu.
+/// </summary>
 public sealed class PauseKey : Component
 {
     public gameScene_Menu? menu;
@@ -15,6 +18,6 @@ public sealed class PauseKey : Component
     {
         if (menu == null || !(Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.Start))) return;
         if (blockedWhileActive != null && blockedWhileActive.ActiveInHierarchy) return;
-        menu.Switch_menu(menu.OpenScreen == gameScene_Menu.Controls ? gameScene_Menu.Pause : gameScene_Menu.Controls);
+        menu.Switch_menu(menu.OpenScreen == gameScene_Menu.Pause ? gameScene_Menu.Controls : gameScene_Menu.Pause);
     }
 }

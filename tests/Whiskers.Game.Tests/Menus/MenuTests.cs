@@ -248,6 +248,24 @@ public class MenuTests
     }
 
     [Fact]
+    public void Escape_in_the_pause_menus_options_goes_back_to_the_pause_page_and_then_to_playing()
+    {
+        var g = BuildGameMenu();
+        g.Host.Input.Tap(Key.Escape);
+        g.Host.RunFrames(2);
+        g.Menu.Switch_menu(gameScene_Menu.OptionsScreen);
+        g.Host.Input.Tap(Key.Escape);
+        g.Host.RunFrames(2);
+        Assert.True(g.Pause.ActiveSelf && !g.Options.ActiveSelf && !g.Controls.ActiveSelf);
+        Assert.Equal(0f, g.Host.Engine.Time.TimeScale);
+        g.Host.Input.Tap(Key.Escape);
+        g.Host.RunFrames(2);
+        Assert.True(g.Controls.ActiveSelf && !g.Pause.ActiveSelf);
+        Assert.Equal(1f, g.Host.Engine.Time.TimeScale);
+        Assert.Equal(new[] { "pause 0", "options 0", "pause 0", "controls 1" }, g.Events);
+    }
+
+    [Fact]
     public void Leaving_a_paused_scene_lets_time_run_again()
     {
         var g = BuildGameMenu();

@@ -88,7 +88,7 @@ public static class LocationFlowBuilder
         MenuKit.Toggle(optionsCard, "MusicToggle", "Music", static () => global_gameSettings.isMusicOn, settings.ChangeSettings_isMusicOn, new Vector2(0f, 50f), Wide);
         MenuKit.Toggle(optionsCard, "JumpSoundToggle", "Jump sound", static () => global_gameSettings.isJumpSoundOn, settings.ChangeSettings_isJumpSoundOn, new Vector2(0f, -14f), Wide);
         MenuKit.Button(optionsCard, "BackButton", "Back", new Vector2(0f, -78f), Wide).OnClick.AddListener(() => menu.Switch_menu(gameScene_Menu.Pause));
-        // Escape belongs to the pause key here (back to playing); the pad's B steps back one screen.
+        // Escape belongs to the pause key here (one screen back, as the pad's B does).
         var optionsNavigator = optionsCard.GetComponent<MenuNavigator>()!;
         optionsNavigator.escapeGoesBack = false;
         optionsNavigator.onBack.AddListener(() => menu.Switch_menu(gameScene_Menu.Pause));
