@@ -10,7 +10,7 @@ namespace Whiskers.Desktop.UI;
 /// raylib's built-in font. Strings are turned into codepoints in a reused buffer and drawn from there, so
 /// drawing and measuring allocate nothing.
 /// </summary>
-public sealed unsafe class TextDrawer : IDisposable
+public sealed unsafe class TextDrawer : IDisposable, Whiskers.Engine.Rendering.ITextWidth
 {
     private const int BaseSize = 64;
     private const int MaxLines = 64;
@@ -72,6 +72,9 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Width and height of a single line in pixels at letter height <paramref name="size"/>.</summary>
+    /// <summary>The width of <paramref name="text"/> at a letter height of <paramref name="pixelHeight"/>.</summary>
+    public float Width(string text, float pixelHeight) => Measure(text, pixelHeight).X;
+
     public Vector2 Measure(string text, float size)
     {
         int n = Decode(text);

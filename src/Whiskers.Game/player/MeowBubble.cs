@@ -28,6 +28,7 @@ public class MeowBubble : Component
     {
         var label = cat.CreateChild("MeowBubble").AddComponent<WorldLabel>();
         label.Color = new Color(0.25f, 0.18f, 0.12f);
+        label.MaxScreenHeight = 0.06f;
         var b = cat.AddComponent<MeowBubble>();
         b.meow = meowAction;
         b.bubble = label;

@@ -29,6 +29,9 @@ public static class CatBodyBuilder
     /// <summary>Where the name plate floats above the cat's feet.</summary>
     public const float NamePlateHeight = 0.78f;
 
+    /// <summary>The tallest a name plate's letters are drawn, as a share of the screen's height.</summary>
+    public const float NamePlateMaxScreenHeight = 0.042f;
+
     /// <summary>The body as a template: arguments skin and nickname; pooled instances take new ones.</summary>
     public static Template Template { get; } = new(TemplateName, (scene, parent, args) => Build(scene, parent, args).Cat, Reuse);
 
@@ -87,6 +90,8 @@ public static class CatBodyBuilder
         var plateObj = cat.CreateChild("NamePlate", new Vector3(0f, NamePlateHeight, 0f));
         var plate = plateObj.AddComponent<WorldLabel>();
         plate.Size = 0.14f;
+        // Readable, never shouting: a cat right before the camera keeps letters about 30 pixels high on 720.
+        plate.MaxScreenHeight = NamePlateMaxScreenHeight;
         plate.Color = new Color(1f, 0.98f, 0.92f);
 
         var body = new CatBody
