@@ -95,14 +95,14 @@ public sealed unsafe class TextDrawer : IDisposable, Whiskers.Engine.Rendering.I
     /// Draws text into a rectangle (top-left origin): lines broken at '\n' and wrapped at spaces to the width,
     /// aligned left, centre or right, the block centred vertically.
     /// </summary>
-    public void DrawInRect(string text, Rectangle rect, float size, int align, RlColor color, bool shadow, TextVerticalAlign vertical = TextVerticalAlign.Middle)
+    public void DrawInRect(string text, Rectangle rect, float size, int align, RlColor color, bool shadow, TextVerticalAlign vertical = TextVerticalAlign.Middle, float lineSpacing = 1.15f)
     {
         int n = Decode(text);
         int lines = Layout(n, size, rect.Width);
         // A log's lines each end in a line break: the empty line after the last would hold the newest off the edge.
         if (vertical == TextVerticalAlign.Bottom)
             while (lines > 0 && _lineLength[lines - 1] == 0) lines--;
-        float lineHeight = size * 1.15f;
+        float lineHeight = size * lineSpacing;
         float y = BlockTop(rect.Y, rect.Height, lineHeight, lines, vertical, out int first) + first * lineHeight + (lineHeight - size) * 0.5f;
         for (int l = first; l < lines; l++)
         {

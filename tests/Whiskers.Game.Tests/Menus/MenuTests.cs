@@ -127,6 +127,8 @@ public class MenuTests
     [InlineData("Strong jump: U")]
     [InlineData("Photo mode: F2")]
     [InlineData("Pause: Escape")]
+    [InlineData("Car jump: Space")]
+    [InlineData("Online: M back to the menu")]
     public void How_to_play_names_every_key_a_new_player_needs(string line)
     {
         var host = GameHost.Load(s => MainMenuBuilder.BuildParts(s));
