@@ -2,6 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
+using Whiskers.Game.Menus;
 using Whiskers.Game.Input;
 using Whiskers.Game.Vehicles;
 
@@ -33,7 +34,9 @@ public static class CarControlsBuilder
 
         var enterUi = rig.Ui.CreateChild("CarEnterUI");
         enterUi.AddComponent<UiRect>().Fill();
-        var enter = MakeButton(enterUi, "EnterCarButton", touch ? "Get in" : "Get in  [E]", Anchor.BottomCenter, new Vector2(0f, 150f), new Vector2(260f, 84f));
+        // Under the score at the top: the camera looks down at the cat, so the top of the screen stays clear of it
+        // even when a wall or the car brings the camera close behind it.
+        var enter = MakeButton(enterUi, "EnterCarButton", touch ? "Get in" : KeyNames.Prompt("Get in"), Anchor.TopCenter, new Vector2(0f, -110f), new Vector2(260f, 84f));
         enter.SceneObject.SetActive(false);
 
         var carUi = rig.Ui.CreateChild("CarUI");
@@ -48,7 +51,7 @@ public static class CarControlsBuilder
         var jump = MakeButton(touchRoot, "CarJumpButton", "Jump", Anchor.BottomRight, new Vector2(-70f, 80f), new Vector2(150f, 150f));
         jump.OnDown.AddListener(input.pressButton_Jump);
         touchRoot.SetActive(touch);
-        var exit = MakeButton(carUi, "ExitCarButton", touch ? "Get out" : "Get out  [E]", Anchor.TopLeft, new Vector2(112f, -24f), new Vector2(240f, 76f));
+        var exit = MakeButton(carUi, "ExitCarButton", touch ? "Get out" : KeyNames.Prompt("Get out"), Anchor.TopLeft, new Vector2(112f, -24f), new Vector2(240f, 76f));
         carUi.SetActive(false);
 
         var manager = root.AddComponent<carCtrl_enterCar>();

@@ -143,7 +143,7 @@ public static class CarouselRideBuilder
         var labelObj = obj.CreateChild("Label");
         labelObj.AddComponent<UiRect>().Fill();
         var label = labelObj.AddComponent<Label>();
-        label.Text = touch ? "Exit ride" : "Exit ride  [E]";
+        label.Text = touch ? "Exit ride" : Whiskers.Game.Menus.KeyNames.Prompt("Exit ride");
         label.FontSize = 30f;
         label.Color = new Color(0.35f, 0.2f, 0.12f);
         label.Shadow = false;
