@@ -62,8 +62,11 @@ public class catCtrl_v04_walkCtrl : Component
         if (inputReader == null || characterController == null) return;
         Rotation_v02();
         Movement01();
-        if (Input.GetKeyDown(Key.U)) Jump(20f);
+        if (Input.GetKeyDown(Key.U)) Jump(StrongJumpPower);
     }
+
+    /// <summary>The vertical speed of the strong jump (the U key, and the touch layout's strong-jump button).</summary>
+    public const float StrongJumpPower = 20f;
 
     /// <summary>An immediate jump at <paramref name="jumpPower"/> units per second, taken only on the ground.</summary>
     public void Jump(float jumpPower)

@@ -42,7 +42,8 @@ public static class PlayerRigBuilder
 
         var control = PlayerControlBuilder.Build(body, touch);
         var camera = PlayerCameraRigBuilder.Build(scene, cat, control.Move);
-        var ui = OnScreenControlsBuilder.Build(scene, camera.Orbit, control.Move, control.Action, touch);
+        var walk = control.Walk;
+        var ui = OnScreenControlsBuilder.Build(scene, camera.Orbit, control.Move, control.Action, touch, () => walk.Jump(catCtrl_v04_walkCtrl.StrongJumpPower));
 
         return new PlayerRig
         {
