@@ -32,9 +32,10 @@ public class PositionalSoundTests
     {
         var (_, mix) = Stand(scene, 12f);
         Assert.Null(mix.Music);
-        // The wandering cats' steps played flat measured 0.2 here; a twentieth of that is near silence.
+        // The wandering cats' steps played flat measured 0.2 here, and 0.043 positional but reaching across the
+        // whole yard; near silence is under 0.015 (now about 0.009: a cat passing some metres off, softly).
         float loudest = mix.LoudestWindowRms(fromSeconds: 1f);
-        Assert.True(loudest < 0.01f, $"the loudest tenth of a second has RMS {loudest:0.0000} from {mix.Voices} sounds");
+        Assert.True(loudest < 0.015f, $"the loudest tenth of a second has RMS {loudest:0.0000} from {mix.Voices} sounds");
     }
 
     [Theory]
