@@ -11,20 +11,25 @@ namespace Whiskers.Game.Tests.Menus;
 /// <summary>The main page reads whole: clear of the banner, its status line inside the card, every control in reach of the keys.</summary>
 public class MainMenuLayoutTests
 {
-    private static (HeadlessHost Host, MainMenuBuilder.Parts Parts) Menu()
+    private static (HeadlessHost Host, MainMenuBuilder.Parts Parts) Menu(int width = 1280, int height = 720)
     {
         MainMenuBuilder.Parts parts = null!;
         var host = GameHost.Load(s => parts = MainMenuBuilder.BuildParts(s));
+        host.Engine.Screen.Resize(width, height);
         host.RunFrames(2);
         return (host, parts);
     }
 
     private static ScreenRect RectOf(Whiskers.Engine.Core.SceneObject o) => o.GetComponent<UiRect>()!.ScreenRect;
 
-    [Fact]
-    public void The_main_card_stands_clear_above_the_banner_at_the_bottom_edge()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 900)]
+    public void The_main_card_stands_clear_above_the_banner_at_the_bottom_edge(int width, int height)
     {
-        var (host, parts) = Menu();
+        var (host, parts) = Menu(width, height);
         var card = RectOf(parts.MainCard);
         float scale = card.Width / MainMenuBuilder.MainCardSize.X;
         float w = host.Engine.Screen.Width, h = host.Engine.Screen.Height;
