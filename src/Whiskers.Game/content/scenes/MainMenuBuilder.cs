@@ -28,8 +28,11 @@ public static class MainMenuBuilder
 
     private static readonly Vector2 CardPosition = new(-330f, 0f);
 
-    /// <summary>The main page's card: its bottom stands 10 units clear above the banner along the bottom edge (50 high).</summary>
-    public static readonly Vector2 MainCardPosition = new(-330f, 15f);
+    /// <summary>
+    /// The main page's card, by its left edge from the screen's left (so a narrower screen does not cut it) and
+    /// 15 up: its bottom stands 10 units clear above the banner along the bottom edge (50 high).
+    /// </summary>
+    public static readonly Vector2 MainCardPosition = new(50f, 15f);
 
     public static readonly Vector2 MainCardSize = new(520f, 630f);
 
@@ -74,7 +77,7 @@ public static class MainMenuBuilder
         var ui = MenuKit.Canvas(scene, "MenuUI");
 
         // Pages.
-        var main = MenuKit.Page(ui, "MainPage", "Whiskers", MainCardPosition, MainCardSize);
+        var main = MenuKit.Page(ui, "MainPage", "Whiskers", MainCardPosition, MainCardSize, Anchor.MiddleLeft);
         var skinStrip = BuildSkinStrip(ui, select);
         var social = BuildSocialButton(ui);
         var options = BuildOptions(ui, settings);
@@ -230,13 +233,13 @@ public static class MainMenuBuilder
     }
 
     /// <summary>The how-to-play pages: wider and taller than the others, so six lines of keys read with room between them.</summary>
-    public static readonly Vector2 HowToCardPosition = new(-300f, 15f);
+    public static readonly Vector2 HowToCardPosition = new(20f, 15f);
 
     public static readonly Vector2 HowToCardSize = new(640f, 580f);
 
     private static SceneObject BuildHowTo(SceneObject ui, string name, string title, string text)
     {
-        var page = MenuKit.Page(ui, name, title, HowToCardPosition, HowToCardSize);
+        var page = MenuKit.Page(ui, name, title, HowToCardPosition, HowToCardSize, Anchor.MiddleLeft);
         var lines = MenuKit.Text(page, "Text", text, new Vector2(0f, 28f), new Vector2(620f, 300f), 22f);
         lines.LineSpacing = 1.55f;
         MenuKit.Button(page, "NextButton", name.EndsWith('1') ? "Next" : "Play", new Vector2(0f, -180f), Wide, MenuKit.Accent);
