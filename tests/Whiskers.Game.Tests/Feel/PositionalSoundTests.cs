@@ -87,6 +87,23 @@ public class PositionalSoundTests
     }
 
     [Fact]
+    public void The_players_own_meow_plays_whole_at_the_cameras_distance_and_from_the_cats_side()
+    {
+        GlobalStores.ResetAll();
+        var host = GameHost.LoadGame("gameScene01");
+        host.RunSeconds(1f);
+        var cat = host.Scene.FindWithTag("Player")!;
+        var ears = host.Scene.MainCamera!.Transform;
+        Assert.InRange(System.Numerics.Vector3.Distance(ears.Position, cat.Transform.Position), 1f, 4.5f);
+        host.Audio.Clear();
+        host.Input.Tap(Whiskers.Engine.Input.Key.T);
+        host.RunFrames(2);
+        var meow = Assert.Single(host.Audio.PlayedSounds, p => p.Clip.Name.StartsWith("meow"));
+        Assert.Equal(1f, meow.Volume, 2);
+        Assert.Equal(1f, cat.GetComponent<AudioSource>()!.SpatialBlend);
+    }
+
+    [Fact]
     public void A_wandering_cats_steps_fade_with_its_distance_and_are_gone_across_the_yard()
     {
         var host = GameHost.Load(s =>
