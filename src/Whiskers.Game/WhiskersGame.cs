@@ -2,6 +2,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Game.Content.Rigs;
 using Whiskers.Game.Content.Scenes;
 using Whiskers.Game.Vehicles;
+using Whiskers.Game.World;
 
 namespace Whiskers.Game;
 
@@ -14,7 +15,7 @@ public static class WhiskersGame
     /// <summary>The scene the game starts in: consent on the first run, then the main menu.</summary>
     public const string StartScene = FirstSceneBuilder.Name;
 
-    /// <summary>What stands for the player in a trace: the cat, or while it drives, the car it drives.</summary>
+    /// <summary>What stands for the player in a trace: the cat, the car it drives, or its seated double on the carousel.</summary>
     public static SceneObject? PlayerInScene(GameEngine engine)
     {
         var scene = engine.ActiveScene;
@@ -22,7 +23,10 @@ public static class WhiskersGame
         var cat = scene.FindWithTag("Player");
         if (cat != null) return cat;
         var cars = scene.FindComponent<carCtrl_enterCar>();
-        return cars is { IsDriving: true } ? cars.CarInReach!.SceneObject : null;
+        if (cars is { IsDriving: true }) return cars.CarInReach!.SceneObject;
+        // On the carousel the cat is hidden and its seated double goes round in its place.
+        var ride = scene.FindComponent<carousel_carouselScr>();
+        return ride is { IsRiding: true } ? ride.carouselPlayer : null;
     }
 
     public static void Install(GameEngine engine)

@@ -46,8 +46,8 @@ public sealed class SoundTests : IDisposable
         double jumpAt = clock.Elapsed.TotalSeconds;
         xdo.Run("key", "--window", window, "space");
         Thread.Sleep(1800);
-        // Pause, the second button (Options), the first switch (Music), back to playing.
-        var keys = new[] { "Escape", "Down", "Down", "Return", "Down", "Return", "Escape" };
+        // Pause, the second button (Options), the first switch (Music), back to the pause page, back to playing.
+        var keys = new[] { "Escape", "Down", "Down", "Return", "Down", "Return", "Escape", "Escape" };
         const int musicSwitch = 5;
         double offAt = 0;
         for (int k = 0; k < keys.Length; k++)

@@ -31,6 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public GpuTextureCache Textures => _textures;
     private readonly LitShader _shader = new();
     private readonly TextDrawer _text;
+    private readonly WorldLabelLayout _labels = new();
     private readonly Raylib_cs.Material _material;
     private readonly GroundShadowDecal _groundShadows = new();
     private readonly Raylib_cs.Mesh _shadowQuad;
@@ -329,19 +330,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawWorldLabels(Scene scene, in ViewCamera view)
     {
-        var labels = scene.WorldLabels.Items;
         var s = scene.Render;
-        for (int i = 0; i < labels.Count; i++)
+        var labelView = new LabelView(view.Position, view.Forward, view.Right, view.Up, view.Focal, view.Near, view.Far, view.Width, view.Height);
+        _labels.Layout(scene, labelView, _text, scene.Engine.Time.UnscaledDeltaTime);
+        for (int i = 0; i < _labels.Count; i++)
         {
-            var label = labels[i];
-            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;
-            var p = label.Transform.Position + label.Offset;
-            if (!view.Project(p, out var screen, out float depth) || depth > view.Far) continue;
-            float px = label.Size * view.Focal / depth;
-            if (px < 5f) continue;
-            float alpha = 1f - FogAmount(s, depth);
+            ref readonly var placed = ref _labels[i];
+            var label = placed.Label;
+            float alpha = (1f - FogAmount(s, placed.Depth)) * placed.Alpha;
             if (alpha < 0.05f) continue;
-            px = MathF.Min(px, view.Height * 0.2f);
+            float px = placed.PixelHeight;
+            var screen = placed.Center;
             var back = label.Background;
             if (back.A > 0.01f)
             {

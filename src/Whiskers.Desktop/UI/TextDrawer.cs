@@ -10,7 +10,7 @@ namespace Whiskers.Desktop.UI;
 /// archives), else one of the system's with Latin and Cyrillic letters, else raylib's built-in font. Strings are turned into codepoints in a reused buffer and drawn from there, so
 /// drawing and measuring allocate nothing.
 /// </summary>
-public sealed unsafe class TextDrawer : IDisposable
+public sealed unsafe class TextDrawer : IDisposable, Whiskers.Engine.Rendering.ITextWidth
 {
     private const int BaseSize = 64;
     private const int MaxLines = 64;
@@ -82,6 +82,9 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Width and height of a single line in pixels at letter height <paramref name="size"/>.</summary>
+    /// <summary>The width of <paramref name="text"/> at a letter height of <paramref name="pixelHeight"/>.</summary>
+    public float Width(string text, float pixelHeight) => Measure(text, pixelHeight).X;
+
     public Vector2 Measure(string text, float size)
     {
         int n = Decode(text);
@@ -102,14 +105,14 @@ public sealed unsafe class TextDrawer : IDisposable
     /// Draws text into a rectangle (top-left origin): lines broken at '\n' and wrapped at spaces to the width,
     /// aligned left, centre or right, the block centred vertically.
     /// </summary>
-    public void DrawInRect(string text, Rectangle rect, float size, int align, RlColor color, bool shadow, TextVerticalAlign vertical = TextVerticalAlign.Middle)
+    public void DrawInRect(string text, Rectangle rect, float size, int align, RlColor color, bool shadow, TextVerticalAlign vertical = TextVerticalAlign.Middle, float lineSpacing = 1.15f)
     {
         int n = Decode(text);
         int lines = Layout(n, size, rect.Width);
         // A log's lines each end in a line break: the empty line after the last would hold the newest off the edge.
         if (vertical == TextVerticalAlign.Bottom)
             while (lines > 0 && _lineLength[lines - 1] == 0) lines--;
-        float lineHeight = size * 1.15f;
+        float lineHeight = size * lineSpacing;
         float y = BlockTop(rect.Y, rect.Height, lineHeight, lines, vertical, out int first) + first * lineHeight + (lineHeight - size) * 0.5f;
         for (int l = first; l < lines; l++)
         {

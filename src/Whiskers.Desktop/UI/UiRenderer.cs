@@ -102,7 +102,7 @@ public sealed class UiRenderer
                 break;
             case Label l:
                 if (!string.IsNullOrEmpty(l.Text))
-                    _text.DrawInRect(l.Text, ToRaylib(l.Rect.ScreenRect), l.FontSize * scale, (int)l.Align, ColorConvert.ToRaylib(l.Color), l.Shadow, l.VerticalAlign);
+                    _text.DrawInRect(l.Text, ToRaylib(l.Rect.ScreenRect), l.FontSize * scale, (int)l.Align, ColorConvert.ToRaylib(l.Color), l.Shadow, l.VerticalAlign, l.LineSpacing);
                 break;
             case Button b:
                 DrawButton(b);

@@ -58,13 +58,24 @@ public sealed class AudioSystem
             var lt = Listener.Transform;
             var offset = source.Transform.Position - lt.Position;
             float dist = offset.Length();
-            float fade = dist <= source.MinDistance ? 1f
-                : dist >= source.MaxDistance ? 0f
-                : source.MinDistance / dist;
+            float fade = Fade(dist, source.MinDistance, source.MaxDistance);
             float side = dist > 1e-4f ? Vector3.Dot(offset / dist, lt.Right) : 0f;
             pan = side * source.SpatialBlend;
             v *= 1f + (fade - 1f) * source.SpatialBlend;
         }
         if (v > 0.0005f) Device.PlayOneShot(clip, v, pan);
+    }
+
+    /// <summary>
+    /// How much of a positional sound reaches the ears from <paramref name="distance"/>: all of it up to
+    /// <paramref name="min"/>, then falling as min / distance, and tapered so that it reaches nothing at
+    /// <paramref name="max"/> smoothly instead of stopping there with a jump.
+    /// </summary>
+    public static float Fade(float distance, float min, float max)
+    {
+        if (distance <= min) return 1f;
+        if (distance >= max) return 0f;
+        float t = (distance - min) / (max - min);
+        return min / distance * (1f - t * t);
     }
 }

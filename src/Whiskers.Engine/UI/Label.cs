@@ -15,5 +15,8 @@ public sealed class Label : Widget
     /// <summary>Draws a soft dark outline so the text reads over the scene.</summary>
     public bool Shadow { get; set; } = true;
 
+    /// <summary>The height of a line as a multiple of the letters' size.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+
     public Label() => RaycastTarget = false;
 }

@@ -5,7 +5,7 @@ using Whiskers.Engine.Network;
 namespace Whiskers.Game.Online;
 
 /// <summary>Plays, on another player's cat, the meow that player pressed (a remote call carrying which clip).</summary>
-public class ONL_meowVoice : Component
+public class ONL_meowVoice : Component, Whiskers.Game.Player.IMeowCount
 {
     public const string Procedure = "ONL_meow";
 
@@ -14,6 +14,8 @@ public class ONL_meowVoice : Component
 
     /// <summary>Meows heard from this cat's owner.</summary>
     public int Heard { get; private set; }
+
+    int Whiskers.Game.Player.IMeowCount.Meows => Heard;
 
     protected override void OnStart() => audSource = GetComponent<AudioSource>();
 

@@ -10,7 +10,7 @@ namespace Whiskers.Game.Player;
 /// </summary>
 public class MeowBubble : Component
 {
-    public catCtrl_v04_action_meow? meow;
+    public IMeowCount? meow;
     public WorldLabel? bubble;
     public string text = "Meow!";
     public float seconds = 1.2f;
@@ -23,11 +23,12 @@ public class MeowBubble : Component
     /// <summary>The bubble is on screen now.</summary>
     public bool Showing => _age < seconds;
 
-    /// <summary>Adds a bubble to <paramref name="cat"/> that shows the meows of <paramref name="meowAction"/>.</summary>
-    public static MeowBubble AddTo(SceneObject cat, catCtrl_v04_action_meow meowAction)
+    /// <summary>Adds a bubble to <paramref name="cat"/> that shows the meows counted by <paramref name="meowAction"/>.</summary>
+    public static MeowBubble AddTo(SceneObject cat, IMeowCount meowAction)
     {
         var label = cat.CreateChild("MeowBubble").AddComponent<WorldLabel>();
         label.Color = new Color(0.25f, 0.18f, 0.12f);
+        label.MaxScreenHeight = 0.06f;
         var b = cat.AddComponent<MeowBubble>();
         b.meow = meowAction;
         b.bubble = label;

@@ -7,7 +7,7 @@ using Whiskers.Game.Tasks;
 namespace Whiskers.Game.Player;
 
 /// <summary>Plays one random meow on the cat's audio source whenever the action translator reports a press.</summary>
-public class catCtrl_v04_action_meow : Component
+public class catCtrl_v04_action_meow : Component, IMeowCount
 {
     public ActionTranslator_v1? inputReader;
     public List<AudioClip> sounds_meow = new();

@@ -13,8 +13,11 @@ public class catCtrl_v04_walkCtrl : HeadingWalkController
 {
     protected override void AfterMovement()
     {
-        if (Input.GetKeyDown(KeyActions.KeyOf(Input.Bindings, KeyActions.StrongJump))) Jump(20f);
+        if (Input.GetKeyDown(KeyActions.KeyOf(Input.Bindings, KeyActions.StrongJump))) Jump(StrongJumpPower);
     }
+
+    /// <summary>The vertical speed of the strong jump (the U key, and the touch layout's strong-jump button).</summary>
+    public const float StrongJumpPower = 20f;
 
     /// <summary>An immediate jump at <paramref name="jumpPower"/> units per second, taken only on the ground.</summary>
     public void Jump(float jumpPower)

@@ -8,9 +8,8 @@ namespace Whiskers.Game.World;
 /// <summary>
 /// The ride, on the carousel's trigger volume: a rider with <see cref="carousel_player"/> walking in is hidden
 /// while the seated model, the carousel camera and the exit button show; <see cref="Exit_carousel"/> puts the
-/// rider down at one of the exit points, upright and facing the world's forward axis.
-/// A rider who just got off is let through: the ride seats it again only once it has walked
-/// <see cref="rearmMargin"/> beyond the sides of the box volume, so a cat can walk away past the ride's corner.
+/// rider down at one of the exit points, upright and facing the world's forward axis. Any entry by a rider while
+/// no one rides seats it again, so the exit points must stand clear of the volume, where walking forward leads away.
 /// </summary>
 public class carousel_carouselScr : Component
 {
@@ -21,38 +20,17 @@ public class carousel_carouselScr : Component
     public SceneObject[] exitPoints = Array.Empty<SceneObject>();
     private SceneObject? player_forExit;
 
-    /// <summary>How far beyond the volume's sides a rider who just got off must be before the ride takes it again.</summary>
-    public float rearmMargin = 1.5f;
-
-    private SceneObject? _leavingRider;
-    private BoxCollider? _volume;
-
     /// <summary>Whether someone is riding now.</summary>
     public bool IsRiding => player_forExit != null;
 
-    /// <summary>Whether the rider of the last ride is still being let through (not yet clear of the volume).</summary>
-    public bool IsLettingRiderLeave => _leavingRider != null;
-
-    protected override void OnStart() => _volume = GetComponent<BoxCollider>();
+    /// <summary>The one riding now; none while the ride is idle.</summary>
+    public SceneObject? Rider => player_forExit;
 
     protected override void OnTriggerEntry(Collider other)
     {
         var rider = other.SceneObject;
         if (rider.GetComponent<carousel_player>() == null) return;
-        if (rider == _leavingRider) return;
         SitPlayerOnCarousel(rider);
-    }
-
-    protected override void OnUpdate()
-    {
-        var rider = _leavingRider;
-        if (rider == null) return;
-        if (_volume == null) { _leavingRider = null; return; }
-        var local = Transform.InverseTransformPoint(rider.Transform.Position) - _volume.Center;
-        var scale = Vector3.Abs(Transform.LossyScale);
-        var reach = _volume.Size * 0.5f + new Vector3(rearmMargin) / Vector3.Max(scale, new Vector3(1e-4f));
-        if (MathF.Abs(local.X) > reach.X || MathF.Abs(local.Y) > reach.Y || MathF.Abs(local.Z) > reach.Z)
-            _leavingRider = null;
     }
 
     private void SitPlayerOnCarousel(SceneObject player)
@@ -86,7 +64,6 @@ public class carousel_carouselScr : Component
         }
         rider.Transform.Rotation = Quaternion.Identity;
         player_forExit = null;
-        _leavingRider = rider;
         rider.SetActive(true);
         playerCamera?.SetActive(true);
     }

@@ -38,6 +38,32 @@ public class CatBodyTests
     }
 
     [Fact]
+    public void A_cats_plate_right_before_the_camera_stays_at_a_readable_size_and_is_hidden_by_what_stands_in_front()
+    {
+        CatBody body = null!;
+        var host = HeadlessScenes.Load(s =>
+        {
+            body = CatBodyBuilder.Build(s, new Vector3(0f, 0.05f, 0f), 0f, 1, "Murka");
+            var cam = s.CreateObject("Camera", new Vector3(0f, 0.9f, -0.6f));
+            cam.Tag = "MainCamera";
+            cam.AddComponent<Camera>();
+        });
+        host.RunFrames(2);
+        var layout = new WorldLabelLayout();
+        var view = LabelView.Of(host.Scene.MainCamera!, 1280f, 720f);
+        for (int i = 0; i < 20; i++) layout.Layout(host.Scene, view, EstimatedTextWidth.Instance, 1f / 60f);
+        Assert.True(layout.TryFind(body.NamePlate, out var placed));
+        Assert.InRange(placed.PixelHeight, 12f, 34f);
+
+        // A bench between the camera and the cat hides the plate.
+        var bench = host.Scene.CreateObject("Bench", new Vector3(0f, 0.85f, -0.3f)).AddComponent<Whiskers.Engine.Physics.BoxCollider>();
+        bench.Size = new Vector3(2f, 0.3f, 0.1f);
+        host.RunFrames(1);
+        for (int i = 0; i < 20; i++) layout.Layout(host.Scene, view, EstimatedTextWidth.Instance, 1f / 60f);
+        Assert.False(layout.TryFind(body.NamePlate, out _));
+    }
+
+    [Fact]
     public void Only_the_players_own_cat_keeps_its_full_meshes_at_any_distance()
     {
         var host = HeadlessScenes.LoadGame(Whiskers.Game.Content.Scenes.GameScene01Builder.Name);

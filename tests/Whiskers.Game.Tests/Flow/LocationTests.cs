@@ -161,6 +161,37 @@ public class LocationTests
     }
 
     [Theory]
+    [InlineData("gameScene01")]
+    [InlineData("gameMap02")]
+    public void A_cat_arriving_through_a_gate_stands_clear_of_its_zone_facing_away_and_a_second_of_backing_up_keeps_it_there(string scene)
+    {
+        GlobalStores.ResetAll();
+        LocBase_globalSet.spawnID = Locations.ArrivalSpawn;
+        var host = new HeadlessHost();
+        WhiskersGame.Install(host.Engine);
+        host.Engine.Scenes.LoadNow(scene);
+        host.RunFrames(2);
+        var gate = scene == "gameScene01" ? Locations.YardGate : Locations.BeachGate;
+        var cat = host.Scene.FindWithTag("Player")!;
+        var at = cat.Transform.Position;
+        var half = gate.Size * 0.5f;
+        float dx = MathF.Max(0f, MathF.Abs(at.X - gate.Center.X) - half.X);
+        float dz = MathF.Max(0f, MathF.Abs(at.Z - gate.Center.Z) - half.Z);
+        float clear = MathF.Sqrt(dx * dx + dz * dz);
+        Assert.True(clear > 4f, $"the cat arrives {clear:0.00} m from the gate's zone");
+        var facing = Vector3.Transform(Vector3.UnitZ, cat.Transform.Rotation);
+        var toGate = Vector3.Normalize(new Vector3(gate.Center.X - at.X, 0f, gate.Center.Z - at.Z));
+        Assert.True(Vector3.Dot(facing, toGate) < -0.9f, "the cat arrives with its back to the gate");
+
+        // A newcomer's slip: a second of the back key, then nothing.
+        host.Input.Hold(Key.S);
+        host.RunSeconds(1f);
+        host.Input.Release(Key.S);
+        host.RunSeconds(2.5f);
+        Assert.Equal(scene, host.Scene.Name);
+    }
+
+    [Theory]
     [InlineData("gameScene01", "To the beach")]
     [InlineData("gameMap02", "Home to the yard")]
     public void A_signpost_beside_each_gate_says_where_it_leads(string scene, string text)

@@ -98,10 +98,15 @@ public class RoadTests
         host.RunSeconds(5f);
         Assert.Equal(requestsBefore, road.Network.Requests().Length);
 
-        // Options keep time stopped; resume starts it again.
+        // Options keep time stopped; Escape goes back to the pause page, time still stopped; resume starts it again.
         road.Click("OptionsButton");
         Assert.Equal(gameScene_Menu.OptionsScreen, gameMenu.OpenScreen);
         Assert.Equal(0f, road.Engine.Time.TimeScale);
+        host.Input.Tap(Key.Escape);
+        host.RunFrames(1);
+        Assert.Equal(gameScene_Menu.Pause, gameMenu.OpenScreen);
+        Assert.Equal(0f, road.Engine.Time.TimeScale);
+        host.RunFrames(1);
         host.Input.Tap(Key.Escape);
         host.RunFrames(1);
         Assert.Equal(gameScene_Menu.Controls, gameMenu.OpenScreen);

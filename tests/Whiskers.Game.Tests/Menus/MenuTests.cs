@@ -127,6 +127,8 @@ public class MenuTests
     [InlineData("Strong jump: U")]
     [InlineData("Photo mode: F2")]
     [InlineData("Pause: Escape")]
+    [InlineData("Car jump: Space")]
+    [InlineData("Online: M back to the menu")]
     public void How_to_play_names_every_key_a_new_player_needs(string line)
     {
         var host = HeadlessScenes.Load(s => MainMenuBuilder.BuildParts(s));
@@ -245,6 +247,24 @@ public class MenuTests
         g.Host.RunFrames(1);
         Assert.Equal(1f, g.Host.Engine.Time.TimeScale);
         Assert.Equal(4, g.Events.Count);
+    }
+
+    [Fact]
+    public void Escape_in_the_pause_menus_options_goes_back_to_the_pause_page_and_then_to_playing()
+    {
+        var g = BuildGameMenu();
+        g.Host.Input.Tap(Key.Escape);
+        g.Host.RunFrames(2);
+        g.Menu.Switch_menu(gameScene_Menu.OptionsScreen);
+        g.Host.Input.Tap(Key.Escape);
+        g.Host.RunFrames(2);
+        Assert.True(g.Pause.ActiveSelf && !g.Options.ActiveSelf && !g.Controls.ActiveSelf);
+        Assert.Equal(0f, g.Host.Engine.Time.TimeScale);
+        g.Host.Input.Tap(Key.Escape);
+        g.Host.RunFrames(2);
+        Assert.True(g.Controls.ActiveSelf && !g.Pause.ActiveSelf);
+        Assert.Equal(1f, g.Host.Engine.Time.TimeScale);
+        Assert.Equal(new[] { "pause 0", "options 0", "pause 0", "controls 1" }, g.Events);
     }
 
     [Fact]

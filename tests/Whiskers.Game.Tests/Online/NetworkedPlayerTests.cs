@@ -153,4 +153,26 @@ public class NetworkedPlayerTests
         Assert.Equal(3, b.Get(() => Whiskers.Game.Content.Rigs.CatBodyBuilder.Of(b.Rooms.Views.Single(v => !v.IsMine).SceneObject)!.Skin));
         Assert.Equal(1, a.Get(() => Whiskers.Game.Content.Rigs.CatBodyBuilder.Of(a.Rooms.Views.Single(v => !v.IsMine).SceneObject)!.Skin));
     }
+
+    [Fact]
+    public void A_meow_shows_its_bubble_over_the_cat_on_the_meowing_players_screen_and_on_the_others()
+    {
+        using var net = new OnlineNet();
+        var a = Join(net, "A");
+        var b = Join(net, "B");
+        SettleCats(net, 2);
+        net.Step(3);
+        a.Do(() => a.Host.Input.Tap(Whiskers.Engine.Input.Key.T));
+        net.Step(4);
+        bool Bubbling(OnlinePlayer p, bool mine) => p.Get(() =>
+        {
+            var cat = p.Rooms.Views.Single(v => v.IsMine == mine).SceneObject;
+            var bubbles = new List<MeowBubble>();
+            cat.GetComponentsInChildren(bubbles, includeInactive: true);
+            return bubbles.Any(x => x.Showing && x.bubble!.IsActiveAndEnabled && x.bubble.Text == "Meow!");
+        });
+        Assert.True(Bubbling(a, mine: true), "the meowing player sees no bubble over its own cat");
+        Assert.True(Bubbling(b, mine: false), "the other player sees no bubble over the cat that meowed");
+        Assert.False(Bubbling(b, mine: true));
+    }
 }

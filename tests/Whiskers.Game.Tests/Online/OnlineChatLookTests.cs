@@ -35,6 +35,9 @@ public class OnlineChatLookTests
     {
         using var net = new OnlineNet();
         var p = InArena(net, touch);
+        // In use: the chat opens to its full size when its field is typed in.
+        p.Do(() => p.Scene.FindComponent<ONL_Chat_v2>()!.chatInput!.Focus());
+        net.Step(60);
         p.Do(() =>
         {
             var scene = p.Scene;
@@ -61,6 +64,32 @@ public class OnlineChatLookTests
             if (!touch) return;
             foreach (var control in new[] { "Joystick", "JumpButton", "MeowButton", "LookField" })
                 Assert.True(Gap(panelRect, RectOf(scene, control)) >= 0f, $"the chat lies over the {control}");
+        });
+    }
+
+    [Fact]
+    public void Until_it_is_used_the_chat_is_a_faint_strip_and_the_first_line_opens_it()
+    {
+        using var net = new OnlineNet();
+        var p = InArena(net, touch: false);
+        net.Step(30);
+        float full = p.Get(() => OnlineSceneBuilder.ChatSize.Y * p.Scene.FindComponent<ONL_Chat_v2>()!.GetComponent<UiRect>()!.Canvas!.Scale);
+        p.Do(() =>
+        {
+            var chat = p.Scene.FindComponent<ONL_Chat_v2>()!;
+            var rect = chat.GetComponent<UiRect>()!.ScreenRect;
+            var field = chat.chatInput!.Rect.ScreenRect;
+            Assert.True(rect.Height < full * 0.3f, $"the empty chat is {rect.Height} px high of {full}");
+            Assert.True(field.Y >= rect.Y && field.Y + field.Height <= rect.Y + rect.Height, "the field sticks out of the strip");
+            Assert.True(chat.GetComponent<Panel>()!.Color.A < 0.3f, "the empty chat's panel is not faint");
+            ONL_Chat_v2.AddMessage("[Ann] hello\n");
+        });
+        net.Step(60);
+        p.Do(() =>
+        {
+            var chat = p.Scene.FindComponent<ONL_Chat_v2>()!;
+            Assert.Equal(full, chat.GetComponent<UiRect>()!.ScreenRect.Height, 0);
+            Assert.True(chat.GetComponent<Panel>()!.Color.A >= 0.6f);
         });
     }
 

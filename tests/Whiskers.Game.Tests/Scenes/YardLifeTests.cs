@@ -31,6 +31,21 @@ public class YardLifeTests
     }
 
     [Fact]
+    public void No_wandering_cat_wears_the_players_default_coat_and_the_ginger_one_has_its_own()
+    {
+        var host = LoadYard();
+        var cats = Cats(host);
+        var player = host.Scene.FindWithTag("Player")!;
+        var playerFur = Whiskers.Game.Menus.SkinDresser.BodyMaterial(player)!.MainTexture;
+        foreach (var cat in cats)
+        {
+            var fur = Whiskers.Game.Menus.SkinDresser.BodyMaterial(cat.SceneObject)!.MainTexture;
+            Assert.NotSame(playerFur, fur);
+        }
+        Assert.Contains(cats, c => CatBodyBuilder.Of(c.SceneObject)!.Skin == Whiskers.Game.Content.Art.CatSkins.GingerAndWhite);
+    }
+
+    [Fact]
     public void Six_cats_in_six_skins_wander_the_yard_on_their_own_rounds_walking_when_they_move_and_idling_when_they_stand()
     {
         var host = LoadYard();

@@ -174,6 +174,72 @@ public class CarouselTests
         Approx.Near(Vector3.UnitY, ride.Rig.Cat.Transform.Up);
     }
 
+    // How far a point lies outside the box volume, in metres (0 inside).
+    private static float OutsideBy(carousel_carouselScr carousel, Vector3 world)
+    {
+        var box = carousel.GetComponent<BoxCollider>()!;
+        var local = carousel.Transform.InverseTransformPoint(world) - box.Center;
+        var over = Vector3.Max(Vector3.Zero, Vector3.Abs(local) - box.Size * 0.5f) * Vector3.Abs(carousel.Transform.LossyScale);
+        return new Vector2(over.X, over.Z).Length();
+    }
+
+    [Fact]
+    public void Every_exit_point_stands_clear_of_the_volume_where_the_cats_forward_leads_away_from_it()
+    {
+        var ride = Load();
+        foreach (var point in ride.Carousel.exitPoints)
+        {
+            var at = point.Transform.Position;
+            float clear = OutsideBy(ride.Carousel, at) - CatBodyBuilder.MoverRadius;
+            Assert.True(clear >= 0.5f, $"{point.Name}: the cat's body is only {clear:0.00} m outside the volume");
+            Assert.True(OutsideBy(ride.Carousel, at + Vector3.UnitZ) > OutsideBy(ride.Carousel, at) + 0.5f, $"{point.Name}: forward does not lead away");
+        }
+    }
+
+    public static TheoryData<int> ExitPointIndices => new() { 0, 1, 2 };
+
+    [Theory]
+    [MemberData(nameof(ExitPointIndices))]
+    public void After_a_ride_walking_on_leads_away_and_walking_straight_back_seats_the_cat_again(int exit)
+    {
+        var ride = Load();
+        var point = ride.Carousel.exitPoints[exit];
+        ride.Carousel.exitPoints = new[] { point };
+        ride.Board();
+        ride.Carousel.Exit_carousel();
+        ride.Host.RunFrames(1);
+
+        // Forward, as the cat lands: away from the ride, never boarding.
+        float before = OutsideBy(ride.Carousel, ride.Rig.Cat.Transform.Position);
+        ride.Host.Input.Hold(Key.W);
+        ride.Host.RunSeconds(1.5f);
+        ride.Host.Input.Release(Key.W);
+        Assert.False(ride.Carousel.IsRiding);
+        Assert.True(OutsideBy(ride.Carousel, ride.Rig.Cat.Transform.Position) > before + 3f, "walking forward did not lead away from the ride");
+
+        // Off again at the same point, then straight back in: any entry while idle seats the cat.
+        ride.Board();
+        ride.Carousel.Exit_carousel();
+        ride.Host.RunFrames(1);
+        ride.Host.Input.Hold(Key.S);
+        for (int i = 0; i < 150 && !ride.Carousel.IsRiding; i++) ride.Host.RunFrames(1);
+        ride.Host.Input.Release(Key.S);
+        Assert.True(ride.Carousel.IsRiding, "the cat walked back into the ride and was not seated");
+        Assert.False(ride.Rig.Cat.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_trace_follows_the_seated_cat_while_it_rides_and_the_cat_again_after()
+    {
+        var ride = Load();
+        Assert.Same(ride.Rig.Cat, WhiskersGame.PlayerInScene(ride.Host.Engine));
+        ride.Board();
+        Assert.Same(ride.Carousel.carouselPlayer, WhiskersGame.PlayerInScene(ride.Host.Engine));
+        ride.Carousel.Exit_carousel();
+        ride.Host.RunFrames(1);
+        Assert.Same(ride.Rig.Cat, WhiskersGame.PlayerInScene(ride.Host.Engine));
+    }
+
     [Fact]
     public void Exit_without_a_ride_or_a_second_time_does_nothing()
     {

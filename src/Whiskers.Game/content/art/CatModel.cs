@@ -94,7 +94,8 @@ public static class CatModel
 
     public static void ApplySkin(SceneObject modelRoot, int skinIndex)
     {
-        if (skinIndex < 0 || skinIndex >= CatSkins.Count)
+        // The wandering cat's own coat is not among the player's skins, but a coat all the same.
+        if (skinIndex != CatSkins.GingerAndWhite && (skinIndex < 0 || skinIndex >= CatSkins.Count))
         {
             modelRoot.Scene.Engine.Log.Warning($"Cat skin {skinIndex} does not exist; using skin {CatSkins.Clamp(skinIndex)}.");
             skinIndex = CatSkins.Clamp(skinIndex);

@@ -11,6 +11,7 @@ public sealed class FurPainter
 {
     private static readonly Color Ginger = Color.Hex("#eba35c");
     private static readonly Color GingerStripe = Color.Hex("#b8652d");
+    private static readonly Color GingerWarm = Color.Hex("#d9772f");
     private static readonly Color Cream = Color.Hex("#f7e6c6");
     private static readonly Color Soot = Color.Hex("#2d2b33");
     private static readonly Color SootBelly = Color.Hex("#3d3a44");
@@ -52,6 +53,7 @@ public sealed class FurPainter
             2 => Lighten(SnowShade, Snow, u, y),
             3 => Grey(u, y),
             4 => Calico(u, y),
+            CatSkins.GingerAndWhite => GingerAndWhite(u, y),
             _ => Siamese(u, y),
         };
         // Fine strands running along the part, plus a soft mottling, read as fur at game distances.
@@ -86,6 +88,19 @@ public sealed class FurPainter
         var c = Color.Lerp(Ginger, GingerStripe, stripes * 0.85f);
         if (_part == FurPart.Body) c = Color.Lerp(c, GingerStripe, Spine(u) * 0.7f);
         return Color.Lerp(c, Cream, Pale(u, y));
+    }
+
+    // A bicolour: warm ginger over the back, a wide white bib and belly, white socks and muzzle.
+    private Color GingerAndWhite(float u, float y)
+    {
+        float patch = _patchA.Fractal(u, y, 3, 3, 2) - 0.5f;
+        float white = _part switch
+        {
+            FurPart.Body => SmoothStep(0.16f, 0.3f, 0.5f - MathF.Abs(u - 0.5f) + patch * 0.12f) + SmoothStep(0f, 0.18f, 0.12f - y) * 0.8f,
+            FurPart.Head => SmoothStep(0.1f, 0.2f, 0.26f - MathF.Abs(u - 0.5f) + patch * 0.06f) * SmoothStep(0.4f, 0.6f, y),
+            _ => SmoothStep(0.55f, 0.7f, y),
+        };
+        return Color.Lerp(GingerWarm, Snow, Math.Clamp(white, 0f, 1f));
     }
 
     private Color Grey(float u, float y)

@@ -34,7 +34,9 @@ public static class CarControlsBuilder
 
         var enterUi = rig.Ui.CreateChild("CarEnterUI");
         enterUi.AddComponent<UiRect>().Fill();
-        var enter = MakeButton(enterUi, "EnterCarButton", touch ? "Get in" : "Get in  [{" + KeyActions.Use + "}]", Anchor.BottomCenter, new Vector2(0f, 150f), new Vector2(260f, 84f));
+        // Under the score at the top: the camera looks down at the cat, so the top of the screen stays clear of it
+        // even when a wall or the car brings the camera close behind it.
+        var enter = MakeButton(enterUi, "EnterCarButton", touch ? "Get in" : "Get in  [{" + KeyActions.Use + "}]", Anchor.TopCenter, new Vector2(0f, -110f), new Vector2(260f, 84f));
         enter.SceneObject.SetActive(false);
 
         var carUi = rig.Ui.CreateChild("CarUI");

@@ -50,7 +50,9 @@ public static class CarRigBuilder
         var bodyParts = look.FindChild("Body");
         if (bodyParts != null) PartMerger.MergeChildren(scene, bodyParts);
 
+        // Positional from the start; the car's controller sets it again by its sound setting when it wakes.
         var audio = car.AddComponent<AudioSource>();
+        audio.SpatialBlend = 1f;
         audio.MinDistance = 4f;
         audio.MaxDistance = 35f;
 

@@ -19,6 +19,9 @@ public static class CatActionsBuilder
     private static readonly Material GaugeBack = new(new Color(0.15f, 0.12f, 0.1f, 1f)) { Unlit = true };
     private static readonly Material GaugeFill = ArtKit.Glow("#ffb347");
 
+    // From the screen's bottom right, in the canvas's reference units.
+    private static readonly Vector2 WheelCentre = new(-560f, 95f);
+
     public static CatActions Build(Scene scene, CatBody body, PlayerControl control, OnScreenControls ui, bool touch)
     {
         var cat = body.Cat;
@@ -73,16 +76,17 @@ public static class CatActionsBuilder
 
     private static void BuildTouchButtons(SceneObject touchRoot, CatActionInput input)
     {
-        var swipe = OnScreenControlsBuilder.MakeButton(touchRoot, "SwipeButton", "Swipe", Anchor.BottomRight, new Vector2(-420f, 70f), new Vector2(110f, 110f), 24f);
+        var swipe = OnScreenControlsBuilder.MakeButton(touchRoot, "SwipeButton", "Swipe", Anchor.BottomRight, new Vector2(-410f, 80f), new Vector2(110f, 110f), 24f);
         swipe.OnDown.AddListener(() => input.pressButton(CatAction.Swipe));
-        var pounce = OnScreenControlsBuilder.MakeButton(touchRoot, "PounceButton", "Pounce", Anchor.BottomRight, new Vector2(-420f, 200f), new Vector2(110f, 110f), 22f);
+        var pounce = OnScreenControlsBuilder.MakeButton(touchRoot, "PounceButton", "Pounce", Anchor.BottomRight, new Vector2(-410f, 215f), new Vector2(110f, 110f), 22f);
         pounce.OnDown.AddListener(() => input.holdPounceButton(true));
         pounce.OnUp.AddListener(() => input.holdPounceButton(false));
 
-        // The wheel: a paw button that opens four small buttons in an arc above it, closed again by a choice.
+        // The wheel: a paw button left of the swipe that opens four small buttons in an arc above and left of it,
+        // clear of the jump, meow and pounce buttons; a choice closes it again.
         var wheel = touchRoot.CreateChild("ActionWheel");
         wheel.AddComponent<UiRect>().Fill();
-        var open = OnScreenControlsBuilder.MakeButton(touchRoot, "ActionWheelButton", "• • •", Anchor.BottomRight, new Vector2(-250f, 230f), new Vector2(90f, 90f), 22f);
+        var open = OnScreenControlsBuilder.MakeButton(touchRoot, "ActionWheelButton", "• • •", Anchor.BottomRight, WheelCentre, new Vector2(90f, 90f), 22f);
         open.OnClick.AddListener(() => wheel.SetActive(!wheel.ActiveSelf));
         var choices = new (string Name, string Text, CatAction Action)[]
         {
@@ -92,8 +96,8 @@ public static class CatActionsBuilder
         for (int i = 0; i < choices.Length; i++)
         {
             var (name, text, action) = choices[i];
-            float a = (200f + 40f * i) * MathF.PI / 180f;
-            var at = new Vector2(-250f, 230f) + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * 130f;
+            float a = (75f + 40f * i) * MathF.PI / 180f;
+            var at = WheelCentre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 130f;
             var b = OnScreenControlsBuilder.MakeButton(wheel, name, text, Anchor.BottomRight, at, new Vector2(84f, 84f), 19f);
             b.OnClick.AddListener(() =>
             {

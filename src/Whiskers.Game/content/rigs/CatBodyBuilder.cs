@@ -29,6 +29,9 @@ public static class CatBodyBuilder
     /// <summary>Where the name plate floats above the cat's feet.</summary>
     public const float NamePlateHeight = 0.78f;
 
+    /// <summary>The tallest a name plate's letters are drawn, as a share of the screen's height.</summary>
+    public const float NamePlateMaxScreenHeight = 0.042f;
+
     /// <summary>The body as a template: arguments skin and nickname; pooled instances take new ones.</summary>
     public static Template Template { get; } = new(TemplateName, (scene, parent, args) => Build(scene, parent, args).Cat, Reuse);
 
@@ -58,8 +61,13 @@ public static class CatBodyBuilder
             mover.Center = new Vector3(0f, MoverHeight / 2f, 0f);
             mover.StepOffset = 0.18f;
         }
+        // Every cat is heard from where it is, fading with distance; the player's walk controller sets its own
+        // cat's source by its sound setting when it wakes. Paw steps and meows are near sounds: a cat across
+        // the yard is not heard at all.
         var audio = cat.AddComponent<AudioSource>();
-        audio.MinDistance = 3f;
+        audio.SpatialBlend = 1f;
+        audio.MinDistance = 2f;
+        audio.MaxDistance = 12f;
 
         var model = CatModel.Build(scene, cat, args.Skin);
 
@@ -82,6 +90,8 @@ public static class CatBodyBuilder
         var plateObj = cat.CreateChild("NamePlate", new Vector3(0f, NamePlateHeight, 0f));
         var plate = plateObj.AddComponent<WorldLabel>();
         plate.Size = 0.14f;
+        // Readable, never shouting: a cat right before the camera keeps letters about 30 pixels high on 720.
+        plate.MaxScreenHeight = NamePlateMaxScreenHeight;
         plate.Color = new Color(1f, 0.98f, 0.92f);
 
         var body = new CatBody

@@ -20,13 +20,15 @@ namespace Whiskers.Game.Content.Rigs;
 
 /// <summary>
 /// Builds the player's on-screen controls: the two camera distance buttons (also '=' closer and '-' farther, beside the wheel), and in the touch
-/// layout the joystick, the look field and the jump and meow buttons, wired to the player's translators. They sit
+/// layout the joystick, the look field and the jump and meow buttons, wired to the player's translators, and a
+/// strong-jump button when the rig's controller has the strong jump (the U key on a keyboard). They sit
 /// under "FootControls" on the player's canvas, so getting into a car hides them and leaves the rest of the canvas
 /// (the score, the car's own controls) on screen.
 /// </summary>
 public static class OnScreenControlsBuilder
 {
-    public static OnScreenControls Build(Scene scene, cam_CTRL_avoidObst_rotateAround orbit, MoveTranslator_v3 move, ActionTranslator_v1 action, bool touch)
+    public static OnScreenControls Build(Scene scene, cam_CTRL_avoidObst_rotateAround orbit, MoveTranslator_v3 move, ActionTranslator_v1 action, bool touch,
+        Action? strongJump = null)
     {
         var root = scene.CreateObject("PlayerUI");
         root.AddComponent<Canvas>();
@@ -55,6 +57,13 @@ public static class OnScreenControlsBuilder
         jump.OnDown.AddListener(move.pressButton_Jump);
         var meowButton = MakeButton(touchRoot, "MeowButton", "Meow", Anchor.BottomRight, new Vector2(-250f, 90f), new Vector2(120f, 120f), 26f);
         meowButton.OnDown.AddListener(action.pressButton_meow);
+        Button? strong = null;
+        if (strongJump != null)
+        {
+            // Above the jump button, under the thumb that jumps.
+            strong = MakeButton(touchRoot, "StrongJumpButton", "Strong\njump", Anchor.BottomRight, new Vector2(-90f, 260f), new Vector2(110f, 110f), 22f);
+            strong.OnDown.AddListener(strongJump);
+        }
         touchRoot.SetActive(touch);
 
         // The distance controls say what they do and all move the same way: '+' (and '=') closer, '-' farther.
@@ -68,7 +77,7 @@ public static class OnScreenControlsBuilder
         BoundKeyFollower.Attach(farther.SceneObject, KeyActions.CameraFarther, k => farther.Shortcut = k);
         distance.closerButton = closer;
         distance.fartherButton = farther;
-        return new OnScreenControls(root, foot, closer, farther, touchRoot, stick, field, jump, meowButton);
+        return new OnScreenControls(root, foot, closer, farther, touchRoot, stick, field, jump, meowButton) { StrongJump = strong };
     }
 
     internal static Button MakeButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)

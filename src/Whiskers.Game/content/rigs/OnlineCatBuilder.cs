@@ -58,6 +58,9 @@ public static class OnlineCatBuilder
         meow.sounds_meow.AddRange(SoundBank.Meows);
         var voice = cat.AddComponent<ONL_meowVoice>();
         voice.sounds_meow.AddRange(SoundBank.Meows);
+        // "Meow!" over the cat on both screens: the owner's from its presses, everyone else's from the meows heard.
+        MeowBubble.AddTo(cat, meow);
+        MeowBubble.AddTo(cat, voice);
         var anim = cat.AddComponent<ONL_syncedWalkAnim>();
         anim.clips = body.Clips;
         anim.moverAnimator = body.Animator;

@@ -32,6 +32,9 @@ public static class PlayerRigBuilder
     public const float OrbitPitchSpeed = 400f;
     public const float CameraTrailRate = 7f;
 
+    /// <summary>How near the ears must be for the player's own cat to be heard at full loudness.</summary>
+    public const float OwnSoundsWholeWithin = 4.5f;
+
     public static PlayerRig Build(Scene scene, Vector3 position, float heading = 0f)
     {
         bool touch = scene.Engine.Screen.TouchLayout;
@@ -40,10 +43,13 @@ public static class PlayerRigBuilder
         cat.Name = "Player";
         cat.Tag = "Player";
         Wardrobe.HatWearer.AddTo(cat, body.Model);
+        // The camera follows at up to 4 m: the player's own meows and jumps play whole from there, still from the cat.
+        body.Audio.MinDistance = OwnSoundsWholeWithin;
 
         var control = PlayerControlBuilder.Build(body, touch);
         var camera = PlayerCameraRigBuilder.Build(scene, cat, control.Move);
-        var ui = OnScreenControlsBuilder.Build(scene, camera.Orbit, control.Move, control.Action, touch);
+        var walk = control.Walk;
+        var ui = OnScreenControlsBuilder.Build(scene, camera.Orbit, control.Move, control.Action, touch, () => walk.Jump(catCtrl_v04_walkCtrl.StrongJumpPower));
         var actions = CatActionsBuilder.Build(scene, body, control, ui, touch);
 
         return new PlayerRig

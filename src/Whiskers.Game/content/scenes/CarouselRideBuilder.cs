@@ -28,8 +28,19 @@ public static class CarouselRideBuilder
     /// <summary>Half the side of the square volume that seats the cat.</summary>
     public const float ZoneHalfExtent = 3.8f;
 
-    /// <summary>Where the cat is put down after a ride, relative to the carousel: outside the volume, on open lawn.</summary>
-    public static readonly Vector3[] ExitOffsets = { new(4.8f, 0.05f, 0f), new(0f, 0.05f, 4.8f), new(0f, 0.05f, -4.8f) };
+    /// <summary>How far outside the volume the cat is put down after a ride: its body clear of it, with room to spare.</summary>
+    public const float ExitClearance = 1f;
+
+    /// <summary>
+    /// Where the cat is put down after a ride, relative to the carousel: on open lawn beyond the volume's +z side,
+    /// since the cat lands facing the world's forward axis, so its first steps lead away from the ride instead of
+    /// back into it; near the corner toward the yard's middle, so a walk there passes clear of the volume, while
+    /// walking straight back in seats the cat again.
+    /// </summary>
+    public static readonly Vector3[] ExitOffsets =
+    {
+        new(2.8f, 0.05f, ZoneHalfExtent + ExitClearance), new(3.4f, 0.05f, ZoneHalfExtent + ExitClearance + 0.8f), new(2f, 0.05f, ZoneHalfExtent + ExitClearance + 1.4f),
+    };
 
     /// <summary>The height up to the canopy's rim, below which the cameras keep out of the ride.</summary>
     public const float CameraKeepOutHeight = 2.9f;

@@ -94,7 +94,7 @@ public static class LocationFlowBuilder
         var optionsCard = optionsScreen.FindChild("Card")!;
         SettingsPanel.Build(optionsCard, settings);
         MenuKit.Button(optionsCard, "BackButton", "Back", new Vector2(0f, SettingsPanel.BackY), Wide).OnClick.AddListener(() => menu.Switch_menu(gameScene_Menu.Pause));
-        // Escape belongs to the pause key here (back to playing); the pad's B steps back one screen.
+        // Escape belongs to the pause key here (one screen back, as the pad's B does).
         var optionsNavigator = optionsCard.GetComponent<MenuNavigator>()!;
         optionsNavigator.escapeGoesBack = false;
         optionsNavigator.onBack.AddListener(() => menu.Switch_menu(gameScene_Menu.Pause));

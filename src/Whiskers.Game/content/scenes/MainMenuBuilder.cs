@@ -30,6 +30,17 @@ public static class MainMenuBuilder
     private static readonly Vector2 CardSize = new(520f, 640f);
     // The settings' card is wider than the others: its left edge stays on screen.
     private static readonly Vector2 OptionsPosition = new(-300f, 0f);
+
+    /// <summary>
+    /// The main page's card, by its left edge from the screen's left (so a narrower screen does not cut it) and
+    /// 15 up: its bottom stands 10 units clear above the banner along the bottom edge (50 high).
+    /// </summary>
+    public static readonly Vector2 MainCardPosition = new(50f, 15f);
+
+    public static readonly Vector2 MainCardSize = new(520f, 630f);
+
+    /// <summary>The height the banner takes along the bottom edge, in the menu's reference units.</summary>
+    public const float BannerHeight = 50f;
     private static readonly Vector2 Wide = new(400f, 56f);
 
     /// <summary>What the main menu is made of, for its tests and for controls added to its main page.</summary>
@@ -72,7 +83,7 @@ public static class MainMenuBuilder
         VersionCorner.Build(ui);
 
         // Pages.
-        var main = MenuKit.Page(ui, "MainPage", "Whiskers", CardPosition, CardSize);
+        var main = MenuKit.Page(ui, "MainPage", "Whiskers", MainCardPosition, MainCardSize, Anchor.MiddleLeft);
         var skinStrip = BuildSkinStrip(ui, select);
         var social = BuildSocialButton(ui);
         var options = BuildOptions(ui, settings);
@@ -80,11 +91,8 @@ public static class MainMenuBuilder
         var load = MenuKit.SharedLoadScreen(scene, 1f);
         var feedback = BuildLinkPage(ui, "FeedbackPage", "Tell us", "Found a bug, or an idea for the cats?\nWe read every message.", "Write to us", FeedbackUrl);
         var rate = BuildLinkPage(ui, "RatePage", "Enjoying Whiskers?", "★ ★ ★ ★ ★\nA rating helps other cat lovers find the game.", "Rate the game", RateUrl);
-        // The keys come from the bindings ("{meow}" is the key that meows now): see KeyText.
-        var start01 = BuildHowTo(ui, "HowToPage1", "How to play",
-            "Walk: {walkForward}{turnLeft}{walkBack}{turnRight} or the arrow keys, or the left stick\nJump: {jump} or A      Meow: {meow} or X\nLook around: right mouse button, or the right stick\nCamera distance: mouse wheel, {cameraFarther} and {cameraCloser}\nCars and the carousel: {use} or Y to get in and out\nPause: {pause} or Start");
-        var start02 = BuildHowTo(ui, "HowToPage2", "Out and about",
-            "Collect treats in the yard for your score.\nWalk through the garden gate to reach the beach,\nand through the beach gate to come home again.\nYour skin comes with you everywhere.\nStrong jump: {strongJump}      Photo mode: {photoMode}");
+        var start01 = BuildHowTo(ui, "HowToPage1", HowToPlay.FirstTitle, HowToPlay.First);
+        var start02 = BuildHowTo(ui, "HowToPage2", HowToPlay.SecondTitle, HowToPlay.Second);
 
         var wardrobe = WardrobeMenuBuilder.Build(ui, menu, stage.Hat);
         menu.menu_main = new[] { main, skinStrip, social, wardrobe.Strip };
@@ -109,20 +117,20 @@ public static class MainMenuBuilder
         loader.showAds.AddListener(ads.Show.ShowAds);
         ads.Interstitial.onAdShowEnded.AddListener(loader.LoadGame);
 
-        var scoreLine = MenuKit.Text(main, "ScoreLine", "", new Vector2(0f, 238f), new Vector2(400f, 30f), 22f, Engine.Rendering.Color.Hex("#3f7a66"));
+        var scoreLine = MenuKit.Text(main, "ScoreLine", "", new Vector2(0f, 234f), new Vector2(400f, 26f), 20f, Engine.Rendering.Color.Hex("#3f7a66"));
         main.AddComponent<StoredScoreLabel>().label = scoreLine;
-        var play = MenuKit.Button(main, "PlayButton", "Play", new Vector2(0f, 190f), Wide, MenuKit.Accent, 34f);
+        var play = MenuKit.Button(main, "PlayButton", "Play", new Vector2(0f, 197f), Wide, MenuKit.Accent, 34f);
         play.OnClick.AddListener(loader.Show_ADS_orAnd_Load_Game);
         AddOnlineControls(main, menu);
-        PageButton(main, "HowToButton", "How to play", -10f, menu, 7);
-        PageButton(main, "OptionsButton", "Options", -72f, menu, 1);
-        PageButton(main, "AdsButton", "Ads and privacy", -134f, menu, 2);
+        PageButton(main, "HowToButton", "How to play", 11f, menu, 7);
+        PageButton(main, "OptionsButton", "Options", -51f, menu, 1);
+        PageButton(main, "AdsButton", "Ads and privacy", -113f, menu, 2);
         var half = new Vector2(195f, 56f);
-        var rateButton = MenuKit.Button(main, "RateButton", "Rate", new Vector2(-102f, -196f), half);
+        var rateButton = MenuKit.Button(main, "RateButton", "Rate", new Vector2(-102f, -175f), half);
         rateButton.OnClick.AddListener(() => menu.Switch_Menu(4));
-        var feedbackButton = MenuKit.Button(main, "FeedbackButton", "Feedback", new Vector2(102f, -196f), half);
+        var feedbackButton = MenuKit.Button(main, "FeedbackButton", "Feedback", new Vector2(102f, -175f), half);
         feedbackButton.OnClick.AddListener(() => menu.Switch_Menu(5));
-        var quit = MenuKit.Button(main, "QuitButton", "Quit", new Vector2(0f, -266f), Wide);
+        var quit = MenuKit.Button(main, "QuitButton", "Quit", new Vector2(0f, -237f), Wide);
         quit.OnClick.AddListener(menu.Game_Quit);
         var mainNavigator = main.GetComponent<MenuNavigator>()!;
         mainNavigator.buttons.Add(skinStrip.FindChild("PreviousSkin")!.GetComponent<Button>()!);
@@ -146,10 +154,11 @@ public static class MainMenuBuilder
 
     /// <summary>
     /// The place for the online controls of the main page (play online, the nickname field): the slot between
-    /// Play (y 190) and How to play (y -10) is kept free for them, two rows of 56 at y 124 and 58.
+    /// Play (y 197) and How to play (y 11) is kept free for them, two rows of 56 at y 135 and 73, and the status
+    /// line along the card's bottom edge, under Quit.
     /// </summary>
     public static OnlineMenuControls.Parts AddOnlineControls(SceneObject mainCard, gameMenu_menuSwitch menu) =>
-        OnlineMenuControls.Build(mainCard, 124f, Wide);
+        OnlineMenuControls.Build(mainCard, 135f, Wide);
 
     private static void PageButton(SceneObject page, string name, string text, float y, gameMenu_menuSwitch menu, int index)
     {
@@ -234,12 +243,20 @@ public static class MainMenuBuilder
         return page;
     }
 
+    /// <summary>The how-to-play pages: wider and taller than the others, so six lines of keys read with room between them.</summary>
+    public static readonly Vector2 HowToCardPosition = new(20f, 15f);
+
+    public static readonly Vector2 HowToCardSize = new(640f, 580f);
+
     private static SceneObject BuildHowTo(SceneObject ui, string name, string title, string text)
     {
-        var page = MenuKit.Page(ui, name, title, CardPosition, new Vector2(600f, 480f));
-        BoundKeyLabel.Attach(MenuKit.Text(page, "Text", "", new Vector2(0f, 50f), new Vector2(560f, 220f), 22f), text);
-        MenuKit.Button(page, "NextButton", name.EndsWith('1') ? "Next" : "Play", new Vector2(0f, -110f), Wide, MenuKit.Accent);
-        BackButton(page, -176f);
+        var page = MenuKit.Page(ui, name, title, HowToCardPosition, HowToCardSize, Anchor.MiddleLeft);
+        // The keys come from the bindings ("{meow}" is the key that meows now): see KeyText.
+        var lines = MenuKit.Text(page, "Text", "", new Vector2(0f, 28f), new Vector2(620f, 300f), 22f);
+        lines.LineSpacing = 1.55f;
+        BoundKeyLabel.Attach(lines, text);
+        MenuKit.Button(page, "NextButton", name.EndsWith('1') ? "Next" : "Play", new Vector2(0f, -180f), Wide, MenuKit.Accent);
+        BackButton(page, -244f);
         return page;
     }
 

@@ -76,6 +76,14 @@ public static class OnlineSceneBuilder
         var chat = chatObj.AddComponent<ONL_Chat_v2>();
         chat.chatInput = input;
         chat.ChatLog = log;
+        // Small and faint until the first line or the first typing, so it hides no cat before anyone chats.
+        var fit = chatObj.AddComponent<ONL_chatPanelFit>();
+        fit.chat = chat;
+        fit.panel = chatObj.GetComponent<UiRect>();
+        fit.backdrop = backdrop;
+        fit.field = input;
+        fit.fullSize = ChatSize;
+        fit.fullColor = ChatPanelColor;
 
         var logic = scene.CreateObject("OnlineLogic");
         var back = logic.AddComponent<ONL_backToMenu>();

@@ -80,7 +80,10 @@ public static class TreatsBuilder
         trigger.Radius = 0.55f;
         trigger.Center = new Vector3(0f, 0.6f, 0f);
         trigger.IsTrigger = true;
-        item.AddComponent<AudioSource>();
+        // The chime rings where the treat was, whole at the camera's distance from the cat that picks it up.
+        var chime = item.AddComponent<AudioSource>();
+        chime.SpatialBlend = 1f;
+        chime.MinDistance = 5f;
 
         var visual = Props.Collectable(scene, item, Vector3.Zero, look, withTrigger: false);
         visual.AddComponent<TreatHover>();

@@ -6,8 +6,9 @@ using Whiskers.Game.Content.Rigs;
 namespace Whiskers.Game.Content.Scenes;
 
 /// <summary>
-/// The yard's six wandering cats, one per skin, each with its own round of patrol points in its own corner of the
-/// yard (on open lawn and paths, clear of houses, trees and the play things in the middle).
+/// The yard's six wandering cats, each in a coat of its own, with its own round of patrol points in its own
+/// corner of the yard (on open lawn and paths, clear of houses, trees and the play things in the middle). The
+/// ginger one wears the ginger-and-white coat rather than the tabby that the player's cat wears by default.
 /// </summary>
 public static class YardCatsBuilder
 {
@@ -22,6 +23,9 @@ public static class YardCatsBuilder
     };
 
     public static int Count => Rounds.Length;
+
+    /// <summary>The coat of cat <paramref name="index"/>: the skins in order, but ginger and white for the first.</summary>
+    public static int CoatOf(int index) => index == 0 ? CatSkins.GingerAndWhite : index % CatSkins.Count;
 
     /// <summary>The patrol points of cat <paramref name="index"/>, for tests.</summary>
     public static IReadOnlyList<Vector3> PointsOf(int index) => Rounds[index].Points;
@@ -43,7 +47,7 @@ public static class YardCatsBuilder
             }
             float heading = i * 60f;
             var start = points[i % points.Length] + new Vector3(0.5f, 0f, 0.5f);
-            var cat = NpcCatBuilder.Build(scene, group, name, start, heading, i % CatSkins.Count, objects, 1.4f + 0.12f * i);
+            var cat = NpcCatBuilder.Build(scene, group, name, start, heading, CoatOf(i), objects, 1.4f + 0.12f * i);
             cat.Root.AddComponent<Npc.CatAcquaintance>().number = i;
             cats.Add(cat);
         }
