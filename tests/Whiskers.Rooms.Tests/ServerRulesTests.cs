@@ -185,9 +185,9 @@ public class ServerRulesTests
     public void Room_names_are_unique_and_capacity_is_capped_by_the_server()
     {
         var dir = new LocalRoomDirectory();
-        Assert.NotNull(dir.Create("den", 10, true, true, true));
-        Assert.Null(dir.Create("den", 10, true, true, true));
-        var small = dir.Create(null, 2, true, true, true)!;
+        Assert.NotNull(dir.Create("den", 10, true, true));
+        Assert.Null(dir.Create("den", 10, true, true));
+        var small = dir.Create(null, 2, true, true)!;
         Assert.NotEqual("den", small.Name);
         for (int i = 0; i < 9; i++) Assert.Equal("den", dir.TakeSeatInAnyRoom()!.Name);
         Assert.Same(small, dir.TakeSeatInAnyRoom());

@@ -19,6 +19,9 @@ public static class ProtocolLimits
     public const int MaxViewsPerPlayer = 8;
     public const int ViewsPerActor = 1000;
 
+    /// <summary>Networked objects a room holds in all: every player's full allowance, and no more.</summary>
+    public const int MaxViewsPerRoom = MaxRoomPlayers * MaxViewsPerPlayer;
+
     /// <summary>Coordinates beyond this are refused (a finite float is not enough: the world is a few hundred units).</summary>
     public const float MaxCoordinate = 100000f;
 

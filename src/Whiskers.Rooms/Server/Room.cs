@@ -7,13 +7,12 @@ public sealed class Room
     internal readonly Dictionary<int, ViewRecord> Views = new();
     internal readonly List<ViewRecord> ViewOrder = new();
 
-    internal Room(string name, int maxPlayers, bool visible, bool open, bool cleanupOnLeave)
+    internal Room(string name, int maxPlayers, bool visible, bool open)
     {
         Name = name;
         MaxPlayers = maxPlayers;
         IsVisible = visible;
         IsOpen = open;
-        CleanupOnLeave = cleanupOnLeave;
     }
 
     public string Name { get; }
@@ -23,8 +22,6 @@ public sealed class Room
     public bool IsVisible { get; }
 
     public bool IsOpen { get; }
-
-    public bool CleanupOnLeave { get; }
 
     /// <summary>Seats taken: players in the room and players on their way in.</summary>
     public int Seats { get; internal set; }

@@ -253,7 +253,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             Kick(s, DisconnectCause.InvalidVersion);
             return true;
         }
-        s.NickName = PlainText.Clean(nick, ProtocolLimits.MaxNickNameChars);
+        s.WantedName = s.NickName = PlainText.Clean(nick, ProtocolLimits.MaxNickNameChars);
         s.Phase = SessionPhase.Lobby;
         Send(s, _out.Begin(MessageType.Welcome).Int(s.Actor));
         return true;
@@ -282,7 +282,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         bool named = r.Bool();
         string? name = named ? r.String(ProtocolLimits.MaxRoomNameBytes) : null;
         int max = r.Byte();
-        bool visible = r.Bool(), open = r.Bool(), cleanup = r.Bool();
+        bool visible = r.Bool(), open = r.Bool();
+        r.Bool(); // what the client asks about its objects on leaving: they always leave with it
         if (!r.End()) return false;
         if (s.Phase != SessionPhase.Lobby)
         {
@@ -295,14 +296,22 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             if (name.Length == 0) name = null;
         }
         if (max <= 0 || max > _options.MaxPlayersPerRoom) max = _options.MaxPlayersPerRoom;
-        var room = _directory.Create(name, max, visible, open, cleanup);
+        Room? room;
+        bool created = true;
+        // Without a name the player wants a room, not this room: a seat in an open one of the same size serves,
+        // so players who search at the same moment meet instead of each making a room of one.
+        if (name == null) room = _directory.TakeSeatOrCreate(max, visible, open, out created);
+        else room = _directory.Create(name, max, visible, open);
         if (room == null)
         {
             Send(s, _out.Begin(MessageType.CreateRoomFailed).Short(ReturnCodes.GameIdAlreadyExists).String("A room of that name exists."));
             return true;
         }
-        Stats.RoomsCreated++;
-        Log($"room created: '{room.Name}' for {max} players by #{s.Actor} '{s.NickName}'");
+        if (created)
+        {
+            Stats.RoomsCreated++;
+            Log($"room created: '{room.Name}' for {max} players by #{s.Actor} '{s.NickName}'");
+        }
         Enter(s, room);
         return true;
     }
@@ -320,7 +329,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     {
         string nick = r.String(ProtocolLimits.MaxNickNameBytes);
         if (!r.End()) return false;
-        s.NickName = PlainText.Clean(nick, ProtocolLimits.MaxNickNameChars);
+        s.WantedName = PlainText.Clean(nick, ProtocolLimits.MaxNickNameChars);
+        s.NickName = s.Room != null ? UniqueName(s.Room, s, s.WantedName) : s.WantedName;
         if (s.Room != null)
         {
             _out.Begin(MessageType.NickNameChanged).Int(s.Actor).String(s.NickName);
@@ -335,6 +345,12 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         if (!r.End()) return false;
         var room = s.Room;
         if (room == null || room.Master != s || scene.Length == 0) return Refuse(s);
+        // Only the game's online scenes: sent anywhere else the room's players would leave it in all but name.
+        if (!_options.OnlineScenes.Contains(scene))
+        {
+            Stats.ScenesRefused++;
+            return Refuse(s);
+        }
         if (room.Scene == scene) return true;
         room.Scene = scene;
         _out.Begin(MessageType.SceneChanged).String(scene);
@@ -357,7 +373,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         var room = s.Room;
         if (room == null || template.Length == 0) return Refuse(s);
         if (viewId / ProtocolLimits.ViewsPerActor != s.Actor || viewId % ProtocolLimits.ViewsPerActor == 0) return Refuse(s, ownership: true);
-        if (room.Views.ContainsKey(viewId) || s.ViewCount >= ProtocolLimits.MaxViewsPerPlayer) return Refuse(s);
+        if (room.Views.ContainsKey(viewId) || s.ViewCount >= ProtocolLimits.MaxViewsPerPlayer || room.Views.Count >= ProtocolLimits.MaxViewsPerRoom)
+            return Refuse(s);
         var v = new ViewRecord { ViewId = viewId, Owner = s.Actor, Template = template, Position = pos, Rotation = rot, Group = group, Data = data };
         room.Views.Add(viewId, v);
         room.ViewOrder.Add(v);
@@ -455,8 +472,43 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     // ---- rooms ----
 
+    /// <summary>
+    /// The name a player shows in a room: the one it asked for, numbered ("Cat (2)") when another player of the
+    /// room shows it already, so two cats of one room never carry the same name.
+    /// </summary>
+    internal static string UniqueName(Room room, ClientSession s, string wanted)
+    {
+        if (!NameTaken(room, s, wanted)) return wanted;
+        for (int n = 2; ; n++)
+        {
+            string suffix = " (" + n.ToString(CultureInfo.InvariantCulture) + ")";
+            string stem = wanted;
+            // The numbered name still fits the limit: the stem gives way (by whole text elements).
+            while (stem.Length > 0 && new System.Globalization.StringInfo(stem + suffix).LengthInTextElements > ProtocolLimits.MaxNickNameChars)
+                stem = stem[..LastElementStart(stem)];
+            string candidate = (stem + suffix).TrimStart();
+            if (!NameTaken(room, s, candidate)) return candidate;
+        }
+    }
+
+    private static int LastElementStart(string text)
+    {
+        int start = 0;
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext()) start = e.ElementIndex;
+        return start;
+    }
+
+    private static bool NameTaken(Room room, ClientSession s, string name)
+    {
+        foreach (var p in room.Players)
+            if (p != s && string.Equals(p.NickName, name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
     private void Enter(ClientSession s, Room room)
     {
+        s.NickName = UniqueName(room, s, s.WantedName);
         room.Players.Add(s);
         if (room.Players.Count > Stats.LargestRoom) Stats.LargestRoom = room.Players.Count;
         s.Room = room;
@@ -490,13 +542,14 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         room.Players.Remove(s);
         s.Room = null;
         s.Phase = SessionPhase.Lobby;
+        string shown = s.NickName;
+        s.NickName = s.WantedName;
+        // A player's objects always leave with it, whatever its client asked: objects left behind would pass to
+        // nobody and pile up with every join and leave.
         for (int i = room.ViewOrder.Count - 1; i >= 0; i--)
         {
             var v = room.ViewOrder[i];
-            if (v.Owner != s.Actor) continue;
-            // Kept objects pass to the room (owner 0): nobody moves them, and a later player with the same number cannot.
-            if (room.CleanupOnLeave) RemoveView(room, v, s);
-            else v.Owner = 0;
+            if (v.Owner == s.Actor) RemoveView(room, v, s);
         }
         s.ViewCount = 0;
         _out.Begin(MessageType.PlayerLeft).Int(s.Actor);
@@ -506,7 +559,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             _out.Begin(MessageType.MasterChanged).Int(room.Master.Actor);
             SendToRoom(room, null, Delivery.ReliableOrdered);
         }
-        if (_options.LogJoins) Log($"leave: #{s.Actor} '{s.NickName}' left '{room.Name}' ({room.PlayerCount}/{room.MaxPlayers})");
+        if (_options.LogJoins) Log($"leave: #{s.Actor} '{shown}' left '{room.Name}' ({room.PlayerCount}/{room.MaxPlayers})");
         if (_directory.ReleaseSeat(room))
         {
             Stats.RoomsClosed++;

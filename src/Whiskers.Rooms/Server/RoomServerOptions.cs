@@ -15,6 +15,11 @@ public sealed class RoomServerOptions
 
     public ProcedureCatalog Procedures { get; init; } = ProcedureCatalog.Game();
 
+    /// <summary>The scenes a room's master may send the room to; a scene change to any other is refused.</summary>
+    public IReadOnlySet<string> OnlineScenes { get; init; } = new HashSet<string>(StringComparer.Ordinal) { OnlineScene };
+
+    public const string OnlineScene = "Sc_gameOnline_map01";
+
     public RateLimits Limits { get; init; } = new();
 
     /// <summary>Seconds a client may stay connected without introducing itself.</summary>

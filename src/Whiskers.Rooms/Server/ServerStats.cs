@@ -12,6 +12,8 @@ public sealed class ServerStats
     public long Refused;
     /// <summary>Of <see cref="Refused"/>: state updates, destroys and remote calls on views the sender does not own.</summary>
     public long OwnershipRefused;
+    /// <summary>Of <see cref="Refused"/>: scene changes to a scene that is not one of the online scenes.</summary>
+    public long ScenesRefused;
     public long Disconnected;
     public long DisconnectedMalformed;
     public long DisconnectedFlooding;
