@@ -37,8 +37,7 @@ public class RoomRulesTests
         var named = net.AddBot("named", autoJoin: false);
         Assert.True(net.StepUntil(() => small.Welcomed && named.Welcomed));
         small.CreateRoom(maxPlayers: 4);
-        var w = new WireWriter();
-        named.SendRaw(w.Begin(MessageType.CreateRoom).Bool(true).String("den").Byte(10).Bool(true).Bool(true).Bool(true).Span);
+        named.CreateRoom(name: "den");
         Assert.True(net.StepUntil(() => small.InRoom && named.InRoom));
         Assert.Equal(3, net.Bots.Select(b => b.RoomName).Distinct().Count());
         Assert.Equal("den", named.RoomName);
@@ -49,11 +48,10 @@ public class RoomRulesTests
     {
         // As fast as the test steps, not once a second as the attack went: the allowance for it is lifted.
         using var net = new TestNet(new RoomServerOptions { Limits = new RateLimits { ControlBurst = 1000 }, StatusIntervalSeconds = 0 });
-        var w = new WireWriter();
         var pest = net.AddBot("pest", autoJoin: false);
         Assert.True(net.StepUntil(() => pest.Welcomed));
-        // Its room asks that a leaver's objects stay behind.
-        pest.SendRaw(w.Begin(MessageType.CreateRoom).Bool(false).Byte(10).Bool(true).Bool(true).Bool(false).Span);
+        // Its room once asked that a leaver's objects stay behind; no message can ask that now.
+        pest.CreateRoom();
         Assert.True(net.StepUntil(() => pest.InRoom));
         var stayer = net.AddBot("stayer");
         Assert.True(net.StepUntil(() => stayer.InRoom));
@@ -61,8 +59,7 @@ public class RoomRulesTests
         for (int round = 0; round < 5; round++)
         {
             for (int k = 1; k <= ProtocolLimits.MaxViewsPerPlayer; k++)
-                pest.SendRaw(w.Begin(MessageType.Instantiate).Int(pest.Actor * ProtocolLimits.ViewsPerActor + round * 10 + k).String("ONL_playerCat")
-                    .Vector(default).Rotation(Quaternion.Identity).Byte(0).Byte(0).Span);
+                pest.SendMessage(new InstantiateMessage { ViewId = pest.Actor * ProtocolLimits.ViewsPerActor + round * 10 + k, Template = "ONL_playerCat", Rotation = Quaternion.Identity });
             net.Step(2);
             Assert.Equal(ProtocolLimits.MaxViewsPerPlayer, room.Views.Count);
             pest.Leave();
@@ -82,11 +79,9 @@ public class RoomRulesTests
         using var net = new TestNet();
         for (int i = 0; i < ProtocolLimits.MaxRoomPlayers; i++) net.AddBot("cat" + i);
         Assert.True(net.StepUntil(() => net.Bots.All(b => b.InRoom)));
-        var w = new WireWriter();
         foreach (var b in net.Bots)
             for (int k = 1; k <= ProtocolLimits.MaxViewsPerPlayer + 2; k++)
-                b.SendRaw(w.Begin(MessageType.Instantiate).Int(b.Actor * ProtocolLimits.ViewsPerActor + k).String("ONL_playerCat")
-                    .Vector(default).Rotation(Quaternion.Identity).Byte(0).Byte(0).Span);
+                b.SendMessage(new InstantiateMessage { ViewId = b.Actor * ProtocolLimits.ViewsPerActor + k, Template = "ONL_playerCat", Rotation = Quaternion.Identity });
         net.Step(5);
         var room = net.Server.Directory.Rooms.Single();
         Assert.Equal(ProtocolLimits.MaxViewsPerRoom, room.Views.Count);
@@ -106,7 +101,7 @@ public class RoomRulesTests
         var other = net.AddBot("other");
         Assert.True(net.StepUntil(() => other.InRoom));
         long before = other.MessagesReceived;
-        master.SendRaw(new WireWriter().Begin(MessageType.LoadScene).String(scene).Span);
+        master.SendMessage(new LoadSceneMessage { Scene = scene });
         net.Step(3);
         var room = net.Server.Directory.Rooms.Single();
         Assert.Equal(followed ? scene : "", room.Scene);
@@ -132,8 +127,7 @@ public class RoomRulesTests
         Assert.Contains(net.Lines, l => l.Contains("'Cat (3)' joined", StringComparison.Ordinal));
 
         // A rename to a name shown already is numbered too; a leaver's number goes with it.
-        var w = new WireWriter();
-        a.SendRaw(w.Begin(MessageType.SetNickName).String("Cat (3)").Span);
+        a.SetNickName("Cat (3)");
         net.Step(3);
         Assert.Equal("Cat (3) (2)", room.Players[0].NickName);
     }

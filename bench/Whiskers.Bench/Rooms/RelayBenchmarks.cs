@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using BenchmarkDotNet.Attributes;
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
 

@@ -17,7 +17,6 @@ public class ONL_meowVoice : Component
 
     protected override void OnStart() => audSource = GetComponent<AudioSource>();
 
-    [RemoteProcedure]
     public void ONL_meow(int clip, MessageInfo info)
     {
         if (audSource == null || clip < 0 || clip >= sounds_meow.Count) return;

@@ -6,6 +6,8 @@ public sealed class Room
     internal readonly List<ClientSession> Players = new();
     internal readonly Dictionary<int, ViewRecord> Views = new();
     internal readonly List<ViewRecord> ViewOrder = new();
+    /// <summary>The objects whose pose changed since the last tick, in the order they changed.</summary>
+    internal readonly List<ViewRecord> DirtyPoses = new();
 
     internal Room(string name, int maxPlayers, bool visible, bool open)
     {

@@ -22,6 +22,12 @@ public sealed class RoomServerOptions
 
     public RateLimits Limits { get; init; } = new();
 
+    /// <summary>
+    /// The server's tick: what arrived is handled and the changed poses go out once per tick, one message per
+    /// player. Shorter costs more sends; longer makes every pose wait longer.
+    /// </summary>
+    public int TickMilliseconds { get; init; } = 5;
+
     /// <summary>Seconds a client may stay connected without introducing itself.</summary>
     public double HelloTimeoutSeconds { get; init; } = 10;
 

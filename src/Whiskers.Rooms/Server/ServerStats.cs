@@ -5,6 +5,8 @@ public sealed class ServerStats
 {
     public long MessagesIn;
     public long MessagesOut;
+    /// <summary>Of <see cref="MessagesOut"/>: batches of poses, one per player and tick at most.</summary>
+    public long PoseBatchesOut;
     public long BytesIn;
     /// <summary>Messages dropped for exceeding a client's allowance.</summary>
     public long RateDropped;
