@@ -35,7 +35,9 @@ public class ONL_Chat_v2 : Component
         view = GetComponent<NetworkView>();
         if (chatInput != null)
         {
-            chatInput.CharacterLimit = PlainText.ChatLimit;
+            // The field counts UTF-16 units, the chat's limit counts letters (an emoji is two units or more): the field
+            // holds what the line may carry, and the line is cut to its letters and bytes as it is sent.
+            chatInput.CharacterLimit = PlainText.ChatBytes;
             chatInput.OnEndEdit.AddListener(OnEndEdit);
         }
     }
