@@ -9,10 +9,23 @@ namespace Whiskers.Engine.Network;
 public sealed class RemoteProcedureTable
 {
     private readonly Dictionary<string, List<RemoteProcedure>> _byName = new(StringComparer.Ordinal);
+    private readonly List<string> _names = new();
+    private readonly Dictionary<string, int> _calls = new(StringComparer.Ordinal);
+
+    /// <summary>The names registered, in the order they were.</summary>
+    public IReadOnlyList<string> Names => _names;
+
+    /// <summary>Calls of <paramref name="name"/> run here so far (a trace shows them).</summary>
+    public int CallsOf(string name) => _calls.TryGetValue(name, out int n) ? n : 0;
 
     public RemoteProcedureTable Add(RemoteProcedure procedure)
     {
-        if (!_byName.TryGetValue(procedure.Name, out var list)) _byName[procedure.Name] = list = new List<RemoteProcedure>(1);
+        if (!_byName.TryGetValue(procedure.Name, out var list))
+        {
+            _byName[procedure.Name] = list = new List<RemoteProcedure>(1);
+            _names.Add(procedure.Name);
+            _calls[procedure.Name] = 0;
+        }
         foreach (var p in list)
             if (p.ComponentType == procedure.ComponentType) throw new ArgumentException($"{procedure.ComponentType.Name} answers '{procedure.Name}' already.");
         list.Add(procedure);
@@ -40,7 +53,11 @@ public sealed class RemoteProcedureTable
             var c = components[i];
             if (c.IsDestroyed) continue;
             for (int k = 0; k < list.Count; k++)
-                if (list[k].TryCall(c, args, info)) return true;
+                if (list[k].TryCall(c, args, info))
+                {
+                    _calls[name]++;
+                    return true;
+                }
         }
         return false;
     }
