@@ -40,6 +40,44 @@ public class UdpRoomTests
     }
 
     [Fact]
+    public void Twenty_five_players_searching_at_once_over_udp_fill_three_rooms_and_get_their_poses_in_batches()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
+        Assert.NotNull(transport);
+        using var host = new RoomServerHost(new RoomServer(transport!, new RoomServerOptions { LogJoins = false, StatusIntervalSeconds = 0 }));
+        var bots = Enumerable.Range(0, 25).Select(i => new RoomBot(new UdpClientTransport(), "cat" + i)).ToArray();
+        try
+        {
+            foreach (var b in bots) b.Connect("127.0.0.1", transport!.Port);
+            Assert.True(PollUntil(() => bots.All(b => b.InRoom), bots));
+            Assert.Equal(new[] { 10, 10, 5 }, bots.GroupBy(b => b.RoomName).Select(g => g.Count()).OrderDescending().ToArray());
+            Assert.Equal(3, bots.Count(b => b.IsMaster));
+            foreach (var b in bots) b.Instantiate();
+            Assert.True(PollUntil(() => bots.All(b => b.InstantiatesReceived == b.PlayersInRoom - 1), bots));
+            var latencies = new List<double>();
+            foreach (var b in bots) b.Latencies = latencies;
+            for (int k = 0; k < 20; k++)
+            {
+                foreach (var b in bots) b.SendState(new System.Numerics.Vector3(k, 0, 1));
+                var tick = Stopwatch.StartNew();
+                while (tick.ElapsedMilliseconds < 50) { foreach (var b in bots) b.Poll(); Thread.Sleep(1); }
+            }
+            PollUntil(() => false, 0.3, bots);
+            foreach (var b in bots)
+            {
+                // Poses of a room's players arrive together: far fewer messages than poses.
+                Assert.True(b.StatesReceived >= 10 * (b.PlayersInRoom - 1), $"{b.NickName}: {b.StatesReceived} poses");
+                Assert.True(b.PoseMessagesReceived * 2 <= b.StatesReceived, $"{b.NickName}: {b.PoseMessagesReceived} messages for {b.StatesReceived} poses");
+            }
+            Assert.All(latencies, l => Assert.InRange(l, 0, 2));
+        }
+        finally
+        {
+            foreach (var b in bots) b.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_second_server_on_a_taken_port_does_not_start()
     {
         using var first = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
@@ -47,10 +85,12 @@ public class UdpRoomTests
         Assert.Null(UdpServerTransport.TryStart(IPAddress.Loopback, first!.Port));
     }
 
-    private static bool PollUntil(Func<bool> done, params RoomBot[] bots)
+    private static bool PollUntil(Func<bool> done, params RoomBot[] bots) => PollUntil(done, 10, bots);
+
+    private static bool PollUntil(Func<bool> done, double seconds, params RoomBot[] bots)
     {
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < TimeSpan.FromSeconds(10))
+        while (sw.Elapsed < TimeSpan.FromSeconds(seconds))
         {
             foreach (var b in bots) b.Poll();
             if (done()) return true;
