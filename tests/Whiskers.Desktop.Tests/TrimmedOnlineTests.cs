@@ -9,8 +9,8 @@ using Whiskers.Rooms.Transport;
 namespace Whiskers.Desktop.Tests;
 
 /// <summary>
-/// A trimmed, self-contained publish of the game plays online: the chat lines and meows another player sends
-/// reach their components (a trimmed build keeps no method that only reflection would find).
+/// A trimmed, self-contained publish of the game, and one compiled ahead of time, play online: the chat lines and
+/// meows another player sends reach their components (such a build keeps no method that only reflection would find).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class TrimmedOnlineTests : IDisposable
@@ -24,12 +24,14 @@ public sealed class TrimmedOnlineTests : IDisposable
         Directory.CreateDirectory(_folder);
     }
 
-    [Fact]
-    public void A_trimmed_game_hears_the_chat_and_the_meows_of_another_player()
+    [Theory]
+    [InlineData("-p:PublishTrimmed=true")]
+    [InlineData("-p:PublishAot=true")]
+    public void A_trimmed_game_hears_the_chat_and_the_meows_of_another_player(string how)
     {
         string display = _display.Require();
         string published = Path.Combine(_folder, "game");
-        var publish = Publish(published);
+        var publish = Publish(published, how);
         Assert.True(publish.ExitCode == 0, publish.Output);
         // The game's own code leaves the trimmer nothing to guess.
         Assert.DoesNotMatch("warning IL[0-9]+:.*Whiskers", publish.Output);
@@ -90,12 +92,12 @@ public sealed class TrimmedOnlineTests : IDisposable
         Assert.Equal(2, last.RootElement.GetProperty("players").GetInt32());
     }
 
-    private static ChildProcess.Result Publish(string output)
+    private static ChildProcess.Result Publish(string output, string how)
     {
         string root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "Whiskers.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("no repository");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
-        foreach (var a in new[] { "publish", "src/Whiskers/Whiskers.csproj", "-c", "Release", "-r", "linux-x64", "--self-contained", "-p:PublishTrimmed=true", "-o", output, "-nologo" })
+        foreach (var a in new[] { "publish", "src/Whiskers/Whiskers.csproj", "-c", "Release", "-r", "linux-x64", "--self-contained", how, "-o", output, "-nologo" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
