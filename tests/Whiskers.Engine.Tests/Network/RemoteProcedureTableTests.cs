@@ -4,14 +4,42 @@ using Whiskers.Engine.Network;
 
 namespace Whiskers.Engine.Tests.Network;
 
-public class RemoteProcedureTableTests
+public class RemoteProcedureTableTests : IClassFixture<RemoteProcedureTableTests.Room>
 {
-    private sealed class Chat : Component
+    /// <summary>One engine with the procedures registered and one networked object, shared by the tests.</summary>
+    public sealed class Room
+    {
+        public Room()
+        {
+            Host = new HeadlessHost();
+            Host.Engine.RemoteProcedures
+                .Add<Chat, string>("Say", static (c, text, info) => c.Lines.Add(text))
+                .Add<Voice, int>("Meow", static (v, clip, info) => v.Meows += clip)
+                .Add<Voice>("Hush", static (v, info) => v.Meows = 0);
+            (View, ChatPart, VoicePart) = Make(Host);
+        }
+
+        public HeadlessHost Host { get; }
+        public NetworkView View { get; }
+        public Chat ChatPart { get; }
+        public Voice VoicePart { get; }
+    }
+
+    private readonly Room _room;
+
+    public RemoteProcedureTableTests(Room room)
+    {
+        _room = room;
+        room.ChatPart.Lines.Clear();
+        room.VoicePart.Meows = 0;
+    }
+
+    public sealed class Chat : Component
     {
         public readonly List<string> Lines = new();
     }
 
-    private sealed class Voice : Component
+    public sealed class Voice : Component
     {
         public int Meows;
     }
@@ -35,12 +63,9 @@ public class RemoteProcedureTableTests
     [Fact]
     public void A_call_runs_the_registered_procedure_of_its_name_on_the_component_that_answers_it_with_its_arguments()
     {
-        var host = new HeadlessHost();
-        host.Engine.RemoteProcedures
-            .Add<Chat, string>("Say", static (c, text, info) => c.Lines.Add(text))
-            .Add<Voice, int>("Meow", static (v, clip, info) => v.Meows += clip)
-            .Add<Voice>("Hush", static (v, info) => v.Meows = 0);
-        var (view, chat, voice) = Make(host);
+        var (view, chat, voice) = (_room.View, _room.ChatPart, _room.VoicePart);
+        var table = _room.Host.Engine.RemoteProcedures;
+        int said = table.CallsOf("Say");
         var info = new MessageInfo(null, view, 0);
         Assert.True(view.Invoke("Say", new object?[] { "hi" }, info));
         Assert.True(view.Invoke("Meow", new object?[] { 3 }, info));
@@ -48,8 +73,8 @@ public class RemoteProcedureTableTests
         Assert.Equal(3, voice.Meows);
         Assert.True(view.Invoke("Hush", Array.Empty<object?>(), info));
         Assert.Equal(0, voice.Meows);
-        Assert.Equal(1, host.Engine.RemoteProcedures.CallsOf("Say"));
-        Assert.Equal(new[] { "Say", "Meow", "Hush" }, host.Engine.RemoteProcedures.Names);
+        Assert.Equal(said + 1, table.CallsOf("Say"));
+        Assert.Equal(new[] { "Say", "Meow", "Hush" }, table.Names);
     }
 
     [Theory]
@@ -58,13 +83,12 @@ public class RemoteProcedureTableTests
     [InlineData("Unknown", "x")]
     public void A_call_that_fits_no_registered_procedure_runs_nothing_and_says_so(string name, object arg)
     {
-        var host = new HeadlessHost();
-        host.Engine.RemoteProcedures.Add<Chat, string>("Say", static (c, text, info) => c.Lines.Add(text)).Add<Voice, int>("Meow", static (v, clip, info) => v.Meows += clip);
-        var (view, chat, voice) = Make(host);
+        var (view, chat, voice) = (_room.View, _room.ChatPart, _room.VoicePart);
+        int before = _room.Host.Engine.RemoteProcedures.CallsOf(name);
         Assert.False(view.Invoke(name, new[] { arg }, new MessageInfo(null, view, 0)));
         Assert.Empty(chat.Lines);
         Assert.Equal(0, voice.Meows);
-        Assert.Equal(0, host.Engine.RemoteProcedures.CallsOf(name));
+        Assert.Equal(before, _room.Host.Engine.RemoteProcedures.CallsOf(name));
     }
 
     [Fact]
