@@ -290,8 +290,9 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             name = PlainText.Clean(name, ProtocolLimits.MaxRoomNameChars, ProtocolLimits.MaxRoomNameBytes).Trim();
             if (name.Length == 0) name = null;
         }
+        int largest = Math.Min(_options.MaxPlayersPerRoom, ProtocolLimits.MaxRoomPlayers);
         int max = m.MaxPlayers;
-        if (max <= 0 || max > _options.MaxPlayersPerRoom) max = _options.MaxPlayersPerRoom;
+        if (max <= 0 || max > largest) max = largest;
         Room? room;
         bool created = true;
         // Without a name the player wants a room, not this room: a seat in an open one of the same size serves,
