@@ -22,6 +22,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly HashSet<int> _actorsInUse = new();
     private readonly WireWriter _out = new(ProtocolLimits.MaxMessageBytes);
     private readonly List<Room> _dirtyRooms = new();
+    private long _flushedAt;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _nextActor;
     private double _nextHousekeeping = 1;
@@ -70,7 +71,12 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     {
         _transport.Poll(this);
         FlushPoses();
-        _transport.Flush();
+        // Only a tick that sent something wakes the transport: an idle server costs it nothing.
+        if (Stats.MessagesOut != _flushedAt)
+        {
+            _flushedAt = Stats.MessagesOut;
+            _transport.Flush();
+        }
         double now = Now;
         if (now >= _nextHousekeeping)
         {
