@@ -187,6 +187,7 @@ internal sealed class RoomClientMessages : IClientTransportListener
         var c = _client;
         var signature = c.Procedures.Find(m.Procedure);
         if (!c.InRoom || signature == null || !signature.Accepts(m.Args)) return;
+        signature.Clean(m.Args);
         var view = c.RoomViews.Find(m.ViewId);
         if (view == null)
         {
