@@ -22,19 +22,20 @@ public class UdpRoomTests
         using var a = new RoomBot(new UdpClientTransport(), "a");
         using var b = new RoomBot(new UdpClientTransport(), "b");
         a.Connect("127.0.0.1", port);
-        Assert.True(PollUntil(() => a.InRoom, a, b));
+        Assert.True(PollUntil(() => a.InRoom, a, b), "a is not in a room");
         a.Instantiate();
         b.Connect("127.0.0.1", port);
-        Assert.True(PollUntil(() => b.InRoom && b.InstantiatesReceived == 1, a, b));
+        Assert.True(PollUntil(() => b.InRoom && b.InstantiatesReceived == 1, a, b), $"b: in a room {b.InRoom}, objects {b.InstantiatesReceived}");
         Assert.Equal(a.RoomName, b.RoomName);
         for (int i = 0; i < 3; i++) a.SendChat();
         a.SendState(new System.Numerics.Vector3(1, 0, 0));
-        Assert.True(PollUntil(() => b.ChatsReceived == 3 && a.ChatsReceived == 3 && b.StatesReceived >= 1, a, b));
+        Assert.True(PollUntil(() => b.ChatsReceived == 3 && a.ChatsReceived == 3 && b.StatesReceived >= 1, a, b),
+            $"chat lines: a {a.ChatsReceived}, b {b.ChatsReceived}; poses at b {b.StatesReceived}");
         Assert.Equal(0, b.ChatsOutOfOrder);
 
         using var old = new RoomBot(new UdpClientTransport(), "old", version: "0.3");
         old.Connect("127.0.0.1", port);
-        Assert.True(PollUntil(() => old.Disconnected, old));
+        Assert.True(PollUntil(() => old.Disconnected, old), $"the old version was not sent away (connected {old.Connected}, welcomed {old.Welcomed})");
         Assert.Equal(DisconnectCause.InvalidVersion, old.Cause);
         lock (lines) Assert.Contains(lines, l => l.Contains("joined", StringComparison.Ordinal));
     }
