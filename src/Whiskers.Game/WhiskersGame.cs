@@ -6,7 +6,7 @@ using Whiskers.Game.World;
 
 namespace Whiskers.Game;
 
-/// <summary>Installs the game into an engine: its scenes by name and build index, and its templates by name.</summary>
+/// <summary>Installs the game into an engine: its scenes by name and build index, its templates by name, and its remote procedures.</summary>
 public static class WhiskersGame
 {
     /// <summary>The first location, the yard.</summary>
@@ -42,5 +42,6 @@ public static class WhiskersGame
         engine.Scenes.Register(OnlineSceneBuilder.Name, OnlineSceneBuilder.BuildIndex, OnlineSceneBuilder.Build);
         engine.RegisterTemplate(CatBodyBuilder.Template);
         engine.RegisterTemplate(OnlineCatBuilder.Template);
+        Online.ONL_procedures.Register(engine.RemoteProcedures);
     }
 }

@@ -45,6 +45,42 @@ public sealed class OnlineWindowTests : IDisposable
     }
 
     [Fact]
+    public void Three_windows_whose_searches_arrive_together_meet_in_one_room()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
+        Assert.NotNull(transport);
+        var lines = new List<string>();
+        string server = "127.0.0.1:" + transport!.Port;
+        var names = new[] { "a", "b", "c" };
+        var traces = names.Select(n => Path.Combine(_folder, n + ".jsonl")).ToArray();
+        var games = names.Select((n, i) => ChildProcess.Start("Whiskers.dll", _display.Require(), Path.Combine(_folder, n), null,
+            "--server", server, "--play-online", "--profile", n, "--frames", "600", "--size", "320x180", "--trace", traces[i])).ToList();
+        RoomServerHost? host = null;
+        try
+        {
+            // The server answers only once all three run (as after a restart, with players waiting): their
+            // connections, hellos and random joins then arrive within one round trip of each other.
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(30) && !traces.All(t => File.Exists(t) && new FileInfo(t).Length > 0)) Thread.Sleep(20);
+            host = new RoomServerHost(new RoomServer(transport, new RoomServerOptions { Log = l => { lock (lines) lines.Add(l); }, StatusIntervalSeconds = 0 }));
+            foreach (var g in games)
+            {
+                var run = g.WaitForExit();
+                Assert.True(run.ExitCode == 0, run.ToString());
+            }
+        }
+        finally
+        {
+            foreach (var g in games) g.Dispose();
+            host?.Dispose();
+        }
+        // The windows end one after another: each saw the three in one room at some second of its trace.
+        foreach (var t in traces)
+            Assert.Contains(File.ReadAllLines(t), l => l.Contains("\"room\":\"room-1\"", StringComparison.Ordinal) && l.Contains("\"players\":3", StringComparison.Ordinal));
+        lock (lines) Assert.Single(lines, l => l.StartsWith("room created:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_window_that_goes_online_without_a_server_option_keeps_to_a_room_server_of_its_own()
     {
         // Stand in for a player's game on the usual port (when nothing else holds it already): the test's

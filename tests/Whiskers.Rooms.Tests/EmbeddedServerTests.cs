@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Whiskers.Engine.Network;
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Server;
 
 namespace Whiskers.Rooms.Tests;

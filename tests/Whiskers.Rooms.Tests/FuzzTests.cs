@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Protocol;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
@@ -75,8 +76,8 @@ public class FuzzTests
                     sinks[f].Disconnected = false;
                     t = fuzzers[f] = network.CreateClient();
                     t.Connect("memory", 7777);
-                    t.SendRaw(w.Begin(MessageType.Hello).String("0.4").String("fuzz" + f).Span);
-                    t.SendRaw(w.Begin(MessageType.JoinRandom).Span);
+                    t.SendRaw(Wire.Write(w, new HelloMessage { Version = "0.4", NickName = "fuzz" + f }));
+                    t.SendRaw(Wire.Write(w, new JoinRandomMessage()));
                 }
                 for (int i = 0; i < PacketsPerStep; i++, sent++)
                 {
@@ -143,18 +144,25 @@ public class FuzzTests
         int victim = honestViews[r.Next(honestViews.Length)];
         switch (r.Next(11))
         {
-            case 0: w.Begin(MessageType.Hello).String(r.Next(2) == 0 ? "0.4" : "9").String("x"); break;
-            case 1: w.Begin(MessageType.JoinRandom); break;
-            case 2: w.Begin(MessageType.CreateRoom).Bool(r.Next(2) == 0).String("den" + r.Next(5)).Byte((byte)r.Next(20)).Bool(true).Bool(true).Bool(true); break;
-            case 3: w.Begin(MessageType.LeaveRoom); break;
-            case 4: w.Begin(MessageType.SetNickName).String(new string('n', r.Next(40))); break;
-            case 5: w.Begin(MessageType.LoadScene).String("Sc_gameOnline_map01"); break;
-            case 6: w.Begin(MessageType.Instantiate).Int(r.Next(2) == 0 ? victim : r.Next()).String("ONL_playerCat").Vector(new Vector3(666f, 0f, 0f)).Rotation(Quaternion.Identity).Byte(0).Byte(1).Int(2); break;
-            case 7: w.Begin(MessageType.Destroy).Int(victim); break;
-            case 8: w.Begin(MessageType.State).Int(victim).UShort((ushort)r.Next()).Float(1f).Vector(new Vector3(666f, 0f, 0f)).Rotation(Quaternion.Identity).Float(1f); break;
+            case 0: Wire.Write(w, new HelloMessage { Version = r.Next(2) == 0 ? "0.4" : "9", NickName = "x" }); break;
+            case 1: Wire.Write(w, new JoinRandomMessage()); break;
+            case 2: Wire.Write(w, new CreateRoomMessage { Name = r.Next(2) == 0 ? "den" + r.Next(5) : null, MaxPlayers = (byte)r.Next(20), IsVisible = true, IsOpen = true }); break;
+            case 3: Wire.Write(w, new LeaveRoomMessage()); break;
+            case 4: Wire.Write(w, new SetNickNameMessage { NickName = new string('n', r.Next(40)) }); break;
+            case 5: Wire.Write(w, new LoadSceneMessage { Scene = r.Next(2) == 0 ? "Sc_gameOnline_map01" : "gameScene01" }); break;
+            case 6:
+                Wire.Write(w, new InstantiateMessage { ViewId = r.Next(2) == 0 ? victim : r.Next(), Template = "ONL_playerCat", Position = new Vector3(666f, 0f, 0f), Rotation = Quaternion.Identity, Data = new[] { 2 } });
+                break;
+            case 7: Wire.Write(w, new DestroyMessage { ViewId = victim }); break;
+            case 8:
+                Wire.Write(w, new PoseMessage { Pose = new PoseEntry { ViewId = victim, Sequence = (ushort)r.Next(), SentAtMs = 1000, Position = new Vector3(666f, 0f, 0f), Rotation = Quaternion.Identity, Speed = 1f } });
+                break;
             case 9:
-                w.Begin(MessageType.Rpc).Int(r.Next(3) == 0 ? 1 : victim).Byte((byte)r.Next(3)).String(r.Next(2) == 0 ? ProcedureCatalog.MeowProcedure : ProcedureCatalog.ChatProcedure);
-                RpcCodec.Write(w, r.Next(2) == 0 ? new object?[] { r.Next(64) } : new object?[] { "fuzz" + fuzzer });
+                Wire.Write(w, new RpcMessage
+                {
+                    ViewId = r.Next(3) == 0 ? 1 : victim, Target = (byte)r.Next(3), Procedure = r.Next(2) == 0 ? ProcedureCatalog.MeowProcedure : ProcedureCatalog.ChatProcedure,
+                    Args = r.Next(2) == 0 ? new object?[] { r.Next(64) } : new object?[] { "fuzz" + fuzzer },
+                });
                 break;
             default: w.Begin((MessageType)r.Next(256)); break;
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
 

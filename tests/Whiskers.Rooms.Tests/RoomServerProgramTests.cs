@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Transport;
 using Whiskers.RoomServerProgram;
 

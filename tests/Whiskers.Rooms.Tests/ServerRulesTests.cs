@@ -78,14 +78,11 @@ public class ServerRulesTests
         var thief = net.AddBot("thief");
         Assert.True(net.StepUntil(() => thief.InRoom));
         net.Step(2);
-        var w = new WireWriter();
-        thief.SendRaw(w.Begin(MessageType.State).Int(owner.ViewId).UShort(1).Float(0).Vector(new Vector3(5, 0, 0)).Rotation(Quaternion.Identity).Float(0).Span, Delivery.UnreliableSequenced);
-        thief.SendRaw(w.Begin(MessageType.Destroy).Int(owner.ViewId).Span);
-        w.Begin(MessageType.Rpc).Int(owner.ViewId).Byte(0).String(ProcedureCatalog.MeowProcedure);
-        RpcCodec.Write(w, new object?[] { 1 });
-        thief.SendRaw(w.Span);
+        thief.SendMessage(new PoseMessage { Pose = new PoseEntry { ViewId = owner.ViewId, Sequence = 1, Position = new Vector3(5, 0, 0), Rotation = Quaternion.Identity } }, Delivery.UnreliableSequenced);
+        thief.SendMessage(new DestroyMessage { ViewId = owner.ViewId });
+        thief.SendMessage(new RpcMessage { ViewId = owner.ViewId, Procedure = ProcedureCatalog.MeowProcedure, Args = new object?[] { 1 } });
         // An object of its own under the owner's number is refused too.
-        thief.SendRaw(w.Begin(MessageType.Instantiate).Int(owner.Actor * 1000 + 2).String("x").Vector(default).Rotation(Quaternion.Identity).Byte(0).Byte(0).Span);
+        thief.SendMessage(new InstantiateMessage { ViewId = owner.Actor * 1000 + 2, Template = "x", Rotation = Quaternion.Identity });
         net.Step(3);
         Assert.Equal(4, net.Server.Stats.OwnershipRefused);
         Assert.Equal(0, owner.StatesReceived);
@@ -164,16 +161,9 @@ public class ServerRulesTests
         using var net = new TestNet();
         var a = net.AddBot("a");
         Assert.True(net.StepUntil(() => a.InRoom));
-        var w = new WireWriter();
-        w.Begin(MessageType.Rpc).Int(1).Byte(0).String(ProcedureCatalog.ChatProcedure);
-        RpcCodec.Write(w, new object?[] { new string('x', 201) });
-        a.SendRaw(w.Span);
-        w.Begin(MessageType.Rpc).Int(1).Byte(0).String("Quit");
-        RpcCodec.Write(w, new object?[] { "now" });
-        a.SendRaw(w.Span);
-        w.Begin(MessageType.Rpc).Int(1).Byte(0).String(ProcedureCatalog.ChatProcedure);
-        RpcCodec.Write(w, new object?[] { 5 });
-        a.SendRaw(w.Span);
+        a.SendMessage(new RpcMessage { ViewId = 1, Procedure = ProcedureCatalog.ChatProcedure, Args = new object?[] { new string('x', 201) } });
+        a.SendMessage(new RpcMessage { ViewId = 1, Procedure = "Quit", Args = new object?[] { "now" } });
+        a.SendMessage(new RpcMessage { ViewId = 1, Procedure = ProcedureCatalog.ChatProcedure, Args = new object?[] { 5 } });
         net.Step(3);
         Assert.Equal(0, a.RpcsReceived);
         Assert.Equal(3, net.Server.Stats.Refused);
@@ -185,9 +175,9 @@ public class ServerRulesTests
     public void Room_names_are_unique_and_capacity_is_capped_by_the_server()
     {
         var dir = new LocalRoomDirectory();
-        Assert.NotNull(dir.Create("den", 10, true, true, true));
-        Assert.Null(dir.Create("den", 10, true, true, true));
-        var small = dir.Create(null, 2, true, true, true)!;
+        Assert.NotNull(dir.Create("den", 10, true, true));
+        Assert.Null(dir.Create("den", 10, true, true));
+        var small = dir.Create(null, 2, true, true)!;
         Assert.NotEqual("den", small.Name);
         for (int i = 0; i < 9; i++) Assert.Equal("den", dir.TakeSeatInAnyRoom()!.Name);
         Assert.Same(small, dir.TakeSeatInAnyRoom());

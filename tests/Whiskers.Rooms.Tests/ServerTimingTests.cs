@@ -1,5 +1,6 @@
 using Whiskers.Engine.Network;
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Protocol;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
@@ -67,7 +68,8 @@ public class ServerTimingTests
         private readonly LocalRoomDirectory _inner = new();
         public int Count => _inner.Count;
         public IReadOnlyList<Room> Rooms => _inner.Rooms;
-        public Room? Create(string? name, int maxPlayers, bool visible, bool open, bool cleanupOnLeave) => _inner.Create(name, maxPlayers, visible, open, cleanupOnLeave);
+        public Room? Create(string? name, int maxPlayers, bool visible, bool open) => _inner.Create(name, maxPlayers, visible, open);
+        public Room TakeSeatOrCreate(int maxPlayers, bool visible, bool open, out bool created) => _inner.TakeSeatOrCreate(maxPlayers, visible, open, out created);
         public Room? TakeSeatInAnyRoom() => throw new InvalidOperationException("the directory is down");
         public bool ReleaseSeat(Room room) => _inner.ReleaseSeat(room);
     }

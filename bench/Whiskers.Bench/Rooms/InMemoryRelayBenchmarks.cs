@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
 
@@ -7,9 +8,10 @@ namespace Whiskers.Bench.Rooms;
 
 /// <summary>
 /// The relay's own cost, without sockets: one room of ten on the in-memory network (every message copied as on
-/// the wire), 20 poses each, 1,800 deliveries an operation, all on this thread. The room server (reading every
-/// pose, checking ownership and allowances) against a bare relay on the same transport that forwards each
-/// message to the other peers; both end with every delivery made (checked before timing).
+/// the wire), 20 ticks of one pose each, 1,800 deliveries an operation, all on this thread. The room server
+/// (reading every pose, checking ownership and allowances, one batch per player and tick) against a bare relay on
+/// the same transport that forwards each message to the other peers; both end with every delivery made (checked
+/// before timing).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
@@ -60,19 +62,22 @@ public class InMemoryRelayBenchmarks
         return bots;
     }
 
+    /// <summary>
+    /// Twenty ticks: in each, every bot sends one pose and the relay is polled once (the room server sends each
+    /// player one batch of the nine others' poses, the bare relay nine messages).
+    /// </summary>
     private static long Send(RoomBot[] bots, Action pollServer)
     {
         long start = 0;
         foreach (var b in bots) start += b.StatesReceived;
         for (int k = 0; k < PosesEach; k++)
-            foreach (var b in bots) b.SendState(new System.Numerics.Vector3(k, 0f, 0f));
-        pollServer();
-        long got = -start;
-        foreach (var b in bots)
         {
-            b.Poll();
-            got += b.StatesReceived;
+            foreach (var b in bots) b.SendState(new System.Numerics.Vector3(k, 0f, 0f));
+            pollServer();
+            foreach (var b in bots) b.Poll();
         }
+        long got = -start;
+        foreach (var b in bots) got += b.StatesReceived;
         return got;
     }
 

@@ -2,14 +2,15 @@ using System.Diagnostics;
 using System.Net;
 using BenchmarkDotNet.Attributes;
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
 
 namespace Whiskers.Bench.Rooms;
 
 /// <summary>
-/// One room of ten players over UDP on loopback: each sends 20 poses (a second of play at 20 Hz) and the
-/// relay forwards each to the nine others, 1,800 deliveries an operation. The room server (which reads every
+/// One room of ten players over UDP on loopback: 20 rounds (a second of play at 20 Hz) of one pose each, which
+/// the relay passes to the nine others, 1,800 deliveries an operation. The room server (which reads every
 /// pose, checks the sender owns the object and applies its allowance) against a bare LiteNetLib relay that
 /// forwards blindly, with the same clients, messages and delivery; both end with all 1,800 delivered.
 /// </summary>
@@ -64,32 +65,36 @@ public class RelayBenchmarks
     private static long _lostBare, _lostRoom, _opsBare, _opsRoom;
 
     /// <summary>
-    /// Every bot sends its poses, then all are polled until every delivery arrived, or nothing more arrived for
-    /// 100 ms (poses are unreliable: one lost on loopback must not stall the operation); returns the deliveries.
+    /// Twenty rounds: every bot sends one pose, then all are polled until the round's deliveries arrived, or nothing
+    /// more arrived for 100 ms (poses are unreliable: one lost on loopback must not stall the operation); returns
+    /// the deliveries. A round is a pose per player, as a tick of the room server sees it at 20 Hz.
     /// </summary>
     private static long Send(RoomBot[] bots)
     {
         long start = 0;
         foreach (var b in bots) start += b.StatesReceived;
+        long got = 0;
         for (int k = 0; k < PosesEach; k++)
-            foreach (var b in bots) b.SendState(new System.Numerics.Vector3(k, 0f, 0f));
-        var idle = Stopwatch.StartNew();
-        long got = 0, last = -1;
-        while (idle.Elapsed < TimeSpan.FromMilliseconds(100))
         {
-            got = -start;
-            foreach (var b in bots)
+            foreach (var b in bots) b.SendState(new System.Numerics.Vector3(k, 0f, 0f));
+            long want = (k + 1) * (long)Players * (Players - 1), last = -1;
+            var idle = Stopwatch.StartNew();
+            while (idle.Elapsed < TimeSpan.FromMilliseconds(100))
             {
-                b.Poll();
-                got += b.StatesReceived;
+                got = -start;
+                foreach (var b in bots)
+                {
+                    b.Poll();
+                    got += b.StatesReceived;
+                }
+                if (got >= want) break;
+                if (got != last)
+                {
+                    last = got;
+                    idle.Restart();
+                }
+                Thread.SpinWait(200);
             }
-            if (got >= Deliveries) break;
-            if (got != last)
-            {
-                last = got;
-                idle.Restart();
-            }
-            Thread.SpinWait(200);
         }
         return got;
     }

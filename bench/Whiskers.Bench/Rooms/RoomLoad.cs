@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Transport;
 
 namespace Whiskers.Bench.Rooms;

@@ -115,7 +115,7 @@ public sealed class TraceWriter : IDisposable
         _json.WriteEndObject();
     }
 
-    // In an online room: its name, how many are in it, and where the other players' cats are.
+    // In an online room: its name, how many are in it, where the other players' cats are, and the remote calls run here by name.
     private void WriteRoom(GameEngine engine)
     {
         var rooms = engine.Rooms;
@@ -135,6 +135,10 @@ public sealed class TraceWriter : IDisposable
             _json.WriteEndArray();
         }
         _json.WriteEndArray();
+        var procedures = engine.RemoteProcedures;
+        _json.WriteStartObject("calls");
+        for (int i = 0; i < procedures.Names.Count; i++) _json.WriteNumber(procedures.Names[i], procedures.CallsOf(procedures.Names[i]));
+        _json.WriteEndObject();
     }
 
     public void Dispose()

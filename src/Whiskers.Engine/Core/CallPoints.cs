@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Whiskers.Engine.Core;
@@ -19,13 +20,25 @@ internal enum CallPoints
     AfterStart = Update | LateUpdate | PhysicsStep,
 }
 
+/// <summary>
+/// Finds which call points a component type overrides. Every component type keeps its methods in a trimmed or
+/// ahead-of-time compiled build (<see cref="Component"/> asks for them), so the lookup sees them there too.
+/// </summary>
 internal static class CallPointCache
 {
+    internal const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, CallPoints> Cache = new();
 
-    public static CallPoints For(Type type) => Cache.GetOrAdd(type, Compute);
+    public static CallPoints For([DynamicallyAccessedMembers(Kept)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var known)) return known;
+        var result = Compute(type);
+        Cache.TryAdd(type, result);
+        return result;
+    }
 
-    private static CallPoints Compute(Type type)
+    private static CallPoints Compute([DynamicallyAccessedMembers(Kept)] Type type)
     {
         var result = CallPoints.None;
         if (Overrides(type, nameof(Component.OnUpdate))) result |= CallPoints.Update;
@@ -37,7 +50,7 @@ internal static class CallPointCache
         return result;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Kept)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

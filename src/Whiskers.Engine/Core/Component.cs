@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Routines;
 
@@ -8,6 +9,7 @@ namespace Whiskers.Engine.Core;
 /// Behaviour attached to a scene object. The engine calls the call points a component overrides; the rest
 /// cost nothing. Public fields are settings given by the scene builder.
 /// </summary>
+[DynamicallyAccessedMembers(CallPointCache.Kept)]
 public abstract class Component
 {
     private bool _enabled = true;

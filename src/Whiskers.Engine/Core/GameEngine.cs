@@ -62,6 +62,9 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>The remote procedures the game answers, by name (registered when the game is installed).</summary>
+    public Network.RemoteProcedureTable RemoteProcedures { get; } = new();
+
     /// <summary>The room service runs its hooks before other services, so what arrived is in place for them.</summary>
     public const int RoomServiceOrder = -100;
 

@@ -21,7 +21,7 @@ public sealed class NetworkPose : Component
     private ushort _lastSequence;
     private bool _hasSequence;
     private Vector3 _lastSentPosition;
-    private float _lastSentTime = -1f;
+    private double _lastSentTime = -1;
 
     public float InterpolationDelay { get; set; } = 0.1f;
 
@@ -38,13 +38,13 @@ public sealed class NetworkPose : Component
     public int BufferedCount => _count;
 
     /// <summary>The owner's side: the snapshot to send now at owner time <paramref name="time"/>.</summary>
-    public PoseSnapshot Sample(float time)
+    public PoseSnapshot Sample(double time)
     {
         var pos = Transform.Position;
-        if (_lastSentTime >= 0f && time > _lastSentTime)
+        if (_lastSentTime >= 0 && time > _lastSentTime)
         {
             var d = pos - _lastSentPosition;
-            SyncedSpeed = new Vector2(d.X, d.Z).Length() / (time - _lastSentTime);
+            SyncedSpeed = new Vector2(d.X, d.Z).Length() / (float)(time - _lastSentTime);
         }
         _lastSentPosition = pos;
         _lastSentTime = time;
@@ -55,7 +55,7 @@ public sealed class NetworkPose : Component
     public bool Push(ushort sequence, in PoseSnapshot s)
     {
         if (_hasSequence && (short)(sequence - _lastSequence) <= 0) return false;
-        if (!float.IsFinite(s.Time) || !float.IsFinite(s.Position.X) || !float.IsFinite(s.Position.Y) || !float.IsFinite(s.Position.Z)) return false;
+        if (!double.IsFinite(s.Time) || !float.IsFinite(s.Position.X) || !float.IsFinite(s.Position.Y) || !float.IsFinite(s.Position.Z)) return false;
         _hasSequence = true;
         _lastSequence = sequence;
         if (_count == BufferSize)
@@ -103,11 +103,11 @@ public sealed class NetworkPose : Component
             if (t > b.Time) continue;
             ref var a = ref At(i - 1);
             if (Vector3.Distance(a.Position, b.Position) > TeleportDistance) return b;
-            float span = b.Time - a.Time;
+            float span = (float)(b.Time - a.Time);
             float f = span > 1e-5f ? (float)((t - a.Time) / span) : 1f;
             return new PoseSnapshot
             {
-                Time = (float)t,
+                Time = t,
                 Position = Vector3.Lerp(a.Position, b.Position, f),
                 Rotation = Quaternion.Slerp(a.Rotation, b.Rotation, f),
                 Speed = a.Speed + (b.Speed - a.Speed) * f,
@@ -116,10 +116,10 @@ public sealed class NetworkPose : Component
         // Past the newest snapshot: carry on along the last motion for a short while, then hold.
         var last = At(_count - 1);
         var prev = At(_count - 2);
-        float dt = last.Time - prev.Time;
+        float dt = (float)(last.Time - prev.Time);
         if (dt <= 1e-5f || Vector3.Distance(prev.Position, last.Position) > TeleportDistance) return last;
         float ahead = (float)Math.Min(t - last.Time, MaxExtrapolation);
         var velocity = (last.Position - prev.Position) / dt;
-        return new PoseSnapshot { Time = (float)t, Position = last.Position + velocity * ahead, Rotation = last.Rotation, Speed = ahead < MaxExtrapolation ? last.Speed : 0f };
+        return new PoseSnapshot { Time = t, Position = last.Position + velocity * ahead, Rotation = last.Rotation, Speed = ahead < MaxExtrapolation ? last.Speed : 0f };
     }
 }

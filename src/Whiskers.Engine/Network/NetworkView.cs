@@ -1,16 +1,15 @@
-using System.Reflection;
 using Whiskers.Engine.Core;
 
 namespace Whiskers.Engine.Network;
 
 /// <summary>
 /// Makes a scene object networked: its view id, its owner, whether this client owns it, the data it was
-/// instantiated with, and remote calls by name to the components beside it (methods marked
-/// <see cref="RemoteProcedureAttribute"/>).
+/// instantiated with, and remote calls by name to the components beside it (the procedures the game registered
+/// in <see cref="GameEngine.RemoteProcedures"/>). A room service binds the views it creates with
+/// <see cref="Bind"/> and lets go of them with <see cref="Release"/>.
 /// </summary>
 public sealed class NetworkView : Component
 {
-    private static readonly Dictionary<Type, Dictionary<string, MethodInfo>> ProceduresByType = new();
     private static readonly int[] NoData = Array.Empty<int>();
 
     /// <summary>
@@ -20,73 +19,63 @@ public sealed class NetworkView : Component
     public int ViewId { get; set; }
 
     /// <summary>The owning player, or null for an object of the scene itself.</summary>
-    public RoomPlayer? Owner { get; internal set; }
+    public RoomPlayer? Owner { get; private set; }
 
     /// <summary>True on the client that created the object.</summary>
-    public bool IsMine { get; internal set; }
+    public bool IsMine { get; private set; }
 
-    public string TemplateName { get; internal set; } = "";
+    public string TemplateName { get; private set; } = "";
 
-    public IReadOnlyList<int> InstantiationData { get; internal set; } = NoData;
+    public IReadOnlyList<int> InstantiationData { get; private set; } = NoData;
 
     /// <summary>The service that created this view; null for an object of the scene (which uses the engine's service).</summary>
-    public IRoomService? Service { get; internal set; }
+    public IRoomService? Service { get; private set; }
 
-    /// <summary>Set by the service when it removes the object itself, so its destruction is not reported back.</summary>
-    internal bool RemovedByService { get; set; }
+    /// <summary>Set when the service removes the object itself, so its destruction is not reported back.</summary>
+    public bool RemovedByService { get; private set; }
+
+    /// <summary>The service's side: makes this the view <paramref name="viewId"/> of the room, created by <paramref name="service"/>.</summary>
+    public void Bind(IRoomService service, int viewId, RoomPlayer? owner, bool isMine, string templateName, IReadOnlyList<int>? data)
+    {
+        Service = service;
+        ViewId = viewId;
+        Owner = owner;
+        IsMine = isMine;
+        TemplateName = templateName;
+        InstantiationData = data ?? NoData;
+        RemovedByService = false;
+    }
+
+    /// <summary>The service's side: an object of the scene itself answers calls through <paramref name="service"/>.</summary>
+    public void Adopt(IRoomService service) => Service ??= service;
+
+    /// <summary>
+    /// The service's side: the service lets go of this view (it removes the object, or the room is left and the
+    /// object stays as a plain one); its destruction is then not reported back.
+    /// </summary>
+    public void Release(bool keepService = false)
+    {
+        RemovedByService = true;
+        if (!keepService) Service = null;
+    }
 
     /// <summary>Calls <paramref name="procedure"/> on this object's copies on the target clients, through the server.</summary>
     public bool RPC(string procedure, RpcTarget target, params object?[] args) => (Service ?? Engine.Rooms).SendRpc(this, procedure, target, args);
 
-    /// <summary>Runs a remote call that arrived: the marked method of that name on a component of this object.</summary>
+    /// <summary>Runs a remote call that arrived: the registered procedure of that name on a component of this object.</summary>
     public bool Invoke(string procedure, object?[] args, MessageInfo info)
     {
-        var comps = SceneObject.Components;
-        for (int i = 0; i < comps.Count; i++)
+        try
         {
-            var c = comps[i];
-            if (c.IsDestroyed) continue;
-            var method = Find(c.GetType(), procedure);
-            if (method == null) continue;
-            var parameters = method.GetParameters();
-            bool withInfo = parameters.Length == args.Length + 1 && parameters[^1].ParameterType == typeof(MessageInfo);
-            if (!withInfo && parameters.Length != args.Length) continue;
-            var call = new object?[parameters.Length];
-            bool ok = true;
-            for (int a = 0; a < args.Length && ok; a++)
-            {
-                var p = parameters[a].ParameterType;
-                ok = args[a] == null ? !p.IsValueType : p.IsInstanceOfType(args[a]);
-                call[a] = args[a];
-            }
-            if (!ok) continue;
-            if (withInfo) call[^1] = info;
-            try { method.Invoke(c, call); }
-            catch (TargetInvocationException e)
-            {
-                Log.Error($"Remote call {procedure} on {SceneObject.Name} failed: {e.InnerException?.Message}");
-            }
+            if (Engine.RemoteProcedures.TryCall(SceneObject.Components, procedure, args, info)) return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Remote call {procedure} on {SceneObject.Name} failed: {e.Message}");
             return true;
         }
         Log.Warning($"Remote call {procedure} on {SceneObject.Name} has no receiver here.");
         return false;
-    }
-
-    private static MethodInfo? Find(Type type, string name)
-    {
-        Dictionary<string, MethodInfo>? table;
-        lock (ProceduresByType)
-        {
-            if (!ProceduresByType.TryGetValue(type, out table))
-            {
-                table = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
-                for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                    foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                        if (m.IsDefined(typeof(RemoteProcedureAttribute), true)) table.TryAdd(m.Name, m);
-                ProceduresByType[type] = table;
-            }
-        }
-        return table.TryGetValue(name, out var found) ? found : null;
     }
 
     protected internal override void OnDestroyed()

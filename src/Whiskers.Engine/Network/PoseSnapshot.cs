@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Whiskers.Engine.Network;
 
-/// <summary>One sent pose of a networked object: the owner's clock, position, rotation and planar speed.</summary>
+/// <summary>One sent pose of a networked object: the owner's clock (seconds), position, rotation and planar speed.</summary>
 public struct PoseSnapshot
 {
-    public float Time;
+    public double Time;
     public Vector3 Position;
     public Quaternion Rotation;
     public float Speed;

@@ -13,8 +13,9 @@ public sealed class RoomInfo
 
     public int MaxPlayers { get; }
 
-    public int PlayerCount { get; internal set; }
+    /// <summary>Kept up to date by the room service.</summary>
+    public int PlayerCount { get; set; }
 
     /// <summary>The scene the master client loaded through the service, or "".</summary>
-    public string Scene { get; internal set; } = "";
+    public string Scene { get; set; } = "";
 }

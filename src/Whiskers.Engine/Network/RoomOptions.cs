@@ -1,6 +1,6 @@
 namespace Whiskers.Engine.Network;
 
-/// <summary>Options of a room to create.</summary>
+/// <summary>Options of a room to create. A leaving player's objects always go with it: no option keeps them.</summary>
 public sealed class RoomOptions
 {
     /// <summary>Most players the room holds; 0 takes the server's largest room.</summary>
@@ -9,7 +9,4 @@ public sealed class RoomOptions
     public bool IsVisible { get; set; } = true;
 
     public bool IsOpen { get; set; } = true;
-
-    /// <summary>A leaving player's cached instantiations are removed with it.</summary>
-    public bool CleanupCacheOnLeave { get; set; } = true;
 }

@@ -12,7 +12,8 @@ public sealed class RoomPlayer
 
     public int ActorNumber { get; }
 
-    public string NickName { get; internal set; }
+    /// <summary>Kept up to date by the room service: the name the server shows for this player.</summary>
+    public string NickName { get; set; }
 
     public bool IsLocal { get; }
 

@@ -77,7 +77,8 @@ public sealed class Time
 
     internal double TimeAsDouble { get; private set; }
 
-    internal double UnscaledTimeAsDouble { get; private set; }
+    /// <summary>Real seconds since the engine started, at full precision (a room service stamps its messages with it).</summary>
+    public double UnscaledTimeAsDouble { get; private set; }
 
     /// <summary>Number of frames begun since the engine started.</summary>
     public long FrameCount { get; private set; }

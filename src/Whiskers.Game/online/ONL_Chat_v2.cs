@@ -37,7 +37,9 @@ public class ONL_Chat_v2 : Component
         view = GetComponent<NetworkView>();
         if (chatInput != null)
         {
-            chatInput.CharacterLimit = PlainText.ChatLimit;
+            // The field counts UTF-16 units, the chat's limit counts letters (an emoji is two units or more): the field
+            // holds what the line may carry, and the line is cut to its letters and bytes as it is sent.
+            chatInput.CharacterLimit = PlainText.ChatBytes;
             chatInput.OnEndEdit.AddListener(OnEndEdit);
         }
     }
@@ -75,11 +77,10 @@ public class ONL_Chat_v2 : Component
     /// A line arrived. The prefix is the sender's nickname as the server knows it: the server stamps who sent a
     /// call, so no player can write in another's name.
     /// </summary>
-    [RemoteProcedure]
     public void SendChatMessage(string text, MessageInfo info)
     {
-        string name = PlainText.Clean(info.Sender?.NickName ?? view?.Owner?.NickName, PlainText.NickNameLimit);
-        AddMessage("[" + name + "] " + PlainText.Clean(text, PlainText.ChatLimit) + "\n");
+        string name = PlainText.CleanNickName(info.Sender?.NickName ?? view?.Owner?.NickName);
+        AddMessage("[" + name + "] " + PlainText.CleanChat(text) + "\n");
     }
 
     public static void AddMessage(string text)

@@ -19,7 +19,6 @@ public class ONL_meowVoice : Component, Whiskers.Game.Player.IMeowCount
 
     protected override void OnStart() => audSource = GetComponent<AudioSource>();
 
-    [RemoteProcedure]
     public void ONL_meow(int clip, MessageInfo info)
     {
         if (audSource == null || clip < 0 || clip >= sounds_meow.Count) return;

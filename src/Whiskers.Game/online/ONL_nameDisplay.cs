@@ -14,6 +14,6 @@ public class ONL_nameDisplay : Component
     {
         view = SceneObject.GetComponentInParent<NetworkView>();
         if (view == null || view.IsMine || txt_playerName == null) return;
-        txt_playerName.Text = PlainText.Clean(view.Owner?.NickName, PlainText.NickNameLimit);
+        txt_playerName.Text = PlainText.CleanNickName(view.Owner?.NickName);
     }
 }

@@ -18,7 +18,8 @@ public class ONL_playerName : Component
         PlayerName_Apply(name);
         if (nameInputField != null)
         {
-            nameInputField.CharacterLimit = PlainText.NickNameLimit;
+            // Counted in UTF-16 units by the field: room for 24 letters of two units; the room service cuts the rest.
+            nameInputField.CharacterLimit = PlainText.NickNameBytes;
             nameInputField.Text = name;
             nameInputField.OnEndEdit.AddListener(_ => PlayerName_SaveInput());
         }

@@ -12,7 +12,7 @@ public enum MessageType : byte
     LoadScene = 6,
     Instantiate = 7,
     Destroy = 8,
-    State = 9,
+    Pose = 9,
     Rpc = 10,
 
     // server -> client
@@ -26,7 +26,7 @@ public enum MessageType : byte
     SceneChanged = 107,
     Instantiated = 108,
     Destroyed = 109,
-    StateRelay = 110,
+    PoseBatch = 110,
     RpcRelay = 111,
     NickNameChanged = 112,
     LeftRoom = 113,

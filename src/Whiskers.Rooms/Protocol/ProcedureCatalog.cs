@@ -8,11 +8,11 @@ public sealed class ProcedureCatalog
     public const string ChatProcedure = "SendChatMessage";
     public const string MeowProcedure = "ONL_meow";
 
-    /// <summary>The game's procedures: chat lines (at most 200 characters) and a meow (which clip).</summary>
+    /// <summary>The game's procedures: chat lines (at most 200 text elements and 800 bytes) and a meow (which clip).</summary>
     public static ProcedureCatalog Game()
     {
         var c = new ProcedureCatalog();
-        c.Register(new ProcedureSignature(ChatProcedure, new[] { ArgRule.Text(Whiskers.Engine.Network.PlainText.ChatLimit) }, AllowedOnSceneViews: true, IsChat: true));
+        c.Register(new ProcedureSignature(ChatProcedure, new[] { ArgRule.Text(ProtocolLimits.MaxChatChars, ProtocolLimits.MaxChatBytes) }, AllowedOnSceneViews: true, IsChat: true));
         c.Register(new ProcedureSignature(MeowProcedure, new[] { ArgRule.Whole(0, 63) }));
         return c;
     }

@@ -1,11 +1,9 @@
-using Whiskers.Engine.Network;
-
 namespace Whiskers.Rooms.Protocol;
 
 /// <summary>Writes and reads the arguments of a remote call: a count, then a kind byte and a value each.</summary>
 public static class RpcCodec
 {
-    /// <summary>False when an argument is of a kind the wire does not carry.</summary>
+    /// <summary>False when an argument is of a kind the wire does not carry, or there are too many.</summary>
     public static bool Write(WireWriter w, object?[] args)
     {
         if (args.Length > ProtocolLimits.MaxRpcArgs) return false;
@@ -24,41 +22,23 @@ public static class RpcCodec
         return true;
     }
 
-    /// <summary>Reads arguments and checks them against <paramref name="signature"/> (when given): kinds, counts and bounds.</summary>
-    public static object?[]? Read(ref WireReader r, ProcedureSignature? signature, out bool outOfBounds)
+    /// <summary>Reads the arguments as they came; whether they suit the procedure is <see cref="ProcedureSignature.Accepts"/>'s to say.</summary>
+    public static object?[] Read(ref WireReader r)
     {
-        outOfBounds = false;
         int n = r.Byte();
-        if (r.Failed || n > ProtocolLimits.MaxRpcArgs) return null;
-        if (signature != null && n != signature.Args.Length) outOfBounds = true;
-        var args = new object?[n];
-        for (int i = 0; i < n; i++)
+        if (n > ProtocolLimits.MaxRpcArgs) r.Fail();
+        if (r.Failed) return Array.Empty<object?>();
+        var args = n == 0 ? Array.Empty<object?>() : new object?[n];
+        for (int i = 0; i < n && !r.Failed; i++)
         {
-            var kind = (ArgKind)r.Byte();
-            ArgRule? rule = signature != null && i < signature.Args.Length ? signature.Args[i] : null;
-            if (rule != null && rule.Value.Kind != kind) outOfBounds = true;
-            switch (kind)
+            switch ((ArgKind)r.Byte())
             {
-                case ArgKind.Int:
-                    int v = r.Int();
-                    if (rule is { } si && (v < si.Min || v > si.Max)) outOfBounds = true;
-                    args[i] = v;
-                    break;
-                case ArgKind.Float:
-                    args[i] = r.Float();
-                    break;
-                case ArgKind.String:
-                    var s = r.String(ProtocolLimits.MaxMessageBytes);
-                    if (rule is { } ss && s.Length > ss.MaxChars) outOfBounds = true;
-                    args[i] = rule != null ? PlainText.Clean(s, rule.Value.MaxChars) : s;
-                    break;
-                case ArgKind.Bool:
-                    args[i] = r.Bool();
-                    break;
-                default:
-                    return null;
+                case ArgKind.Int: args[i] = r.Int(); break;
+                case ArgKind.Float: args[i] = r.Float(); break;
+                case ArgKind.String: args[i] = r.String(ProtocolLimits.MaxMessageBytes); break;
+                case ArgKind.Bool: args[i] = r.Bool(); break;
+                default: r.Fail(); break;
             }
-            if (r.Failed) return null;
         }
         return args;
     }

@@ -66,6 +66,15 @@ public ref struct WireReader
         return Failed ? (ushort)0 : BinaryPrimitives.ReadUInt16LittleEndian(s);
     }
 
+    public uint UInt()
+    {
+        var s = Take(4);
+        return Failed ? 0u : BinaryPrimitives.ReadUInt32LittleEndian(s);
+    }
+
+    /// <summary>Marks the message as unreadable (a count or value out of its bounds).</summary>
+    public void Fail() => Failed = true;
+
     public int Int()
     {
         var s = Take(4);

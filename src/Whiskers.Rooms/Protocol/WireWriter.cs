@@ -62,6 +62,19 @@ public sealed class WireWriter
         return this;
     }
 
+    public WireWriter UInt(uint v)
+    {
+        BinaryPrimitives.WriteUInt32LittleEndian(Take(4), v);
+        return this;
+    }
+
+    /// <summary>Overwrites one byte already written (a count known only at the end).</summary>
+    public void Patch(int offset, byte value)
+    {
+        if ((uint)offset >= (uint)_length) throw new ArgumentOutOfRangeException(nameof(offset));
+        _buffer[offset] = value;
+    }
+
     public WireWriter Float(float v)
     {
         BinaryPrimitives.WriteSingleLittleEndian(Take(4), v);

@@ -15,6 +15,9 @@ internal sealed class ClientSession
     public int Actor { get; }
     public double ConnectedAt { get; }
     public SessionPhase Phase;
+    /// <summary>The name the player asked for.</summary>
+    public string WantedName = "";
+    /// <summary>The name others see: the wanted one, numbered in a room where another player shows it already.</summary>
     public string NickName = "";
     public Room? Room;
     public int ViewCount;

@@ -12,7 +12,14 @@ public interface IRoomDirectory
     IReadOnlyList<Room> Rooms { get; }
 
     /// <summary>Creates a room and takes its first seat; null when the name is taken. A null name gets a unique one.</summary>
-    Room? Create(string? name, int maxPlayers, bool visible, bool open, bool cleanupOnLeave);
+    Room? Create(string? name, int maxPlayers, bool visible, bool open);
+
+    /// <summary>
+    /// Takes a seat in a visible, open room of <paramref name="maxPlayers"/> that has one free, or, when none has,
+    /// creates such a room and takes its first seat: one step, so players who search at the same moment fill
+    /// rooms instead of each making one. A hidden or closed room asked for is always created.
+    /// </summary>
+    Room TakeSeatOrCreate(int maxPlayers, bool visible, bool open, out bool created);
 
     /// <summary>Takes a seat in some visible, open room that has one free; null when there is none.</summary>
     Room? TakeSeatInAnyRoom();

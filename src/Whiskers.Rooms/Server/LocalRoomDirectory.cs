@@ -18,21 +18,42 @@ public sealed class LocalRoomDirectory : IRoomDirectory
         get { lock (_gate) return _rooms.ToArray(); }
     }
 
-    public Room? Create(string? name, int maxPlayers, bool visible, bool open, bool cleanupOnLeave)
+    public Room? Create(string? name, int maxPlayers, bool visible, bool open)
+    {
+        lock (_gate) return CreateLocked(name, maxPlayers, visible, open);
+    }
+
+    public Room TakeSeatOrCreate(int maxPlayers, bool visible, bool open, out bool created)
     {
         lock (_gate)
         {
-            if (name == null)
+            created = false;
+            if (visible && open)
             {
-                do name = "room-" + (++_nextName).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                while (_byName.ContainsKey(name));
+                foreach (var r in _rooms)
+                {
+                    if (!r.IsVisible || !r.IsOpen || r.MaxPlayers != maxPlayers || r.Seats >= r.MaxPlayers) continue;
+                    r.Seats++;
+                    return r;
+                }
             }
-            else if (_byName.ContainsKey(name)) return null;
-            var room = new Room(name, maxPlayers, visible, open, cleanupOnLeave) { Seats = 1 };
-            _rooms.Add(room);
-            _byName.Add(name, room);
-            return room;
+            created = true;
+            return CreateLocked(null, maxPlayers, visible, open)!;
         }
+    }
+
+    private Room? CreateLocked(string? name, int maxPlayers, bool visible, bool open)
+    {
+        if (name == null)
+        {
+            do name = "room-" + (++_nextName).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            while (_byName.ContainsKey(name));
+        }
+        else if (_byName.ContainsKey(name)) return null;
+        var room = new Room(name, maxPlayers, visible, open) { Seats = 1 };
+        _rooms.Add(room);
+        _byName.Add(name, room);
+        return room;
     }
 
     public Room? TakeSeatInAnyRoom()

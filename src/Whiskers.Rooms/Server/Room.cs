@@ -6,14 +6,15 @@ public sealed class Room
     internal readonly List<ClientSession> Players = new();
     internal readonly Dictionary<int, ViewRecord> Views = new();
     internal readonly List<ViewRecord> ViewOrder = new();
+    /// <summary>The objects whose pose changed since the last tick, in the order they changed.</summary>
+    internal readonly List<ViewRecord> DirtyPoses = new();
 
-    internal Room(string name, int maxPlayers, bool visible, bool open, bool cleanupOnLeave)
+    internal Room(string name, int maxPlayers, bool visible, bool open)
     {
         Name = name;
         MaxPlayers = maxPlayers;
         IsVisible = visible;
         IsOpen = open;
-        CleanupOnLeave = cleanupOnLeave;
     }
 
     public string Name { get; }
@@ -23,8 +24,6 @@ public sealed class Room
     public bool IsVisible { get; }
 
     public bool IsOpen { get; }
-
-    public bool CleanupOnLeave { get; }
 
     /// <summary>Seats taken: players in the room and players on their way in.</summary>
     public int Seats { get; internal set; }

@@ -20,7 +20,9 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly Dictionary<int, ClientSession> _sessions = new();
     private readonly List<ClientSession> _sessionList = new();
     private readonly HashSet<int> _actorsInUse = new();
-    private readonly WireWriter _out = new(512);
+    private readonly WireWriter _out = new(ProtocolLimits.MaxMessageBytes);
+    private readonly List<Room> _dirtyRooms = new();
+    private long _flushedAt;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _nextActor;
     private double _nextHousekeeping = 1;
@@ -60,10 +62,21 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     private double Now => _options.Clock?.Invoke() ?? _clock.Elapsed.TotalSeconds;
 
-    /// <summary>Handles everything that arrived, then the timed chores (silent clients, the status line).</summary>
+    /// <summary>
+    /// One tick: handles everything that arrived, sends each player one batch of the poses that changed, has the
+    /// transport send what is queued now (not at its own interval), then the timed chores (silent clients, the
+    /// status line).
+    /// </summary>
     public void Poll()
     {
         _transport.Poll(this);
+        FlushPoses();
+        // Only a tick that sent something wakes the transport: an idle server costs it nothing.
+        if (Stats.MessagesOut != _flushedAt)
+        {
+            _flushedAt = Stats.MessagesOut;
+            _transport.Flush();
+        }
         double now = Now;
         if (now >= _nextHousekeeping)
         {
@@ -83,23 +96,26 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     }
 
     /// <summary>
-    /// Polls until <paramref name="stop"/> is cancelled. It sleeps a millisecond after each poll unless the poll
-    /// had much to do: polling without a pause whenever one message came in spent a core on spinning, and a
-    /// millisecond's wait lets the messages of that millisecond be handled in one go.
+    /// Ticks until <paramref name="stop"/> is cancelled, one every <see cref="RoomServerOptions.TickMilliseconds"/>:
+    /// what arrives within a tick is handled in one go and its poses leave in one message per player. A tick that
+    /// ran long is followed by the next at once.
     /// </summary>
     public void Run(CancellationToken stop)
     {
+        double tick = _options.TickMilliseconds / 1000.0;
+        var clock = Stopwatch.StartNew();
+        double next = 0;
         while (!stop.IsCancellationRequested)
         {
-            long before = Stats.MessagesIn;
             try { Poll(); }
             catch (Exception e) { Log($"error: a poll failed: {e.GetType().Name}: {e.Message}"); }
-            if (Stats.MessagesIn - before < BusyPoll) Thread.Sleep(1);
+            next += tick;
+            double now = clock.Elapsed.TotalSeconds;
+            if (next < now) next = now;
+            int wait = (int)((next - now) * 1000.0);
+            if (wait > 0) stop.WaitHandle.WaitOne(wait);
         }
     }
-
-    /// <summary>Messages in one poll from which the loop polls again at once.</summary>
-    public const int BusyPoll = 512;
 
     private void WriteStatus(double now)
     {
@@ -159,7 +175,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         }
         if (!Allowed(s, type, data)) return;
         bool read;
-        try { read = Handle(s, type, ref r, data); }
+        try { read = Handle(s, type, ref r); }
         catch (Exception e)
         {
             // A fault of ours must not stop the server: the sender goes, the others are served on.
@@ -170,19 +186,19 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         if (!read && !s.Closed) Kick(s, DisconnectCause.MalformedMessage);
     }
 
-    private bool Handle(ClientSession s, MessageType type, ref WireReader r, ReadOnlySpan<byte> data) =>
+    private bool Handle(ClientSession s, MessageType type, ref WireReader r) =>
         type switch
         {
-            MessageType.Hello => OnHello(s, ref r),
-            MessageType.JoinRandom => OnJoinRandom(s, ref r),
-            MessageType.CreateRoom => OnCreateRoom(s, ref r),
-            MessageType.LeaveRoom => OnLeaveRoom(s, ref r),
-            MessageType.SetNickName => OnSetNickName(s, ref r),
-            MessageType.LoadScene => OnLoadScene(s, ref r),
-            MessageType.Instantiate => OnInstantiate(s, ref r),
-            MessageType.Destroy => OnDestroy(s, ref r),
-            MessageType.State => OnState(s, ref r, data),
-            MessageType.Rpc => OnRpc(s, ref r),
+            MessageType.Hello => Wire.TryReadBody(ref r, out HelloMessage hello) && OnHello(s, hello),
+            MessageType.JoinRandom => Wire.TryReadBody(ref r, out JoinRandomMessage _) && OnJoinRandom(s),
+            MessageType.CreateRoom => Wire.TryReadBody(ref r, out CreateRoomMessage create) && OnCreateRoom(s, create),
+            MessageType.LeaveRoom => Wire.TryReadBody(ref r, out LeaveRoomMessage _) && OnLeaveRoom(s),
+            MessageType.SetNickName => Wire.TryReadBody(ref r, out SetNickNameMessage nick) && OnSetNickName(s, nick),
+            MessageType.LoadScene => Wire.TryReadBody(ref r, out LoadSceneMessage scene) && OnLoadScene(s, scene),
+            MessageType.Instantiate => Wire.TryReadBody(ref r, out InstantiateMessage inst) && OnInstantiate(s, inst),
+            MessageType.Destroy => Wire.TryReadBody(ref r, out DestroyMessage destroy) && OnDestroy(s, destroy),
+            MessageType.Pose => Wire.TryReadBody(ref r, out PoseMessage pose) && OnPose(s, pose.Pose),
+            MessageType.Rpc => Wire.TryReadBody(ref r, out RpcMessage rpc) && OnRpc(s, rpc),
             _ => Unknown(s),
         };
 
@@ -201,7 +217,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         double now = Now;
         bool ok = type switch
         {
-            MessageType.State => s.State.Take(now, l.StatePerSecond, l.StateBurst),
+            MessageType.Pose => s.State.Take(now, l.StatePerSecond, l.StateBurst),
             MessageType.Rpc => IsChatCall(data) ? s.Chat.Take(now, l.ChatPerSecond, l.ChatBurst) : s.Rpc.Take(now, l.RpcPerSecond, l.RpcBurst),
             _ => s.Control.Take(now, l.ControlPerSecond, l.ControlBurst),
         };
@@ -211,14 +227,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         return false;
     }
 
-    private bool IsChatCall(ReadOnlySpan<byte> data)
-    {
-        var r = new WireReader(data[1..]);
-        r.Int();
-        r.Byte();
-        var name = r.String(ProtocolLimits.MaxProcedureNameBytes);
-        return !r.Failed && _options.Procedures.Find(name) is { IsChat: true };
-    }
+    private bool IsChatCall(ReadOnlySpan<byte> data) =>
+        RpcMessage.PeekProcedure(data[1..]) is { } name && _options.Procedures.Find(name) is { IsChat: true };
 
     private void Strike(ClientSession s)
     {
@@ -240,146 +250,131 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         return true;
     }
 
-    // ---- handlers: each reads its whole message and returns false when it could not ----
+    // ---- handlers: each gets its whole message, read; false only when the message is unreadable ----
 
-    private bool OnHello(ClientSession s, ref WireReader r)
+    private bool OnHello(ClientSession s, in HelloMessage m)
     {
-        string version = r.String(ProtocolLimits.MaxVersionBytes);
-        string nick = r.String(ProtocolLimits.MaxNickNameBytes);
-        if (!r.End()) return false;
         if (s.Phase != SessionPhase.AwaitingHello) return Refuse(s);
-        if (version != _options.Version)
+        if (m.Version != _options.Version)
         {
             Kick(s, DisconnectCause.InvalidVersion);
             return true;
         }
-        s.NickName = PlainText.Clean(nick, ProtocolLimits.MaxNickNameChars);
+        s.WantedName = s.NickName = PlainText.CleanNickName(m.NickName);
         s.Phase = SessionPhase.Lobby;
-        Send(s, _out.Begin(MessageType.Welcome).Int(s.Actor));
+        Send(s, new WelcomeMessage { Actor = s.Actor });
         return true;
     }
 
-    private bool OnJoinRandom(ClientSession s, ref WireReader r)
+    private bool OnJoinRandom(ClientSession s)
     {
-        if (!r.End()) return false;
         if (s.Phase != SessionPhase.Lobby)
         {
-            Send(s, _out.Begin(MessageType.JoinRandomFailed).Short(ReturnCodes.OperationNotAllowed).String("Already in a room."));
+            Send(s, new JoinRandomFailedMessage { Code = ReturnCodes.OperationNotAllowed, Message = "Already in a room." });
             return Refuse(s);
         }
         var room = _directory.TakeSeatInAnyRoom();
         if (room == null)
         {
-            Send(s, _out.Begin(MessageType.JoinRandomFailed).Short(ReturnCodes.NoRandomMatchFound).String("No match found"));
+            Send(s, new JoinRandomFailedMessage { Code = ReturnCodes.NoRandomMatchFound, Message = "No match found" });
             return true;
         }
         Enter(s, room);
         return true;
     }
 
-    private bool OnCreateRoom(ClientSession s, ref WireReader r)
+    private bool OnCreateRoom(ClientSession s, in CreateRoomMessage m)
     {
-        bool named = r.Bool();
-        string? name = named ? r.String(ProtocolLimits.MaxRoomNameBytes) : null;
-        int max = r.Byte();
-        bool visible = r.Bool(), open = r.Bool(), cleanup = r.Bool();
-        if (!r.End()) return false;
         if (s.Phase != SessionPhase.Lobby)
         {
-            Send(s, _out.Begin(MessageType.CreateRoomFailed).Short(ReturnCodes.OperationNotAllowed).String("Already in a room."));
+            Send(s, new CreateRoomFailedMessage { Code = ReturnCodes.OperationNotAllowed, Message = "Already in a room." });
             return Refuse(s);
         }
+        string? name = m.Name;
         if (name != null)
         {
-            name = PlainText.Clean(name, ProtocolLimits.MaxRoomNameChars).Trim();
+            name = PlainText.Clean(name, ProtocolLimits.MaxRoomNameChars, ProtocolLimits.MaxRoomNameBytes).Trim();
             if (name.Length == 0) name = null;
         }
-        if (max <= 0 || max > _options.MaxPlayersPerRoom) max = _options.MaxPlayersPerRoom;
-        var room = _directory.Create(name, max, visible, open, cleanup);
+        int largest = Math.Min(_options.MaxPlayersPerRoom, ProtocolLimits.MaxRoomPlayers);
+        int max = m.MaxPlayers;
+        if (max <= 0 || max > largest) max = largest;
+        Room? room;
+        bool created = true;
+        // Without a name the player wants a room, not this room: a seat in an open one of the same size serves,
+        // so players who search at the same moment meet instead of each making a room of one.
+        if (name == null) room = _directory.TakeSeatOrCreate(max, m.IsVisible, m.IsOpen, out created);
+        else room = _directory.Create(name, max, m.IsVisible, m.IsOpen);
         if (room == null)
         {
-            Send(s, _out.Begin(MessageType.CreateRoomFailed).Short(ReturnCodes.GameIdAlreadyExists).String("A room of that name exists."));
+            Send(s, new CreateRoomFailedMessage { Code = ReturnCodes.GameIdAlreadyExists, Message = "A room of that name exists." });
             return true;
         }
-        Stats.RoomsCreated++;
-        Log($"room created: '{room.Name}' for {max} players by #{s.Actor} '{s.NickName}'");
+        if (created)
+        {
+            Stats.RoomsCreated++;
+            Log($"room created: '{room.Name}' for {max} players by #{s.Actor} '{s.NickName}'");
+        }
         Enter(s, room);
         return true;
     }
 
-    private bool OnLeaveRoom(ClientSession s, ref WireReader r)
+    private bool OnLeaveRoom(ClientSession s)
     {
-        if (!r.End()) return false;
         if (s.Phase != SessionPhase.InRoom) return Refuse(s);
         Leave(s);
-        Send(s, _out.Begin(MessageType.LeftRoom));
+        Send(s, new LeftRoomMessage());
         return true;
     }
 
-    private bool OnSetNickName(ClientSession s, ref WireReader r)
+    private bool OnSetNickName(ClientSession s, in SetNickNameMessage m)
     {
-        string nick = r.String(ProtocolLimits.MaxNickNameBytes);
-        if (!r.End()) return false;
-        s.NickName = PlainText.Clean(nick, ProtocolLimits.MaxNickNameChars);
-        if (s.Room != null)
+        s.WantedName = PlainText.CleanNickName(m.NickName);
+        s.NickName = s.Room != null ? UniqueName(s.Room, s, s.WantedName) : s.WantedName;
+        if (s.Room != null) SendToRoom(s.Room, null, new NickNameChangedMessage { Actor = s.Actor, NickName = s.NickName });
+        return true;
+    }
+
+    private bool OnLoadScene(ClientSession s, in LoadSceneMessage m)
+    {
+        var room = s.Room;
+        if (room == null || room.Master != s || m.Scene.Length == 0) return Refuse(s);
+        // Only the game's online scenes: sent anywhere else the room's players would leave it in all but name.
+        if (!_options.OnlineScenes.Contains(m.Scene))
         {
-            _out.Begin(MessageType.NickNameChanged).Int(s.Actor).String(s.NickName);
-            SendToRoom(s.Room, null, Delivery.ReliableOrdered);
+            Stats.ScenesRefused++;
+            return Refuse(s);
         }
+        if (room.Scene == m.Scene) return true;
+        room.Scene = m.Scene;
+        SendToRoom(room, s, new SceneChangedMessage { Scene = m.Scene });
         return true;
     }
 
-    private bool OnLoadScene(ClientSession s, ref WireReader r)
+    private bool OnInstantiate(ClientSession s, in InstantiateMessage m)
     {
-        string scene = r.String(ProtocolLimits.MaxSceneNameBytes);
-        if (!r.End()) return false;
         var room = s.Room;
-        if (room == null || room.Master != s || scene.Length == 0) return Refuse(s);
-        if (room.Scene == scene) return true;
-        room.Scene = scene;
-        _out.Begin(MessageType.SceneChanged).String(scene);
-        SendToRoom(room, s, Delivery.ReliableOrdered);
-        return true;
-    }
-
-    private bool OnInstantiate(ClientSession s, ref WireReader r)
-    {
-        int viewId = r.Int();
-        string template = r.String(ProtocolLimits.MaxTemplateNameBytes);
-        var pos = r.Vector();
-        var rot = r.Rotation();
-        byte group = r.Byte();
-        int n = r.Byte();
-        if (n > ProtocolLimits.MaxInstantiationData) return false;
-        var data = n == 0 ? Array.Empty<int>() : new int[n];
-        for (int i = 0; i < n; i++) data[i] = r.Int();
-        if (!r.End()) return false;
-        var room = s.Room;
-        if (room == null || template.Length == 0) return Refuse(s);
-        if (viewId / ProtocolLimits.ViewsPerActor != s.Actor || viewId % ProtocolLimits.ViewsPerActor == 0) return Refuse(s, ownership: true);
-        if (room.Views.ContainsKey(viewId) || s.ViewCount >= ProtocolLimits.MaxViewsPerPlayer) return Refuse(s);
-        var v = new ViewRecord { ViewId = viewId, Owner = s.Actor, Template = template, Position = pos, Rotation = rot, Group = group, Data = data };
-        room.Views.Add(viewId, v);
+        if (room == null || m.Template.Length == 0) return Refuse(s);
+        if (m.ViewId / ProtocolLimits.ViewsPerActor != s.Actor || m.ViewId % ProtocolLimits.ViewsPerActor == 0) return Refuse(s, ownership: true);
+        if (room.Views.ContainsKey(m.ViewId) || s.ViewCount >= ProtocolLimits.MaxViewsPerPlayer || room.Views.Count >= ProtocolLimits.MaxViewsPerRoom)
+            return Refuse(s);
+        var v = new ViewRecord { ViewId = m.ViewId, Owner = s.Actor, Template = m.Template, Position = m.Position, Rotation = m.Rotation, Group = m.Group, Data = m.Data };
+        room.Views.Add(v.ViewId, v);
         room.ViewOrder.Add(v);
         s.ViewCount++;
-        WriteInstantiated(v);
-        SendToRoom(room, s, Delivery.ReliableOrdered);
+        SendToRoom(room, s, Instantiated(v));
         return true;
     }
 
-    private void WriteInstantiated(ViewRecord v)
+    private static InstantiatedMessage Instantiated(ViewRecord v) => new()
     {
-        _out.Begin(MessageType.Instantiated).Int(v.Owner).Int(v.ViewId).String(v.Template).Vector(v.Position).Rotation(v.Rotation).Byte(v.Group)
-            .Byte((byte)v.Data.Length);
-        foreach (int d in v.Data) _out.Int(d);
-    }
+        Owner = v.Owner, ViewId = v.ViewId, Template = v.Template, Position = v.Position, Rotation = v.Rotation, Group = v.Group, Data = v.Data,
+    };
 
-    private bool OnDestroy(ClientSession s, ref WireReader r)
+    private bool OnDestroy(ClientSession s, in DestroyMessage m)
     {
-        int viewId = r.Int();
-        if (!r.End()) return false;
         var room = s.Room;
-        if (room == null || !room.Views.TryGetValue(viewId, out var v)) return Refuse(s);
+        if (room == null || !room.Views.TryGetValue(m.ViewId, out var v)) return Refuse(s);
         if (v.Owner != s.Actor) return Refuse(s, ownership: true);
         RemoveView(room, v, s);
         return true;
@@ -389,96 +384,178 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     {
         room.Views.Remove(v.ViewId);
         room.ViewOrder.Remove(v);
+        if (v.Dirty)
+        {
+            v.Dirty = false;
+            room.DirtyPoses.Remove(v);
+        }
         foreach (var p in room.Players)
             if (p.Actor == v.Owner) p.ViewCount--;
-        _out.Begin(MessageType.Destroyed).Int(v.ViewId);
-        SendToRoom(room, except, Delivery.ReliableOrdered);
+        SendToRoom(room, except, new DestroyedMessage { ViewId = v.ViewId });
     }
 
-    /// <summary>The size of a state message: type, view, sequence, time, position, rotation, speed.</summary>
-    public const int StateMessageBytes = 1 + 4 + 2 + 4 + 12 + 16 + 4;
-
-    private bool OnState(ClientSession s, ref WireReader r, ReadOnlySpan<byte> data)
+    /// <summary>
+    /// A pose is kept, not relayed: the tick sends every receiver one batch of the poses of its room that changed
+    /// since the last tick (<see cref="FlushPoses"/>), instead of one message per pose and receiver.
+    /// </summary>
+    private bool OnPose(ClientSession s, in PoseEntry pose)
     {
-        int viewId = r.Int();
-        r.UShort();
-        r.Float();
-        var pos = r.Vector();
-        var rot = r.Rotation();
-        r.Float();
-        if (!r.End()) return false;
         var room = s.Room;
-        if (room == null || !room.Views.TryGetValue(viewId, out var v)) return Refuse(s);
+        if (room == null || !room.Views.TryGetValue(pose.ViewId, out var v)) return Refuse(s);
         if (v.Owner != s.Actor) return Refuse(s, ownership: true);
-        v.Position = pos;
-        v.Rotation = rot;
-        data.CopyTo(v.LastState);
-        v.LastStateLength = data.Length;
-        v.LastState[0] = (byte)MessageType.StateRelay;
-        var players = room.Players;
-        var relay = v.LastState.AsSpan(0, data.Length);
-        for (int i = 0; i < players.Count; i++)
+        // An older pose than the one kept (reordered on the way) changes nothing.
+        if (v.HasPose && (short)(pose.Sequence - v.LastPose.Sequence) <= 0) return true;
+        v.Position = pose.Position;
+        v.Rotation = pose.Rotation;
+        v.LastPose = pose;
+        v.HasPose = true;
+        if (!v.Dirty)
         {
-            if (players[i] == s) continue;
-            _transport.Send(players[i].Peer, relay, Delivery.UnreliableSequenced);
-            Stats.MessagesOut++;
+            v.Dirty = true;
+            if (room.DirtyPoses.Count == 0) _dirtyRooms.Add(room);
+            room.DirtyPoses.Add(v);
         }
         return true;
     }
 
-    private bool OnRpc(ClientSession s, ref WireReader r)
+    private bool OnRpc(ClientSession s, in RpcMessage m)
     {
-        int viewId = r.Int();
-        var target = (RpcTarget)r.Byte();
-        string name = r.String(ProtocolLimits.MaxProcedureNameBytes);
-        var signature = _options.Procedures.Find(name);
-        var args = RpcCodec.Read(ref r, signature, out bool outOfBounds);
-        if (args == null || !r.End() || target > RpcTarget.MasterClient) return false;
+        if (m.Target > (byte)RpcTarget.MasterClient) return false;
         var room = s.Room;
-        if (room == null || signature == null || outOfBounds) return Refuse(s);
-        bool sceneView = viewId > 0 && viewId < ProtocolLimits.ViewsPerActor;
+        var signature = _options.Procedures.Find(m.Procedure);
+        if (room == null || signature == null || !signature.Accepts(m.Args)) return Refuse(s);
+        bool sceneView = m.ViewId > 0 && m.ViewId < ProtocolLimits.ViewsPerActor;
         if (sceneView)
         {
             if (!signature.AllowedOnSceneViews) return Refuse(s, ownership: true);
         }
-        else if (!room.Views.TryGetValue(viewId, out var v) || v.Owner != s.Actor) return Refuse(s, ownership: true);
-        _out.Begin(MessageType.RpcRelay).Int(s.Actor).Int(viewId).String(name);
-        RpcCodec.Write(_out, args);
-        switch (target)
+        else if (!room.Views.TryGetValue(m.ViewId, out var v) || v.Owner != s.Actor) return Refuse(s, ownership: true);
+        signature.Clean(m.Args);
+        var relay = new RpcRelayMessage { Sender = s.Actor, ViewId = m.ViewId, Procedure = signature.Name, Args = m.Args };
+        switch ((RpcTarget)m.Target)
         {
-            case RpcTarget.All: SendToRoom(room, null, Delivery.ReliableOrdered); break;
-            case RpcTarget.Others: SendToRoom(room, s, Delivery.ReliableOrdered); break;
-            case RpcTarget.MasterClient: if (room.Master != null) Send(room.Master, _out); break;
+            case RpcTarget.All: SendToRoom(room, null, relay); break;
+            case RpcTarget.Others: SendToRoom(room, s, relay); break;
+            case RpcTarget.MasterClient: if (room.Master != null) Send(room.Master, relay); break;
         }
         return true;
     }
 
+    // ---- poses ----
+
+    /// <summary>
+    /// The end of a tick: each player of a room whose poses changed gets one message with all of them but its
+    /// own. More changed poses than one message holds (a room of many objects) wait for the next tick, oldest first.
+    /// </summary>
+    private void FlushPoses()
+    {
+        for (int ri = 0; ri < _dirtyRooms.Count; ri++)
+        {
+            var room = _dirtyRooms[ri];
+            var dirty = room.DirtyPoses;
+            int take = Math.Min(dirty.Count, PoseBatchMessage.MaxEntries);
+            var players = room.Players;
+            for (int pi = 0; pi < players.Count; pi++)
+            {
+                var p = players[pi];
+                if (p.Closed) continue;
+                PoseBatchMessage.Begin(_out);
+                int n = 0;
+                for (int k = 0; k < take; k++)
+                {
+                    var v = dirty[k];
+                    if (v.Owner == p.Actor) continue;
+                    PoseBatchMessage.Add(_out, v.LastPose);
+                    n++;
+                }
+                if (n == 0) continue;
+                _transport.Send(p.Peer, PoseBatchMessage.Finish(_out, n), Delivery.UnreliableSequenced);
+                Stats.MessagesOut++;
+                Stats.PoseBatchesOut++;
+            }
+            for (int k = 0; k < take; k++) dirty[k].Dirty = false;
+            dirty.RemoveRange(0, take);
+        }
+        // Rooms with poses left over stay for the next tick.
+        int keep = 0;
+        for (int ri = 0; ri < _dirtyRooms.Count; ri++)
+            if (_dirtyRooms[ri].DirtyPoses.Count > 0) _dirtyRooms[keep++] = _dirtyRooms[ri];
+        _dirtyRooms.RemoveRange(keep, _dirtyRooms.Count - keep);
+    }
+
+    /// <summary>A joiner gets the last pose of every object, reliably, in as few messages as they fit.</summary>
+    private void SendPosesTo(ClientSession s, Room room)
+    {
+        int n = 0;
+        PoseBatchMessage.Begin(_out);
+        foreach (var v in room.ViewOrder)
+        {
+            if (!v.HasPose) continue;
+            if (n == PoseBatchMessage.MaxEntries)
+            {
+                SendBytes(s, PoseBatchMessage.Finish(_out, n));
+                PoseBatchMessage.Begin(_out);
+                n = 0;
+            }
+            PoseBatchMessage.Add(_out, v.LastPose);
+            n++;
+        }
+        if (n > 0) SendBytes(s, PoseBatchMessage.Finish(_out, n));
+    }
+
     // ---- rooms ----
+
+    /// <summary>
+    /// The name a player shows in a room: the one it asked for, numbered ("Cat (2)") when another player of the
+    /// room shows it already, so two cats of one room never carry the same name.
+    /// </summary>
+    internal static string UniqueName(Room room, ClientSession s, string wanted)
+    {
+        if (!NameTaken(room, s, wanted)) return wanted;
+        for (int n = 2; ; n++)
+        {
+            string suffix = " (" + n.ToString(CultureInfo.InvariantCulture) + ")";
+            string stem = wanted;
+            // The numbered name still fits the limit: the stem gives way (by whole text elements).
+            while (stem.Length > 0 && !PlainText.Fits(stem + suffix, ProtocolLimits.MaxNickNameChars, ProtocolLimits.MaxNickNameBytes))
+                stem = stem[..LastElementStart(stem)];
+            string candidate = (stem + suffix).TrimStart();
+            if (!NameTaken(room, s, candidate)) return candidate;
+        }
+    }
+
+    private static int LastElementStart(string text)
+    {
+        int start = 0;
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext()) start = e.ElementIndex;
+        return start;
+    }
+
+    private static bool NameTaken(Room room, ClientSession s, string name)
+    {
+        foreach (var p in room.Players)
+            if (p != s && string.Equals(p.NickName, name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
 
     private void Enter(ClientSession s, Room room)
     {
+        s.NickName = UniqueName(room, s, s.WantedName);
         room.Players.Add(s);
         if (room.Players.Count > Stats.LargestRoom) Stats.LargestRoom = room.Players.Count;
         s.Room = room;
         s.Phase = SessionPhase.InRoom;
         s.ViewCount = 0;
-        var master = room.Master!;
-        _out.Begin(MessageType.JoinedRoom).String(room.Name).Byte((byte)room.MaxPlayers).Int(s.Actor).Int(master.Actor).String(room.Scene)
-            .Byte((byte)room.Players.Count);
-        foreach (var p in room.Players) _out.Int(p.Actor).String(p.NickName);
-        Send(s, _out);
-        foreach (var v in room.ViewOrder)
+        var members = new RoomMember[room.Players.Count];
+        for (int i = 0; i < members.Length; i++) members[i] = new RoomMember(room.Players[i].Actor, room.Players[i].NickName);
+        Send(s, new JoinedRoomMessage
         {
-            WriteInstantiated(v);
-            Send(s, _out);
-            if (v.LastStateLength > 0)
-            {
-                _transport.Send(s.Peer, v.LastState.AsSpan(0, v.LastStateLength), Delivery.ReliableOrdered);
-                Stats.MessagesOut++;
-            }
-        }
-        _out.Begin(MessageType.PlayerEntered).Int(s.Actor).String(s.NickName);
-        SendToRoom(room, s, Delivery.ReliableOrdered);
+            RoomName = room.Name, MaxPlayers = (byte)room.MaxPlayers, Actor = s.Actor, Master = room.Master!.Actor, Scene = room.Scene, Players = members,
+        });
+        foreach (var v in room.ViewOrder) Send(s, Instantiated(v));
+        SendPosesTo(s, room);
+        SendToRoom(room, s, new PlayerEnteredMessage { Actor = s.Actor, NickName = s.NickName });
         if (_options.LogJoins) Log($"join: #{s.Actor} '{s.NickName}' joined '{room.Name}' ({room.PlayerCount}/{room.MaxPlayers})");
     }
 
@@ -490,23 +567,19 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         room.Players.Remove(s);
         s.Room = null;
         s.Phase = SessionPhase.Lobby;
+        string shown = s.NickName;
+        s.NickName = s.WantedName;
+        // A player's objects always leave with it, whatever its client asked: objects left behind would pass to
+        // nobody and pile up with every join and leave.
         for (int i = room.ViewOrder.Count - 1; i >= 0; i--)
         {
             var v = room.ViewOrder[i];
-            if (v.Owner != s.Actor) continue;
-            // Kept objects pass to the room (owner 0): nobody moves them, and a later player with the same number cannot.
-            if (room.CleanupOnLeave) RemoveView(room, v, s);
-            else v.Owner = 0;
+            if (v.Owner == s.Actor) RemoveView(room, v, s);
         }
         s.ViewCount = 0;
-        _out.Begin(MessageType.PlayerLeft).Int(s.Actor);
-        SendToRoom(room, s, Delivery.ReliableOrdered);
-        if (wasMaster && room.Master != null)
-        {
-            _out.Begin(MessageType.MasterChanged).Int(room.Master.Actor);
-            SendToRoom(room, null, Delivery.ReliableOrdered);
-        }
-        if (_options.LogJoins) Log($"leave: #{s.Actor} '{s.NickName}' left '{room.Name}' ({room.PlayerCount}/{room.MaxPlayers})");
+        SendToRoom(room, s, new PlayerLeftMessage { Actor = s.Actor });
+        if (wasMaster && room.Master != null) SendToRoom(room, null, new MasterChangedMessage { Actor = room.Master.Actor });
+        if (_options.LogJoins) Log($"leave: #{s.Actor} '{shown}' left '{room.Name}' ({room.PlayerCount}/{room.MaxPlayers})");
         if (_directory.ReleaseSeat(room))
         {
             Stats.RoomsClosed++;
@@ -516,22 +589,24 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     // ---- sending and disconnecting ----
 
-    private void Send(ClientSession s, WireWriter w)
+    private void Send<T>(ClientSession s, in T message) where T : struct, IMessage<T> => SendBytes(s, Wire.Write(_out, message));
+
+    private void SendBytes(ClientSession s, ReadOnlySpan<byte> bytes)
     {
         if (s.Closed) return;
-        _transport.Send(s.Peer, w.Span, Delivery.ReliableOrdered);
+        _transport.Send(s.Peer, bytes, Delivery.ReliableOrdered);
         Stats.MessagesOut++;
     }
 
-    private void SendToRoom(Room room, ClientSession? except, Delivery delivery)
+    private void SendToRoom<T>(Room room, ClientSession? except, in T message) where T : struct, IMessage<T>
     {
-        var span = _out.Span;
+        var span = Wire.Write(_out, message);
         var players = room.Players;
         for (int i = 0; i < players.Count; i++)
         {
             var p = players[i];
             if (p == except || p.Closed) continue;
-            _transport.Send(p.Peer, span, delivery);
+            _transport.Send(p.Peer, span, Delivery.ReliableOrdered);
             Stats.MessagesOut++;
         }
     }

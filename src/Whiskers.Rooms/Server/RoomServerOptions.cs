@@ -15,7 +15,18 @@ public sealed class RoomServerOptions
 
     public ProcedureCatalog Procedures { get; init; } = ProcedureCatalog.Game();
 
+    /// <summary>The scenes a room's master may send the room to; a scene change to any other is refused.</summary>
+    public IReadOnlySet<string> OnlineScenes { get; init; } = new HashSet<string>(StringComparer.Ordinal) { OnlineScene };
+
+    public const string OnlineScene = "Sc_gameOnline_map01";
+
     public RateLimits Limits { get; init; } = new();
+
+    /// <summary>
+    /// The server's tick: what arrived is handled and the changed poses go out once per tick, one message per
+    /// player. Shorter costs more sends; longer makes every pose wait longer.
+    /// </summary>
+    public int TickMilliseconds { get; init; } = 5;
 
     /// <summary>Seconds a client may stay connected without introducing itself.</summary>
     public double HelloTimeoutSeconds { get; init; } = 10;

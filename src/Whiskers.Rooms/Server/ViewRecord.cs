@@ -12,6 +12,9 @@ internal sealed class ViewRecord
     public Quaternion Rotation;
     public byte Group;
     public int[] Data = Array.Empty<int>();
-    public readonly byte[] LastState = new byte[64];
-    public int LastStateLength;
+    /// <summary>The owner's last pose, sent on at the next tick and to every joiner.</summary>
+    public Whiskers.Rooms.Protocol.PoseEntry LastPose;
+    public bool HasPose;
+    /// <summary>Changed since the last tick (and listed in its room's changed poses).</summary>
+    public bool Dirty;
 }

@@ -12,4 +12,7 @@ public interface IServerTransport : IDisposable
     void Disconnect(int peer, ReadOnlySpan<byte> reason);
 
     void Poll(IServerTransportListener listener);
+
+    /// <summary>Sends what is queued now rather than at the transport's own interval (the end of the server's tick).</summary>
+    void Flush() { }
 }

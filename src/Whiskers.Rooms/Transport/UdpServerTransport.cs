@@ -73,6 +73,9 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         finally { _listener = null; }
     }
 
+    /// <summary>Wakes LiteNetLib's sending now, so what the tick queued leaves without waiting for its interval.</summary>
+    public void Flush() => _manager.TriggerUpdate();
+
     internal static DeliveryMethod Map(Delivery d) => d == Delivery.UnreliableSequenced ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered;
 
     internal static Delivery Map(DeliveryMethod d) => d is DeliveryMethod.Sequenced or DeliveryMethod.Unreliable ? Delivery.UnreliableSequenced : Delivery.ReliableOrdered;

@@ -143,6 +143,45 @@ public class ChatAndNameTests
     }
 
     [Fact]
+    public void A_line_of_150_emoji_arrives_whole_and_a_longer_one_is_cut_between_two_of_them()
+    {
+        using var net = new OnlineNet();
+        var a = Join(net, "Ann");
+        var b = Join(net, "Ben");
+        string cat = "🐈"; // one text element, two UTF-16 units, four bytes
+        Say(a, string.Concat(Enumerable.Repeat(cat, 150)));
+        net.Step(20);
+        Assert.Equal("[Ann] " + string.Concat(Enumerable.Repeat(cat, 150)) + "\n", Chat(b).Single());
+        // A family emoji is one text element of 25 bytes: the line is cut by its bytes, never inside one.
+        string family = "👨‍👩‍👧‍👦";
+        Say(a, string.Concat(Enumerable.Repeat(family, 200)));
+        net.Step(3);
+        string line = Chat(b)[1];
+        string text = line["[Ann] ".Length..^1];
+        Assert.Equal(800 / 25, text.Length / family.Length);
+        Assert.Equal(string.Concat(Enumerable.Repeat(family, 800 / 25)), text);
+        Assert.Equal(Chat(a), Chat(b));
+    }
+
+    [Fact]
+    public void Two_players_of_one_name_are_told_apart_on_plates_and_in_the_chat()
+    {
+        using var net = new OnlineNet();
+        var a = Join(net, "Cat");
+        var b = Join(net, "Cat");
+        SettleCats(net, 2);
+        net.Step(3);
+        Assert.Equal(new[] { "Cat", "Cat (2)" }, a.Get(() => a.Rooms.Players.Select(p => p.NickName).ToArray()));
+        Assert.Equal(new[] { "Cat", "Cat (2)" }, b.Get(() => b.Rooms.Players.Select(p => p.NickName).ToArray()));
+        Assert.Equal("Cat (2)", a.Get(() => a.Rooms.Views.Single(v => !v.IsMine).SceneObject.FindChild("NamePlate")!.GetComponent<Whiskers.Engine.Rendering.WorldLabel>()!.Text));
+        Say(b, "meow");
+        net.Step(3);
+        Assert.Equal("[Cat (2)] meow\n", Chat(a).Single());
+        // The stored name stays the one the player chose.
+        Assert.Equal("Cat", b.Get(() => b.Rooms.NickName));
+    }
+
+    [Fact]
     public void Chat_is_plain_text_in_the_senders_name_and_no_longer_than_two_hundred_characters()
     {
         using var net = new OnlineNet();

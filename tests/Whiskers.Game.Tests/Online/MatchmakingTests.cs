@@ -38,6 +38,22 @@ public class MatchmakingTests
     }
 
     [Fact]
+    public void Three_players_who_search_in_the_same_frame_meet_in_one_room_with_one_master()
+    {
+        using var net = new OnlineNet();
+        var players = new[] { Menu(net), Menu(net), Menu(net) };
+        foreach (var p in players) Search(p);
+        Assert.True(net.StepUntil(() => players.All(InOnlineScene)));
+        net.Step(3);
+        Assert.Single(players.Select(p => p.Get(() => p.Rooms.CurrentRoom!.Name)).Distinct());
+        Assert.All(players, p => Assert.Equal(3, p.Get(() => p.Rooms.CurrentRoom!.PlayerCount)));
+        // Each saw its random join fail and asked for a room, as the menu's rules say; the server seated them together.
+        Assert.All(players, p => Assert.Equal(new[] { "Connectedmaster", "No clients have made any rooms", "Client succesfully joined room" }, OnlineLines(p)));
+        Assert.Equal(1, players.Count(p => p.Get(() => p.Rooms.IsMasterClient)));
+        Assert.Single(net.ServerLines, l => l.StartsWith("room created:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_search_before_the_first_frame_still_brings_the_stored_nickname_into_the_room()
     {
         using var net = new OnlineNet();

@@ -9,7 +9,8 @@ public class SceneSyncTests
     [Fact]
     public void The_scene_the_master_loads_through_the_service_is_loaded_by_the_room_and_by_later_joiners()
     {
-        using var net = new OnlineNet();
+        // The room server knows the second arena as an online scene too (it refuses any other).
+        using var net = new OnlineNet(onlineScenes: new[] { OnlineSteps.Scene, "arena2" });
         void Extra(GameEngine e)
         {
             LightOnlineScene.Install(e);

@@ -17,7 +17,7 @@ public sealed class OnlineNet : IDisposable
     private int _seed = 100;
     private double _time;
 
-    public OnlineNet(RoomServerOptions? options = null)
+    public OnlineNet(RoomServerOptions? options = null, IEnumerable<string>? onlineScenes = null)
     {
         GlobalStores.ResetAll();
         Network = new InMemoryNetwork();
@@ -27,6 +27,7 @@ public sealed class OnlineNet : IDisposable
             Log = l => { lock (ServerLines) ServerLines.Add(l); },
             StatusIntervalSeconds = 0,
             Clock = () => _time,
+            OnlineScenes = new HashSet<string>(onlineScenes ?? new[] { RoomServerOptions.OnlineScene }),
         });
     }
 

@@ -1,4 +1,5 @@
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
 
