@@ -30,7 +30,7 @@ public sealed class CatActions : Component
 
     public ClipPlayer? clips;
     public pl_animator_walk? animator;
-    public catCtrl_v04_walkCtrl? walk;
+    public WalkControllerBase? walk;
     public MoveTranslator_v3? move;
     public CatActionInput? input;
     public AudioSource? voice;
@@ -172,7 +172,7 @@ public sealed class CatActions : Component
         if (walk != null)
         {
             // The walk takes over facing the way the cat faces now, not the way it faced when it last walked.
-            walk.rotationFor_v2 = Transform.EulerAngles;
+            if (walk is HeadingWalkController heading) heading.rotationFor_v2 = Transform.EulerAngles;
             walk.Enabled = true;
         }
         if (animator != null) animator.Enabled = true;
@@ -213,8 +213,8 @@ public sealed class CatActions : Component
         Charge = Math.Clamp(_time / PounceArc.ChargeSeconds, 0f, 1f);
         gauge?.Set(Charge);
         // The cat still turns while crouched, to aim.
-        if (walk != null && move != null)
-            WalkMotion.TurnHeading(Transform, ref walk.rotationFor_v2, move.pl_move_H, walk.mouseSensetivity, walk.RotationSmothnessValue, Time);
+        if (walk is HeadingWalkController heading && move != null)
+            WalkMotion.TurnHeading(Transform, ref heading.rotationFor_v2, move.pl_move_H, heading.mouseSensetivity, heading.RotationSmothnessValue, Time);
         if (input is { PounceHeld: true }) return;
         _velocity = PounceArc.Launch(Transform.Forward, Charge);
         LastTakeOff = Transform.Position;

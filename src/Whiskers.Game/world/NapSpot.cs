@@ -22,6 +22,7 @@ public sealed class NapSpot : Component
     public WorldLabel? prompt;
 
     private Transform? _player;
+    private float _lookAgain;
     private bool _asleep;
 
     /// <summary>Whether the player's cat is near enough to nap here.</summary>
@@ -43,11 +44,7 @@ public sealed class NapSpot : Component
         return best;
     }
 
-    protected override void OnStart()
-    {
-        _player = Scene.FindWithTag("Player")?.Transform;
-        Refresh();
-    }
+    protected override void OnStart() => Refresh();
 
     protected override void OnActivate() => Active.Add(this);
 
@@ -55,6 +52,15 @@ public sealed class NapSpot : Component
 
     protected override void OnUpdate()
     {
+        // The player's cat may come later (online, once the room has made it): looked for now and then until found.
+        if (_player == null || _player.SceneObject.IsDestroyed)
+        {
+            _lookAgain -= Time.UnscaledDeltaTime;
+            if (_lookAgain > 0f) return;
+            _lookAgain = 0.5f;
+            _player = Scene.FindWithTag("Player")?.Transform;
+            if (_player == null) return;
+        }
         bool near = _player != null && _player.SceneObject.ActiveInHierarchy &&
                     Vector3.DistanceSquared(_player.Position, Transform.Position) < Reach * Reach;
         if (near == PlayerNear) return;

@@ -22,30 +22,31 @@ public static class CatActionsBuilder
     // From the screen's bottom right, in the canvas's reference units.
     private static readonly Vector2 WheelCentre = new(-560f, 95f);
 
-    public static CatActions Build(Scene scene, CatBody body, PlayerControl control, OnScreenControls ui, bool touch)
+    public static CatActions Build(Scene scene, CatBody body, MoveTranslator_v3 move, WalkControllerBase walk, SceneObject touchRoot, bool touch)
     {
         var cat = body.Cat;
         var input = cat.AddComponent<CatActionInput>();
-        input.move = control.Move;
+        input.move = move;
         input.touchLayout = touch;
 
         var actions = cat.AddComponent<CatActions>();
         actions.clips = body.Clips;
         actions.animator = body.Animator;
-        actions.walk = control.Walk;
-        actions.move = control.Move;
+        actions.walk = walk;
+        actions.move = move;
         actions.input = input;
         actions.voice = body.Audio;
         actions.purr = SoundBank.Purr;
         actions.swish = SoundBank.Swish;
-        actions.bubbles = BuildBubbles(scene, cat);
+        actions.bubbles = Bubbles(scene, cat);
         actions.gauge = BuildGauge(scene, cat);
-        BuildTouchButtons(ui.Touch, input);
+        BuildTouchButtons(touchRoot, input);
         cat.AddComponent<Cameras.NapCameraDrift>().actions = actions;
         return actions;
     }
 
-    private static NapBubbles BuildBubbles(Scene scene, SceneObject cat)
+    /// <summary>The rising "z"s of a nap over <paramref name="cat"/>, off until it sleeps.</summary>
+    public static NapBubbles Bubbles(Scene scene, SceneObject cat)
     {
         var root = cat.CreateChild("NapBubbles");
         var bubbles = root.AddComponent<NapBubbles>();

@@ -33,10 +33,7 @@ public static class CatLifeBuilder
 
     public static void BuildYard(Scene scene, SceneObject? redCar)
     {
-        var root = scene.CreateObject("CatLife");
-        var cushionAt = YardNapSpots[0].Position - new Vector3(0f, 0.07f, 0f);
-        ArtKit.Part(scene, root, "Cushion", Meshes.Cylinder(0.3f, 0.07f, 20), CushionCloth, cushionAt + new Vector3(0f, 0.035f, 0f), default, new Vector3(1f, 1f, 1.3f));
-        for (int i = 0; i < YardNapSpots.Length; i++) Spot(scene, root, $"NapSpot{i + 1}", YardNapSpots[i].Position, YardNapSpots[i].Yaw).number = i;
+        var root = BuildYardNapSpots(scene);
         // On the red car's bonnet: a spot that goes where the car goes.
         if (redCar != null)
         {
@@ -57,6 +54,19 @@ public static class CatLifeBuilder
         LightProps.Cup(scene, things, OnBench(1, new Vector3(-0.25f, 0f, 0.05f)), 1);
         LightProps.Tin(scene, things, OnBench(1, new Vector3(0.55f, 0f, 0.05f)));
         LightProps.WateringCan(scene, things, DoorStep(new Vector3(-20f, 0f, 9f), 90f, 5.5f) + new Vector3(0.2f, -0.2f, -1.3f));
+    }
+
+    /// <summary>
+    /// The yard's nap spots that stand still (the cushion on the west bench and two door steps), also in the online
+    /// yard, where the small things are left out: a knock there would move them for one player only.
+    /// </summary>
+    public static SceneObject BuildYardNapSpots(Scene scene)
+    {
+        var root = scene.CreateObject("CatLife");
+        var cushionAt = YardNapSpots[0].Position - new Vector3(0f, 0.07f, 0f);
+        ArtKit.Part(scene, root, "Cushion", Meshes.Cylinder(0.3f, 0.07f, 20), CushionCloth, cushionAt + new Vector3(0f, 0.035f, 0f), default, new Vector3(1f, 1f, 1.3f));
+        for (int i = 0; i < YardNapSpots.Length; i++) Spot(scene, root, $"NapSpot{i + 1}", YardNapSpots[i].Position, YardNapSpots[i].Yaw).number = i;
+        return root;
     }
 
     public static void BuildBeach(Scene scene)
