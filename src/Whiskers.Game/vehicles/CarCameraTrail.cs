@@ -35,15 +35,15 @@ public class CarCameraTrail : Component
         if (target == null) return;
         if (!placed)
         {
-            position = target.Position;
-            rotation = target.Rotation;
+            position = target.DrawnPosition;
+            rotation = target.DrawnRotation;
             placed = true;
         }
         else
         {
             float t = Time.DeltaTime * smooth;
-            position = MathEx.Lerp(position, target.Position, t);
-            rotation = MathEx.Slerp(rotation, target.Rotation, t);
+            position = MathEx.Lerp(position, target.DrawnPosition, t);
+            rotation = MathEx.Slerp(rotation, target.DrawnRotation, t);
         }
         Transform.Rotation = rotation;
         Transform.Position = focus != null ? CameraClearance.Keep(Scene.Physics, focus.Position, position, Transform, clearance) : position;
