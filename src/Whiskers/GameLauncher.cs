@@ -97,8 +97,9 @@ public static class GameLauncher
         else if (options.HostPort is int hostPort) rooms.Settings.Port = hostPort;
         engine.Rooms = rooms;
 
-        // Straight to matchmaking: the menu's online search starts with the first frame.
-        string scene = options.Scene ?? (options.PlayOnline ? Game.Content.Scenes.MainMenuBuilder.Name : WhiskersGame.StartScene);
+        // Straight to matchmaking: the menu's online search starts with the first frame, after the consent
+        // question on a profile that has not answered it yet.
+        string scene = options.Scene ?? (options.PlayOnline ? PlayOnlineStart.SceneFor(engine) : WhiskersGame.StartScene);
         if (!engine.Scenes.Exists(scene))
         {
             var known = string.Join(", ", engine.Scenes.Registered.Select(b => b.Name));
@@ -115,9 +116,13 @@ public static class GameLauncher
         }
         if (options.PlayOnline)
         {
-            var finder = engine.ActiveScene?.FindComponent<ONL_FindRandomGame>();
-            if (finder != null) finder.SearchForGame();
-            else engine.Log.Error($"--play-online: the scene '{scene}' has no play-online control.");
+            if (options.Scene == null) PlayOnlineStart.SearchWhenReady(engine);
+            else
+            {
+                var finder = engine.ActiveScene?.FindComponent<ONL_FindRandomGame>();
+                if (finder != null) finder.SearchForGame();
+                else engine.Log.Error($"--play-online: the scene '{scene}' has no play-online control.");
+            }
         }
         try { return host.Run(engine); }
         finally { EmbeddedRoomServer.Stop(); }

@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using Whiskers.Engine.Logging;
+using Whiskers.Engine.Persistence;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
 
@@ -27,6 +29,8 @@ public sealed class OnlineWindowTests : IDisposable
         using var host = new RoomServerHost(new RoomServer(transport!, new RoomServerOptions { Log = l => { lock (lines) lines.Add(l); }, StatusIntervalSeconds = 0 }));
         string server = "127.0.0.1:" + transport!.Port;
         string traceA = Path.Combine(_folder, "a.jsonl"), traceB = Path.Combine(_folder, "b.jsonl");
+        AnswerConsent("a", "a");
+        AnswerConsent("b", "b");
         using var first = ChildProcess.Start("Whiskers.dll", _display.Require(), Path.Combine(_folder, "a"), null,
             "--server", server, "--play-online", "--profile", "a", "--frames", "900", "--size", "480x270", "--trace", traceA);
         var sw = System.Diagnostics.Stopwatch.StartNew();
@@ -91,6 +95,7 @@ public sealed class OnlineWindowTests : IDisposable
         using (usual)
         {
             string trace = Path.Combine(_folder, "own.jsonl");
+            AnswerConsent("own", "own");
             var run = ChildProcess.Run("Whiskers.dll", _display.Require(), Path.Combine(_folder, "own"),
                 "--play-online", "--profile", "own", "--frames", "150", "--size", "480x270", "--trace", trace);
             Assert.True(run.ExitCode == 0, run.ToString());
@@ -101,6 +106,28 @@ public sealed class OnlineWindowTests : IDisposable
             Assert.Contains("\"players\":1", last);
             if (usual != null) Assert.Equal(0, usual.Available);
         }
+    }
+
+    [Fact]
+    public void A_new_profile_going_online_is_asked_the_consent_question_first()
+    {
+        string trace = Path.Combine(_folder, "new.jsonl");
+        var run = ChildProcess.Run("Whiskers.dll", _display.Require(), Path.Combine(_folder, "new"),
+            "--play-online", "--profile", "new", "--frames", "200", "--size", "480x270", "--trace", trace);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Whiskers starting: scene 'first'", run.Output);
+        Assert.DoesNotContain("Connectedmaster", run.Output);
+        Assert.Contains("\"scene\":\"first\"", File.ReadAllLines(trace)[^1]);
+    }
+
+    // A profile that has answered the consent question goes straight on to the room.
+    private void AnswerConsent(string dataFolder, string profile)
+    {
+        string folder = Path.Combine(_folder, dataFolder, "Whiskers", "profiles");
+        Directory.CreateDirectory(folder);
+        using var prefs = new Preferences(Preferences.ProfilePath(folder, profile), new Log());
+        prefs.SetInt("GDPR_key", 1);
+        Assert.True(prefs.Save());
     }
 
     private static bool Logged(List<string> lines, string part)

@@ -93,8 +93,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawSky(settings, width, height, 0.5f * height);
             return;
         }
-        var t = cam.Transform;
-        var view = ViewCamera.From(t.Position, t.Rotation, cam.FieldOfView, cam.NearClip, cam.FarClip, width, height);
+        // A camera carried by a moving body is drawn from where the body is drawn.
+        cam.Transform.GetDrawnPose(out var camPosition, out var camRotation);
+        var view = ViewCamera.From(camPosition, camRotation, cam.FieldOfView, cam.NearClip, cam.FarClip, width, height);
         Camera = view;
         HasCamera = true;
         // The sky and the opaque pass cover most pixels and need no blending: reading the frame back for every
@@ -162,8 +163,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || !r.IsActiveAndEnabled || _static.Contains(r) || _skinned.Contains(r)) continue;
             var t = r.Transform;
-            var pos = t.Position;
-            var rot = t.Rotation;
+            // Bodies moved by the physics steps are drawn between their last two steps, so they glide at any rate.
+            t.GetDrawnPose(out var pos, out var rot);
             var scale = t.LossyScale;
             var localCenter = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
             var center = pos + Vector3.Transform(localCenter * scale, rot);
@@ -196,7 +197,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var r = _transparent[i].Renderer;
                 var t = r.Transform;
-                DrawOne(r, r.Mesh!, t.Position, t.Rotation, t.LossyScale);
+                t.GetDrawnPose(out var pos, out var rot);
+                DrawOne(r, r.Mesh!, pos, rot, t.LossyScale);
                 _transparent[i] = default;
             }
             Rlgl.EnableDepthMask();

@@ -218,7 +218,9 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
                 CulledLastFrame++;
                 continue;
             }
-            model.RootMatrix = Handedness.Model(root.Position, root.Rotation, scale);
+            // A cat seated on a moving body is drawn with it; its parts stay where they are relative to the root.
+            root.GetDrawnPose(out var rootPosition, out var rootRotation);
+            model.RootMatrix = Handedness.Model(rootPosition, rootRotation, scale);
             float distanceSquared = Vector3.DistanceSquared(center, view.Position);
             model.DrawFar = distanceSquared > FarMeshDistance * FarMeshDistance && !model.Group.KeepFullMeshes;
             bool far = distanceSquared > FarPoseDistance * FarPoseDistance;
@@ -273,8 +275,9 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
                 Array.Clear(pose, o, SkinnedShader.BoneVectors);
                 continue;
             }
-            var rot = t.Rotation;
-            var rel = Matrix4x4.Multiply(toModel, Handedness.Model(t.Position, rot, s));
+            // Drawn poses on both sides, so the part keeps its place on a root drawn between physics steps.
+            t.GetDrawnPose(out var at, out var rot);
+            var rel = Matrix4x4.Multiply(toModel, Handedness.Model(at, rot, s));
             // The normal matrix of a scaled turn is the turn with the inverse scale; relative to the root's own,
             // which raylib applies after it, that is the root's transpose times it.
             var normal = Matrix4x4.Multiply(rootLinear, Handedness.Model(Vector3.Zero, rot, new Vector3(1f / s.X, 1f / s.Y, 1f / s.Z)));

@@ -218,9 +218,11 @@ public sealed class GameEngine
                 Persistent.RunPhysicsStep();
                 if (scene != null)
                 {
+                    scene.Physics.NoteStepStart();
                     scene.RunPhysicsStep();
                     scene.Physics.Step(fixedDt);
                     scene.Physics.DispatchContacts();
+                    scene.Physics.NoteStepEnd();
                 }
             }
             catch (Exception e) when (scene != null)
@@ -233,6 +235,7 @@ public sealed class GameEngine
         }
         if (steps == max && _accumulator > fixedDt) _accumulator = 0;
         LastFramePhysicsSteps = steps;
+        Time.StepInterpolation = Math.Clamp((float)(_accumulator / fixedDt), 0f, 1f);
     }
 
     // Once per cause (the kind of fault and where it was thrown), so a fault that repeats every step is one line.

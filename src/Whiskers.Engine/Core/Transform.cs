@@ -103,6 +103,65 @@ public sealed class Transform
 
     public Vector3 LossyScale { get { Refresh(); return _lossyScale; } }
 
+    /// <summary>
+    /// Where the object is drawn this frame. A rigid body moved by the physics steps, and everything below it (a
+    /// seated cat, a car's wheels), is drawn between the body's last two steps, as far as the frame has come toward
+    /// the next (<see cref="Timing.Time.StepInterpolation"/>), so it glides at any frame rate; anything else is
+    /// drawn at <see cref="Position"/>. For drawing and for what follows a body on screen (a trailing camera), never
+    /// for game logic or physics, which keep the step's values.
+    /// </summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            if (!DrawnOffset(out var stepPosition, out var turn, out var drawnPosition)) return Position;
+            return drawnPosition + Vector3.Transform(Position - stepPosition, turn);
+        }
+    }
+
+    /// <summary>The rotation drawn this frame; see <see cref="DrawnPosition"/>.</summary>
+    public Quaternion DrawnRotation => DrawnOffset(out _, out var turn, out _) ? Quaternion.Normalize(turn * Rotation) : Rotation;
+
+    /// <summary>The drawn position and rotation in one walk up the parents; see <see cref="DrawnPosition"/>.</summary>
+    public void GetDrawnPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (!DrawnOffset(out var stepPosition, out var turn, out var drawnPosition))
+        {
+            position = Position;
+            rotation = Rotation;
+            return;
+        }
+        position = drawnPosition + Vector3.Transform(Position - stepPosition, turn);
+        rotation = Quaternion.Normalize(turn * Rotation);
+    }
+
+    /// <summary>The local-to-world matrix of the drawn pose; see <see cref="DrawnPosition"/>.</summary>
+    public Matrix4x4 DrawnLocalToWorld =>
+        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(DrawnRotation) * Matrix4x4.CreateTranslation(DrawnPosition);
+
+    /// <summary>The rigid body on this object, set while it is switched on.</summary>
+    internal Physics.RigidBody? Body { get; set; }
+
+    // The nearest body at or above this transform that is drawn between steps, as the turn and shift from its
+    // step pose to its drawn pose; bodies driven by their transform are passed over (a cat seated in a car).
+    private bool DrawnOffset(out Vector3 stepPosition, out Quaternion turn, out Vector3 drawnPosition)
+    {
+        for (var t = this; t != null; t = t.Parent)
+        {
+            var body = t.Body;
+            if (body == null) continue;
+            var engine = SceneObject.Scene?.Engine;
+            if (engine == null) break;
+            if (!body.DrawnPose(engine.Time.StepInterpolation, out stepPosition, out var stepRotation, out drawnPosition, out var drawnRotation)) continue;
+            turn = drawnRotation * Quaternion.Inverse(stepRotation);
+            return true;
+        }
+        stepPosition = default;
+        drawnPosition = default;
+        turn = Quaternion.Identity;
+        return false;
+    }
+
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);

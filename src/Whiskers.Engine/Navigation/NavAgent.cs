@@ -22,6 +22,7 @@ public sealed class NavAgent : Component
     private int _next;
     private float _speed;
     private Vector3 _shove;
+    private Vector3 _heading;
     private int _pathVersion;
 
     /// <summary>How fast a shove dies away, per second.</summary>
@@ -42,7 +43,10 @@ public sealed class NavAgent : Component
 
     public Vector3 Destination { get; private set; }
 
-    /// <summary>The horizontal velocity of the last frame's walk.</summary>
+    /// <summary>
+    /// The velocity of the last frame's walk, the climb or descent of the ground it follows included: on a ramp it
+    /// is longer than the horizontal speed.
+    /// </summary>
     public Vector3 Velocity { get; private set; }
 
     public bool HasPath { get; private set; }
@@ -85,6 +89,7 @@ public sealed class NavAgent : Component
         HasPath = false;
         _speed = 0f;
         Velocity = Vector3.Zero;
+        _heading = Vector3.Zero;
         RemainingDistance = 0f;
     }
 
@@ -129,7 +134,8 @@ public sealed class NavAgent : Component
         p.Y = grid.SampleHeight(p, pos.Y);
         var flat = new Vector3(p.X - pos.X, 0f, p.Z - pos.Z);
         Transform.Position = p;
-        Velocity = _speed > 0f ? flat / dt : Vector3.Zero;
+        Velocity = _speed > 0f ? (p - pos) / dt : Vector3.Zero;
+        if (flat.LengthSquared() > 1e-12f) _heading = Vector3.Normalize(flat);
         RemainingDistance = MathF.Max(0f, remaining - travel);
         Turn(flat, dt);
     }
@@ -184,7 +190,8 @@ public sealed class NavAgent : Component
             return;
         }
         _speed = MathEx.MoveTowards(_speed, 0f, MathF.Max(1e-3f, Acceleration) * dt);
-        var dir = Velocity.LengthSquared() > 1e-12f ? Vector3.Normalize(Velocity) : Vector3.Zero;
+        // Brakes along the ground in the way it last walked; the height follows the ground as in a walk.
+        var dir = _heading;
         var p = pos + dir * (_speed * dt);
         var grid = Scene.Navigation;
         if (_speed <= 0f || !grid.IsWalkableAt(p))
@@ -195,7 +202,7 @@ public sealed class NavAgent : Component
         }
         p.Y = grid.SampleHeight(p, pos.Y);
         Transform.Position = p;
-        Velocity = dir * _speed;
+        Velocity = (p - pos) / dt;
     }
 
     // Walks the polyline from the current position, passing corners as they are reached.

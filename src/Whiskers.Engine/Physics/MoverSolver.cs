@@ -13,6 +13,9 @@ namespace Whiskers.Engine.Physics;
 internal sealed class MoverSolver
 {
     private const int MaxSlides = 4;
+
+    // The cosine tolerance (about 0.06°) within which a move counts as running along a touched surface.
+    private const float TouchTolerance = 1e-3f;
     private readonly PhysicsWorld _world;
     private readonly DynamicTree.SweepCastFilterPre _pre;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -144,9 +147,10 @@ internal sealed class MoverSolver
             }
             var rest = dir * (len - travel);
             rest -= plane * Vector3.Dot(rest, plane);
-            if (firstPlane != Vector3.Zero && Vector3.Dot(rest, firstPlane) < 0f)
+            if (firstPlane != Vector3.Zero && Vector3.Dot(rest, firstPlane) < -1e-6f && Vector3.Dot(firstPlane, plane) < 0.9999f)
             {
-                // Wedged between two planes: only the line where they meet is free.
+                // Wedged between two planes: only the line where they meet is free (none between opposite walls).
+                // The same plane met twice is no wedge: the slide along it stands.
                 var crease = Vector3.Cross(firstPlane, plane);
                 rest = crease.LengthSquared() > 1e-8f ? Vector3.Normalize(crease) * Vector3.Dot(rest, Vector3.Normalize(crease)) : Vector3.Zero;
             }
@@ -168,10 +172,13 @@ internal sealed class MoverSolver
                 if (!Depenetrate(ref c)) return false;
                 continue;
             }
-            float travel = Math.Clamp(d - _skin / MathF.Max(n.Y, 0.05f), 0f, distance);
+            bool walkable = n.Y >= _cosLimit;
+            // Touching walkable ground (a mover put down exactly on it) it rises to its skin, so later sweeps start
+            // clear of the ground instead of in touch with it, where only the touch normal tells the way.
+            float travel = Math.Clamp(d - _skin / MathF.Max(n.Y, 0.05f), walkable && d <= 0f ? -_skin : 0f, distance);
             c.Y -= travel;
             Record(collider, point, n);
-            if (n.Y >= _cosLimit || (point.Y <= _stepTop && IsEdgeOfWalkableTop(c, point)))
+            if (walkable || (point.Y <= _stepTop && IsEdgeOfWalkableTop(c, point)))
             {
                 _flags |= CollisionFlags.Below;
                 return true;
@@ -244,9 +251,11 @@ internal sealed class MoverSolver
                 normal = Vector3.Normalize(-(Vector3)n);
                 return true;
             }
-            // Already touching: a contact that the move leaves behind does not stop it.
+            // Already touching: a contact that the move leaves behind, or runs along, does not stop it. The touch
+            // normal of a large box is found from its far corners and is off by a few parts in a billion, so a
+            // move along the face would otherwise count as a move into it.
             normal = TouchNormal(c, shape, out point);
-            if (normal != Vector3.Zero && Vector3.Dot(move, normal) < 0f) return true;
+            if (normal != Vector3.Zero && Vector3.Dot(move, normal) < -TouchTolerance * move.Length()) return true;
             if (_ignoredCount == Ignored) break;
             _ignored[_ignoredCount++] = shape.Collider;
         }

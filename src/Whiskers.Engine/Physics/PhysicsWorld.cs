@@ -154,6 +154,22 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Before a step's calls and simulation: the pose each body starts the step from.</summary>
+    internal void NoteStepStart()
+    {
+        if (_disposed) return;
+        var bodies = _registry.RigidBodies;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].NoteStepStart();
+    }
+
+    /// <summary>After a step and its notifications: the pose each body ends it in.</summary>
+    internal void NoteStepEnd()
+    {
+        if (_disposed) return;
+        var bodies = _registry.RigidBodies;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].NoteStepEnd();
+    }
+
     private static void PrepareBody(RigidBody rb, float dt)
     {
         var body = rb.Body;

@@ -7,6 +7,8 @@ namespace Whiskers.Engine.Physics;
 /// A dynamic body: the colliders on its object and its children move with it, and its transform follows the
 /// simulation after every physics step. Moving the transform from code teleports the body. A body on an object
 /// that also carries a character mover or a navigation agent is driven by that transform, as if kinematic.
+/// A body moved only by the physics steps is drawn between its last two steps (<see cref="Transform.DrawnPosition"/>),
+/// so it glides at any frame rate; its transform keeps the step's own values for the game and the physics.
 /// </summary>
 public sealed class RigidBody : Component
 {
@@ -17,6 +19,12 @@ public sealed class RigidBody : Component
     private Vector3 _angularVelocity;
     private float _bounciness;
     private float _friction = 0.2f;
+    private Vector3 _fromPosition;
+    private Quaternion _fromRotation = Quaternion.Identity;
+    private Vector3 _toPosition;
+    private Quaternion _toRotation = Quaternion.Identity;
+    private int _stepVersion;
+    private bool _stepped;
 
     public float Mass
     {
@@ -133,7 +141,52 @@ public sealed class RigidBody : Component
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    protected internal override void OnActivate() => Scene.Physics.Register(this);
+    internal void NoteStepStart()
+    {
+        var t = Transform;
+        _fromPosition = t.Position;
+        _fromRotation = t.Rotation;
+    }
 
-    protected internal override void OnDeactivate() => Scene.Physics.Unregister(this);
+    internal void NoteStepEnd()
+    {
+        var t = Transform;
+        _toPosition = t.Position;
+        _toRotation = t.Rotation;
+        _stepVersion = t.Version;
+        _stepped = true;
+    }
+
+    /// <summary>
+    /// The pose drawn this frame, <paramref name="alpha"/> of the way from the start of the last step to its end;
+    /// false when the transform has moved since that step (code placed it, or drives it every frame), and then it
+    /// is drawn where it is.
+    /// </summary>
+    internal bool DrawnPose(float alpha, out Vector3 stepPosition, out Quaternion stepRotation, out Vector3 position, out Quaternion rotation)
+    {
+        stepPosition = _toPosition;
+        stepRotation = _toRotation;
+        if (!_stepped || Transform.Version != _stepVersion)
+        {
+            position = _toPosition;
+            rotation = _toRotation;
+            return false;
+        }
+        position = Vector3.Lerp(_fromPosition, _toPosition, alpha);
+        rotation = Quaternion.Slerp(_fromRotation, _toRotation, alpha);
+        return true;
+    }
+
+    protected internal override void OnActivate()
+    {
+        _stepped = false;
+        Transform.Body = this;
+        Scene.Physics.Register(this);
+    }
+
+    protected internal override void OnDeactivate()
+    {
+        if (ReferenceEquals(Transform.Body, this)) Transform.Body = null;
+        Scene.Physics.Unregister(this);
+    }
 }

@@ -43,7 +43,8 @@ public sealed class BlobShadow : Component
     private bool Compute(out ShadowPlacement placement)
     {
         placement = default;
-        var p = Transform.Position;
+        // Under the drawn object: a ball glides between its physics steps, and so does its shadow.
+        var p = Transform.DrawnPosition;
         Vector3 ground, normal = Vector3.UnitY;
         if (Scene.Physics.LineCast(p + new Vector3(0f, 0.05f, 0f), p - new Vector3(0f, CastDepth, 0f), out var hit))
         {

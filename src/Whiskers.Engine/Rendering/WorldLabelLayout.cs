@@ -54,7 +54,7 @@ public sealed class WorldLabelLayout
         {
             var label = labels[i];
             if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;
-            var point = label.Transform.Position + label.Offset;
+            var point = label.Transform.DrawnPosition + label.Offset;
             if (!view.Project(point, out var screen, out float depth) || depth > view.Far
                 || screen.X < 0f || screen.X > view.Width || screen.Y < 0f || screen.Y > view.Height)
             {

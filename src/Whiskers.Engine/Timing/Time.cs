@@ -22,6 +22,13 @@ public sealed class Time
     /// <summary>Game-time seconds per frame; 0 while the time scale is 0. During a physics step: the fixed step.</summary>
     public float DeltaTime => _inPhysicsStep ? FixedDeltaTime : _deltaTime;
 
+    /// <summary>
+    /// How far this frame has come from the last physics step toward the next, 0 to 1: the time left in the
+    /// physics accumulator over <see cref="FixedDeltaTime"/>. Rigid bodies are drawn this far between their last two
+    /// steps (see <see cref="Core.Transform.DrawnPosition"/>).
+    /// </summary>
+    public float StepInterpolation { get; internal set; }
+
     /// <summary>The frame's elapsed time smoothed over recent frames, scaled by the time scale.</summary>
     public float SmoothDeltaTime => (_smoothUnscaled < 0f ? 0f : _smoothUnscaled) * _timeScale;
 

@@ -6,8 +6,8 @@ namespace Whiskers.Game.Menus;
 
 /// <summary>
 /// Keeps a load screen alive while a load waits: the bar creeps toward full over the expected wait (on real time,
-/// so it moves during a pause too) unless a loader writes real progress into it. The percent text, when there is
-/// one, always tells what the bar shows, whoever moved the bar.
+/// so it moves during a pause too) unless a loader writes real progress into it. While the bar creeps, its percent
+/// text (when there is one) follows it in whole percents; once a loader writes the bar, the text is the loader's.
 /// </summary>
 public sealed class LoadBarAnimator : Component
 {
@@ -37,8 +37,8 @@ public sealed class LoadBarAnimator : Component
             float t = expectedSeconds > 0f ? _elapsed / expectedSeconds : 1f;
             _written = MathF.Min(0.95f, 1f - MathF.Exp(-2.5f * t));
             bar.Value = _written;
+            ShowPercent();
         }
-        ShowPercent();
     }
 
     // A new text only when the whole percent changes: at most a hundred strings over a load.
@@ -48,6 +48,6 @@ public sealed class LoadBarAnimator : Component
         int whole = LoadProgress.WholePercent(bar.Value);
         if (whole == _shownPercent) return;
         _shownPercent = whole;
-        percent.Text = LoadProgress.PercentText(bar.Value);
+        percent.Text = LoadProgress.WholePercentText(bar.Value);
     }
 }

@@ -3,7 +3,7 @@ using Whiskers.Engine.Core;
 
 namespace Whiskers.Game.Menus;
 
-/// <summary>Shows its object (the social-network button) only to players whose system speaks Russian, Ukrainian or Belarusian.</summary>
+/// <summary>Shows its object (the community button) only to players whose system speaks Russian, Ukrainian or Belarusian.</summary>
 public sealed class vkbutton_showOnlyToRus_scr : Component
 {
     protected override void OnStart()

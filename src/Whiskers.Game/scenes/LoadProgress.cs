@@ -12,8 +12,14 @@ public static class LoadProgress
     /// <summary>The engine's progress reaches 0.9 before the last step, so 0.9 already counts as done.</summary>
     public static float Share(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);
 
-    /// <summary>The share as whole percents ("88%", not "88.34126%"), the way the bar shows it.</summary>
-    public static string PercentText(float share) => WholePercent(share).ToString(CultureInfo.InvariantCulture) + "%";
+    /// <summary>
+    /// The loaders' label: the share times a hundred in the shortest text that reads back as the same float,
+    /// with no fixed decimals ("11.111112%" for a ninth, "50%" for a half), the same on every system language.
+    /// </summary>
+    public static string PercentText(float share) => (share * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>Whole percents, for the load screen's own creep while no loader reports progress.</summary>
+    public static string WholePercentText(float share) => WholePercent(share).ToString(CultureInfo.InvariantCulture) + "%";
 
     public static int WholePercent(float share) => (int)MathF.Round(Math.Clamp(share, 0f, 1f) * 100f, MidpointRounding.AwayFromZero);
 

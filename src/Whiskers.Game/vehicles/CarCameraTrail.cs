@@ -59,7 +59,7 @@ public class CarCameraTrail : Component
         get
         {
             var car = focus?.Parent ?? Transform.Parent;
-            return car != null ? car.Position + car.Up * roofHeight : Transform.Position;
+            return car != null ? car.DrawnPosition + Vector3.Transform(Vector3.UnitY, car.DrawnRotation) * roofHeight : Transform.Position;
         }
     }
 
@@ -70,7 +70,7 @@ public class CarCameraTrail : Component
         if (target == null) return;
         if (focus == null)
         {
-            Trail(target.Position, target.Rotation);
+            Trail(target.DrawnPosition, target.DrawnRotation);
             Transform.Rotation = rotation;
             Transform.Position = position;
             return;
@@ -82,7 +82,7 @@ public class CarCameraTrail : Component
             _orbit = target.Parent?.SceneObject.GetComponent<cam_CTRL_avoidObst_rotateAround>();
         }
         var from = focus.Position;
-        var wanted = _orbit?.WantedPoint != null && _orbit.IsActiveAndEnabled ? _orbit.WantedPoint.Transform.Position : target.Position;
+        var wanted = _orbit?.WantedPoint != null && _orbit.IsActiveAndEnabled ? _orbit.WantedPoint.Transform.Position : target.DrawnPosition;
         var arm = wanted - from;
         if (_orbit != null && _orbit.IsActiveAndEnabled)
         {

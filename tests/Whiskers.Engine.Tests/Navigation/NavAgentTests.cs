@@ -140,6 +140,43 @@ public class NavAgentTests
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(2f, height, 0f)) < 0.1f, $"ended at {agent.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_ramp_the_velocity_is_the_true_motion_with_its_climb_or_descent(bool up)
+    {
+        NavAgent? agent = null;
+        AgentTrace? trace = null;
+        float a = 20f * MathF.PI / 180f;
+        float top = 4f * MathF.Sin(a);
+        float end = -4f + 4f * MathF.Cos(a);
+        var low = new Vector3(-8f, 0f, 0f);
+        var high = new Vector3(end + 3f, top, 0f);
+        var host = Load(s =>
+        {
+            Ground(s, 10f);
+            Ramp(s, 20f, startX: -4f, length: 4f);
+            Box(s, "Platform", new Vector3(end + 2f, top / 2f, 0f), new Vector3(4f, top, 6f));
+            (agent, trace) = Agent(s, up ? low : high);
+        });
+        host.RunFrames(1);
+        Assert.True(agent!.SetDestination(up ? high : low));
+        host.RunSeconds(6f);
+        float dt = host.FrameSeconds;
+        float steepest = 0f;
+        for (int i = 1; i < trace!.Positions.Count; i++)
+        {
+            var moved = (trace.Positions[i] - trace.Positions[i - 1]) / dt;
+            // The frame that reaches the end comes to rest with velocity 0.
+            if (trace.Velocities[i] == Vector3.Zero) continue;
+            Assert.True(Vector3.Distance(moved, trace.Velocities[i]) < 1e-3f, $"frame {i}: moved {moved}, reported {trace.Velocities[i]}");
+            steepest = MathF.Max(steepest, trace.Velocities[i].Length());
+        }
+        // At full speed on the ramp: 3.5 along the ground's plan, 3.5 / cos 20° = 3.72 along the ramp itself.
+        Assert.InRange(steepest, 3.5f / MathF.Cos(a) - 0.05f, 3.5f / MathF.Cos(a) + 0.05f);
+        Assert.Contains(trace.Velocities, v => up ? v.Y > 1.2f : v.Y < -1.2f);
+    }
+
     [Fact]
     public void Repathing_allocates_nothing_in_steady_state()
     {

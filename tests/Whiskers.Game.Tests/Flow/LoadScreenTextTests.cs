@@ -7,20 +7,21 @@ using Whiskers.Game.Tests.Support;
 
 namespace Whiskers.Game.Tests.Flow;
 
-/// <summary>The load screen's percent text reads as whole percents and tells what its bar shows.</summary>
+/// <summary>
+/// The load screen's percent text tells what its bar shows: in whole percents while the bar creeps on its own, in
+/// the loaders' form once a loader writes real progress.
+/// </summary>
 public class LoadScreenTextTests
 {
     [Theory]
-    [InlineData(0.795f, "88%")]
-    [InlineData(0.54f, "60%")]
-    [InlineData(0.3f, "33%")]
-    [InlineData(0.8996f, "100%")]
+    [InlineData(0.8834f, "88%")]
+    [InlineData(0.6f, "60%")]
+    [InlineData(0.333f, "33%")]
+    [InlineData(0.9996f, "100%")]
     [InlineData(-0.2f, "0%")]
-    public void Progress_is_shown_in_whole_percents(float progress, string text)
+    public void The_creeping_bar_is_told_in_whole_percents(float share, string text)
     {
-        var label = HeadlessScenes.Load(s => s.CreateObject("UI").AddComponent<Canvas>()).Scene.CreateObject("Percent").AddComponent<Label>();
-        LoadProgress.Show(progress, true, label, false, null);
-        Assert.Equal(text, label.Text);
+        Assert.Equal(text, LoadProgress.WholePercentText(share));
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public class LoadScreenTextTests
         {
             host.RunFrames(1);
             Assert.Matches(new Regex(@"^\d{1,3}%$"), percent.Text);
-            Assert.Equal(LoadProgress.PercentText(bar.Value), percent.Text);
+            Assert.Equal(LoadProgress.WholePercentText(bar.Value), percent.Text);
             if (seen.Count == 0 || seen[^1] != percent.Text) seen.Add(percent.Text);
         }
         Assert.True(seen.Count > 10, $"the text counted up: {string.Join(" ", seen)}");
@@ -54,16 +55,19 @@ public class LoadScreenTextTests
         var percent = loader.text_loadPercent!;
         var bar = loader.loadBar!;
         loader.LoadGame();
-        int checkedFrames = 0;
+        int checkedFrames = 0, loaderFrames = 0;
         for (int i = 0; i < 600 && host.Scene.Name == "mainMenu"; i++)
         {
             host.RunFrames(1);
             if (host.Scene.Name != "mainMenu" || !percent.IsActiveAndEnabled) continue;
-            Assert.Matches(new Regex(@"^\d{1,3}%$"), percent.Text);
-            Assert.Equal(LoadProgress.PercentText(bar.Value), percent.Text);
+            // Before the loader's first report the screen's own creep shows whole percents; after it, the loader's text.
+            bool loaders = percent.Text == LoadProgress.PercentText(bar.Value);
+            Assert.True(loaders || percent.Text == LoadProgress.WholePercentText(bar.Value), $"{percent.Text} beside a bar at {bar.Value}");
+            if (loaders) loaderFrames++;
             checkedFrames++;
         }
         Assert.Equal(LocBase.FirstLocation, host.Scene.Name);
         Assert.True(checkedFrames > 0, "the load screen was seen");
+        Assert.True(loaderFrames > 0, "the loader's progress reached the text");
     }
 }

@@ -199,7 +199,9 @@ public class YardLifeTests
                 host.RunFrames(1);
             }
         }
-        Drive(900);
+        // Jitter's collision pools grow, once, to the most contacts they have held: half a minute of driving takes
+        // the car through the crowds of balls and cats the measured frames meet, so what is measured is steady.
+        Drive(1800);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Drive(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

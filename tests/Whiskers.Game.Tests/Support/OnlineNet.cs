@@ -40,7 +40,11 @@ public sealed class OnlineNet : IDisposable
     public List<OnlinePlayer> Players { get; } = new();
 
     /// <summary>A client with the game installed, starting in <paramref name="scene"/>.</summary>
-    public OnlinePlayer AddPlayer(string scene, Action<GameEngine>? prepare = null, float frameSeconds = 1f / 60f, bool touchLayout = false)
+    public OnlinePlayer AddPlayer(string scene, Action<GameEngine>? prepare = null, float frameSeconds = 1f / 60f, bool touchLayout = false) =>
+        AddPlayer(_ => scene, prepare, frameSeconds, touchLayout);
+
+    /// <summary>A client with the game installed, starting in the scene <paramref name="scene"/> picks once it is prepared.</summary>
+    public OnlinePlayer AddPlayer(Func<GameEngine, string> scene, Action<GameEngine>? prepare = null, float frameSeconds = 1f / 60f, bool touchLayout = false)
     {
         var thread = new ClientThread("client " + Players.Count);
         var player = thread.Run(() =>
@@ -53,7 +57,7 @@ public sealed class OnlineNet : IDisposable
             host.Engine.Rooms = rooms;
             WhiskersGame.Install(host.Engine);
             prepare?.Invoke(host.Engine);
-            host.Engine.Scenes.LoadNow(scene);
+            host.Engine.Scenes.LoadNow(scene(host.Engine));
             return new OnlinePlayer(thread, host, rooms);
         });
         Players.Add(player);

@@ -14,7 +14,7 @@ namespace Whiskers.Game.Content.Scenes;
 /// <summary>
 /// The main menu: eight pages (main, options, ads and privacy, load screen, feedback, rate the game, and two
 /// pages of how to play), the cat on its turning pedestal with arrows through the six skins, the music and
-/// jump-sound switches, links, the social button for Russian-speaking players, Play, Quit, and the banner and
+/// jump-sound switches, links, the community button for Russian-speaking players, Play, Quit, and the banner and
 /// interstitial with their schedules. Play shows a loaded interstitial first; its close starts the game.
 /// </summary>
 public static class MainMenuBuilder
@@ -24,7 +24,7 @@ public static class MainMenuBuilder
     public const string GameScene = "gameScene01";
     public const string RateUrl = "https://whiskers.example.org/rate";
     public const string FeedbackUrl = "https://whiskers.example.org/feedback";
-    public const string SocialUrl = "https://vk.com/whiskers_game";
+    public const string SocialUrl = "https://whiskers.example.org/community";
 
     private static readonly Vector2 CardPosition = new(-330f, 0f);
     private static readonly Vector2 CardSize = new(520f, 640f);
@@ -192,14 +192,45 @@ public static class MainMenuBuilder
     {
         var slot = ui.CreateChild("SocialSlot");
         slot.AddComponent<UiRect>().Fill();
-        var button = MenuKit.Button(slot, "SocialButton", "VK", new Vector2(-40f, -40f), new Vector2(80f, 80f), Engine.Rendering.Color.Hex("#4c75a3"), 30f, Anchor.TopRight);
+        // The game's own community page, in the game's own colours: no other network's name, brand or colour.
+        var button = MenuKit.Button(slot, "SocialButton", "", new Vector2(-40f, -40f), new Vector2(80f, 80f), MenuKit.Calm, 30f, Anchor.TopRight);
         button.Roundness = 1f;
         var obj = button.SceneObject;
+        CommunityIcon(obj);
         var link = obj.AddComponent<utility_openURL>();
         link.URL = SocialUrl;
         button.OnClick.AddListener(link.openURL);
         obj.AddComponent<vkbutton_showOnlyToRus_scr>();
         return slot;
+    }
+
+    /// <summary>Three figures side by side, the middle one in front: the usual sign for a community.</summary>
+    private static void CommunityIcon(SceneObject button)
+    {
+        var icon = button.CreateChild("CommunityIcon");
+        icon.AddComponent<UiRect>().Fill();
+        var ink = MenuKit.CardColor;
+        var behind = MenuKit.CardColor.WithAlpha(0.8f);
+        Figure(icon, "Left", new Vector2(-17f, 0f), 0.8f, behind);
+        Figure(icon, "Right", new Vector2(17f, 0f), 0.8f, behind);
+        Figure(icon, "Middle", new Vector2(0f, -3f), 1f, ink);
+    }
+
+    // A head above rounded shoulders, centred on `at`, `scale` of a 40-pixel-tall figure.
+    private static void Figure(SceneObject icon, string name, Vector2 at, float scale, Engine.Rendering.Color color)
+    {
+        var body = icon.CreateChild(name + "Shoulders");
+        body.AddComponent<UiRect>().Pin(Anchor.Center, at + new Vector2(0f, -10f * scale), new Vector2(26f * scale, 14f * scale));
+        var shoulders = body.AddComponent<Panel>();
+        shoulders.Color = color;
+        shoulders.Roundness = 1f;
+        shoulders.RaycastTarget = false;
+        var headObj = icon.CreateChild(name + "Head");
+        headObj.AddComponent<UiRect>().Pin(Anchor.Center, at + new Vector2(0f, 9f * scale), new Vector2(15f * scale, 15f * scale));
+        var head = headObj.AddComponent<Panel>();
+        head.Color = color;
+        head.Roundness = 1f;
+        head.RaycastTarget = false;
     }
 
     private static SceneObject BuildOptions(SceneObject ui, gameMenu_settingsApplier settings)
