@@ -7,8 +7,9 @@ namespace Whiskers.Game.Online;
 
 /// <summary>
 /// Shows the others what a player's cat does of its own (sits, grooms, stretches, naps, crouches, pounces,
-/// swipes): the owner's cat calls this procedure on the other copies each time its action changes, and again for a
-/// player who comes in meanwhile; a copy plays the action's clip (its walk animation resting meanwhile) and, for a
+/// swipes): the owner's cat calls this procedure on the other copies each time its action changes, and again a
+/// second and three seconds after a player comes in (whose game makes the cat's copy only once it has loaded the
+/// room's scene); a copy plays the action's clip (its walk animation resting meanwhile) and, for a
 /// nap, the rising "z"s. A number that is no action is taken as none.
 /// </summary>
 public sealed class ONL_catAction : RoomCallbacks
@@ -21,6 +22,7 @@ public sealed class ONL_catAction : RoomCallbacks
     public NapBubbles? bubbles;
 
     private NetworkView? _view;
+    private float _sinceEntry = -1f;
 
     /// <summary>What this copy shows now (on the owner's cat: what it last sent).</summary>
     public CatAction Shown { get; private set; }
@@ -33,7 +35,17 @@ public sealed class ONL_catAction : RoomCallbacks
 
     public override void OnPlayerEnteredRoom(RoomPlayer player)
     {
-        if (_view is { IsMine: true } && actions != null && actions.Current != CatAction.None) Send(actions.Current);
+        if (_view is { IsMine: true }) _sinceEntry = 0f;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_sinceEntry < 0f) return;
+        float before = _sinceEntry;
+        _sinceEntry += Time.UnscaledDeltaTime;
+        bool resend = (before < 1f && _sinceEntry >= 1f) || (before < 3f && _sinceEntry >= 3f);
+        if (_sinceEntry >= 3f) _sinceEntry = -1f;
+        if (resend && actions != null && actions.Current != CatAction.None) Send(actions.Current);
     }
 
     private void Send(CatAction action)

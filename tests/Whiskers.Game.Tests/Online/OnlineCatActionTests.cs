@@ -24,7 +24,7 @@ public class OnlineCatActionTests
 
         var carol = Join(net, "Carol");
         SettleCats(net, 3);
-        Assert.True(net.StepUntil(() => ShownBy(carol) == CatAction.Sit), "Carol, coming in later, never saw Alice sitting");
+        Assert.True(net.StepUntil(() => ShownBy(carol) == CatAction.Sit, 400), "Carol, coming in later, never saw Alice sitting");
 
         alice.Do(() => alice.Host.Input.Tap(CatActionKeys.Sit));
         Assert.True(net.StepUntil(() => ShownBy(bob) == CatAction.None && ShownBy(carol) == CatAction.None), "Alice's cat never stood up for the others");
@@ -40,11 +40,12 @@ public class OnlineCatActionTests
         net.Step(3);
         bob.Do(() => AliceOn(bob).GetComponent<ONL_catAction>()!.ONL_showAction(99, default!));
         Assert.Equal(CatAction.None, ShownBy(bob));
-        Assert.Null(AliceOn(bob).GetComponent<CatActions>());
+        Assert.Null(bob.Get(() => AliceOn(bob).GetComponent<CatActions>()));
     }
 
+    // Alice's cat as another player's game shows it; called on that player's own thread.
     private static Engine.Core.SceneObject AliceOn(OnlinePlayer p) =>
-        p.Get(() => p.Rooms.Views.Single(v => !v.IsMine && v.Owner?.NickName == "Alice").SceneObject);
+        p.Rooms.Views.Single(v => !v.IsMine && v.Owner?.NickName == "Alice" && v.TemplateName == Whiskers.Game.Content.Rigs.OnlineCatBuilder.TemplateName).SceneObject;
 
     private static CatAction ShownBy(OnlinePlayer p) => p.Get(() => AliceOn(p).GetComponent<ONL_catAction>()!.Shown);
 }
