@@ -116,7 +116,9 @@ public sealed class RigidBody : Component
     {
         if (Body != null && !Body.IsDynamic)
         {
-            SceneObject.GetComponent<Navigation.NavAgent>()?.Shove(change);
+            // Made dynamic since the world was last built: the change waits with the velocity the body starts with.
+            if (!IsTransformDriven) _velocity += change;
+            else SceneObject.GetComponent<Navigation.NavAgent>()?.Shove(change);
             return;
         }
         Velocity += change;

@@ -49,6 +49,7 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
     private Camera? _camera;
     private cam_CTRL_avoidObst_rotateAround? _orbit;
     private cam_avoidObst_Ctrl? _follow;
+    private NapCameraDrift? _drift;
     private Transform? _head;
     private bool _gathered, _placed, _wasFollowing = true;
 
@@ -77,6 +78,7 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
         var from = focus.Position;
         var wantedPoint = Wanted();
         var arm = wantedPoint - from;
+        if (_drift != null) arm = _drift.Arm(arm);
         if (_orbit != null && _orbit.IsActiveAndEnabled && standartPos == _orbit.cam_finalPos?.Transform)
         {
             bool following = _orbit.followPlayer;
@@ -92,6 +94,7 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
         _room.Clearance = clearance;
         HasRoom = _room.Find(Scene.Physics, from, from + aim, head, least + RoomMargin, out var target, out _);
         var facing = CameraRoom.Facing(standartPos.Forward, arm, target - from, target, head, lookAhead);
+        if (_drift != null) facing = _drift.Facing(facing, target, head);
 
         var p = Transform.Position;
         Vector3 next;
@@ -127,6 +130,7 @@ public class PlayerCameraTrail : catCtrl_v01_cameraCtrl
         if (subject == null) return;
         _orbit = subject.GetComponent<cam_CTRL_avoidObst_rotateAround>();
         _follow = subject.GetComponent<cam_avoidObst_Ctrl>();
+        _drift = subject.GetComponent<NapCameraDrift>();
         _head = subject.FindDeep("Head")?.Transform;
     }
 

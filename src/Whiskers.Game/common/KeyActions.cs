@@ -5,7 +5,8 @@ namespace Whiskers.Game.Common;
 /// <summary>
 /// The game's keyboard actions beside the engine's walking, turning and jump, with their default keys: T meows, U is
 /// the strong jump, E gets in and out of cars and off the carousel, F2 is photo mode, Escape pauses, Enter opens the
-/// chat, = and - step the camera, M leaves an online room. The player may give each another key.
+/// chat, = and - step the camera, M leaves an online room; and the cat's own actions (<see cref="Input.CatActionKeys"/>).
+/// The player may give each another key.
 /// </summary>
 public static class KeyActions
 {
@@ -23,6 +24,12 @@ public static class KeyActions
     public const string CameraCloser = "cameraCloser";
     public const string CameraFarther = "cameraFarther";
     public const string LeaveRoom = "leaveRoom";
+    public const string Sit = "sit";
+    public const string Groom = "groom";
+    public const string Stretch = "stretch";
+    public const string Nap = "nap";
+    public const string Swipe = "swipe";
+    public const string Pounce = "pounce";
 
     /// <summary>
     /// The key of <paramref name="action"/> now. The game's actions are defined on first use, so a scene built on
@@ -48,5 +55,11 @@ public static class KeyActions
         bindings.Define(CameraCloser, "Camera closer", Key.Equals);
         bindings.Define(CameraFarther, "Camera farther", Key.Minus);
         bindings.Define(LeaveRoom, "Leave the room", Key.M);
+        bindings.Define(Sit, "Sit", Input.CatActionKeys.Sit);
+        bindings.Define(Groom, "Groom", Input.CatActionKeys.Groom);
+        bindings.Define(Stretch, "Stretch", Input.CatActionKeys.Stretch);
+        bindings.Define(Nap, "Nap", Input.CatActionKeys.Nap);
+        bindings.Define(Swipe, "Paw swipe", Input.CatActionKeys.Swipe);
+        bindings.Define(Pounce, "Pounce (hold)", Input.CatActionKeys.Pounce);
     }
 }

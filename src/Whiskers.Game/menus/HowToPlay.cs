@@ -17,7 +17,9 @@ public static class HowToPlay
         "Jump: {" + KeyActions.Jump + "} or A      Strong jump: {" + KeyActions.StrongJump + "}\n" +
         "Meow: {" + KeyActions.Meow + "} or X\n" +
         "Camera distance: mouse wheel, {" + KeyActions.CameraFarther + "} and {" + KeyActions.CameraCloser + "}\n" +
-        "Pause: {" + KeyActions.Pause + "} or Start";
+        "Pause: {" + KeyActions.Pause + "} or Start\n" +
+        "Be a cat: sit {" + KeyActions.Sit + "}, groom {" + KeyActions.Groom + "}, stretch {" + KeyActions.Stretch + "}, nap {" + KeyActions.Nap + "} at a soft ring (pad: the cross)\n" +
+        "Paw swipe: {" + KeyActions.Swipe + "} (RB)      Pounce: hold {" + KeyActions.Pounce + "} (LB), let go";
 
     public const string Second =
         "Cars and the carousel: {" + KeyActions.Use + "} or Y to get in and out\n" +

@@ -23,4 +23,7 @@ public enum GameTask
     ChatLine,
     Score,
     Meows,
+    NapSpots,
+    KnockThings,
+    PounceOnCar,
 }

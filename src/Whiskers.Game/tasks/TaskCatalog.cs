@@ -29,6 +29,9 @@ public static class TaskCatalog
         new("Say hello in the online chat", 1, false),
         new("Reach a score of 50", 50, false),
         new("Meow twenty times", 20, false),
+        new("Nap in every nap spot", 6, true),
+        new("Knock ten things over", 10, false),
+        new("Pounce onto a car's roof", 1, false),
     };
 
     private static readonly string[] Keys = MakeKeys();

@@ -7,13 +7,18 @@ public sealed class ProcedureCatalog
 
     public const string ChatProcedure = "SendChatMessage";
     public const string MeowProcedure = "ONL_meow";
+    public const string CatActionProcedure = "ONL_catAction";
 
-    /// <summary>The game's procedures: chat lines (at most 200 text elements and 800 bytes) and a meow (which clip).</summary>
+    /// <summary>The highest number of a cat's own action (sit, groom, … swipe; 0 is none).</summary>
+    public const int LastCatAction = 8;
+
+    /// <summary>The game's procedures: chat lines (at most 200 text elements and 800 bytes), a meow (which clip) and a cat's own action.</summary>
     public static ProcedureCatalog Game()
     {
         var c = new ProcedureCatalog();
         c.Register(new ProcedureSignature(ChatProcedure, new[] { ArgRule.Text(ProtocolLimits.MaxChatChars, ProtocolLimits.MaxChatBytes) }, AllowedOnSceneViews: true, IsChat: true));
         c.Register(new ProcedureSignature(MeowProcedure, new[] { ArgRule.Whole(0, 63) }));
+        c.Register(new ProcedureSignature(CatActionProcedure, new[] { ArgRule.Whole(0, LastCatAction) }));
         return c;
     }
 

@@ -39,6 +39,26 @@ public class RigidBodyTests
         Assert.Equal(expected, ball.Velocity.X, expected * 0.01f);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Impulse)]
+    [InlineData(ForceMode.VelocityChange)]
+    public void A_push_given_as_a_kinematic_body_is_let_go_moves_it(ForceMode mode)
+    {
+        RigidBody? ball = null;
+        var host = Load(s =>
+        {
+            ball = Ball(s, "Ball", new Vector3(0f, 10f, 0f), 0.5f, 1f);
+            ball.UseGravity = false;
+            ball.IsKinematic = true;
+        }, frameSeconds: 0.02f);
+        host.RunFrames(2);
+
+        ball!.IsKinematic = false;
+        ball.AddForce(new Vector3(3f, 0f, 0f), mode);
+        host.RunFrames(1);
+        Assert.Equal(3f, ball.Velocity.X, 0.03f);
+    }
+
     [Fact]
     public void The_transform_follows_the_simulation_and_a_moved_transform_teleports_the_body()
     {

@@ -160,17 +160,24 @@ public static class BeachBuilder
         trunk.Center = new Vector3(0f, 1.5f, 0.4f);
     }
 
+    /// <summary>Where the umbrellas stand, each with a towel beside it (<see cref="TowelOffset"/> in the umbrella's own frame).</summary>
+    public static readonly Vector3[] SunSpots = { new(-13f, 0f, 13f), new(-6f, 0f, 15.5f), new(12f, 0f, 12.5f), new(17f, 0f, 6f) };
+
+    public static readonly Vector3 TowelOffset = new(0.9f, 0f, 0f);
+
+    public static float SunSpotYaw(int i) => -20f + 15f * i;
+
     private static void BuildShoreLife(Scene scene, SceneObject root)
     {
         var group = scene.CreateObject("Shore", root);
         string[] towels = { "#ff8fb1", "#8fd3ff", "#ffd95e", "#b8f28f" };
-        var spots = new[] { new Vector3(-13f, 0f, 13f), new Vector3(-6f, 0f, 15.5f), new Vector3(12f, 0f, 12.5f), new Vector3(17f, 0f, 6f) };
+        var spots = SunSpots;
         for (int i = 0; i < spots.Length; i++)
         {
-            var set = ArtKit.Group(scene, group, $"Spot{i + 1}", spots[i], new Vector3(0f, -20f + 15f * i, 0f));
+            var set = ArtKit.Group(scene, group, $"Spot{i + 1}", spots[i], new Vector3(0f, SunSpotYaw(i), 0f));
             set.IsStatic = true;
             Props.Umbrella(scene, set, new Vector3(0f, 0f, 0.4f), 6f);
-            var towel = ArtKit.Part(scene, set, "Towel", Meshes.Box(new Vector3(0.9f, 0.02f, 1.9f)), ArtKit.Matte(towels[i], 0.05f), new Vector3(0.9f, 0.01f, 0f));
+            var towel = ArtKit.Part(scene, set, "Towel", Meshes.Box(new Vector3(0.9f, 0.02f, 1.9f)), ArtKit.Matte(towels[i], 0.05f), TowelOffset + new Vector3(0f, 0.01f, 0f));
             towel.GetComponent<MeshRenderer>()!.CastShadows = false;
             ArtKit.Part(scene, set, "TowelStripe", Meshes.Box(new Vector3(0.9f, 0.025f, 0.25f)), ArtKit.Matte("#ffffff", 0.05f), new Vector3(0.9f, 0.012f, 0.5f));
         }

@@ -161,13 +161,19 @@ public static class YardBuilder
     private static void BuildFurniture(Scene scene, SceneObject root)
     {
         var group = scene.CreateObject("Furniture", root);
-        Bench(scene, group, "BenchWest", new Vector3(-14f, 0f, 2f), 90f);
-        Bench(scene, group, "BenchEast", new Vector3(14f, 0f, -1f), 270f);
+        Bench(scene, group, "BenchWest", Benches[0].Position, Benches[0].Yaw);
+        Bench(scene, group, "BenchEast", Benches[1].Position, Benches[1].Yaw);
         var mailbox = ArtKit.Group(scene, group, "Mailbox", new Vector3(2.2f, 0f, 26.2f));
         ArtKit.Part(scene, mailbox, "Post", Meshes.Box(new Vector3(0.12f, 1.1f, 0.12f)), ArtKit.Matte("#8a5d3b"), new Vector3(0f, 0.55f, 0f));
         ArtKit.Part(scene, mailbox, "Box", Meshes.Capsule(0.2f, 0.6f, 12), ArtKit.Matte("#e05a4f", 0.3f), new Vector3(0f, 1.2f, 0f), new Vector3(90f, 0f, 0f));
         ArtKit.Box(mailbox, new Vector3(0.4f, 1.4f, 0.6f), new Vector3(0f, 0.7f, 0f));
     }
+
+    /// <summary>The top of a bench's seat.</summary>
+    public const float SeatHeight = 0.53f;
+
+    /// <summary>The benches: where each stands and which way it faces.</summary>
+    public static readonly (Vector3 Position, float Yaw)[] Benches = { (new Vector3(-14f, 0f, 2f), 90f), (new Vector3(14f, 0f, -1f), 270f) };
 
     private static void Bench(Scene scene, SceneObject parent, string name, Vector3 position, float yaw)
     {
@@ -178,6 +184,8 @@ public static class YardBuilder
         ArtKit.Part(scene, bench, "Back", Meshes.Box(new Vector3(2f, 0.45f, 0.08f)), wood, new Vector3(0f, 0.85f, -0.26f), new Vector3(-10f, 0f, 0f));
         ArtKit.Part(scene, bench, "LegL", Meshes.Box(new Vector3(0.08f, 0.48f, 0.5f)), iron, new Vector3(-0.85f, 0.24f, 0f));
         ArtKit.Part(scene, bench, "LegR", Meshes.Box(new Vector3(0.08f, 0.48f, 0.5f)), iron, new Vector3(0.85f, 0.24f, 0f));
-        ArtKit.Box(bench, new Vector3(2f, 1.1f, 0.6f), new Vector3(0f, 0.55f, 0f));
+        // The seat and the back apart, so a cat can sit on the seat and things can stand on it.
+        ArtKit.Box(bench, new Vector3(2f, SeatHeight, 0.6f), new Vector3(0f, SeatHeight * 0.5f, 0f));
+        ArtKit.Box(bench, new Vector3(2f, 0.62f, 0.14f), new Vector3(0f, SeatHeight + 0.31f, -0.26f));
     }
 }

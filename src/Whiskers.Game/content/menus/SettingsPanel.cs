@@ -81,11 +81,13 @@ public static class SettingsPanel
         var keys = sections[2];
         var all = engine.Input.Bindings.All;
         int perColumn = (all.Count + 1) / 2;
+        // The rows share the tab's height, however many actions the game has.
+        float rowStep = MathF.Min(44f, 400f / perColumn);
         for (int i = 0; i < all.Count; i++)
         {
             var b = all[i];
             int column = i / perColumn, row = i % perColumn;
-            var button = MenuKit.Button(keys, "Key_" + b.Action, b.Caption, new Vector2(column == 0 ? -152f : 152f, 140f - 44f * row), new Vector2(292f, 40f), MenuKit.Plain, 20f);
+            var button = MenuKit.Button(keys, "Key_" + b.Action, b.Caption, new Vector2(column == 0 ? -152f : 152f, 140f - rowStep * row), new Vector2(292f, rowStep - 4f), MenuKit.Plain, MathF.Min(20f, rowStep * 0.5f));
             var bind = button.SceneObject.AddComponent<KeyBindButton>();
             bind.action = b.Action;
             bind.label = button.SceneObject.FindChild("Label")!.GetComponent<Label>();
@@ -94,7 +96,7 @@ public static class SettingsPanel
             button.OnClick.AddListener(bind.BeginCapture);
             Add(button.SceneObject);
         }
-        var reset = MenuKit.Button(keys, "ResetKeys", "Reset keys", new Vector2(0f, 140f - 44f * perColumn - 6f), new Vector2(300f, 42f), MenuKit.Calm, 22f);
+        var reset = MenuKit.Button(keys, "ResetKeys", "Reset keys", new Vector2(0f, 140f - rowStep * perColumn - 6f), new Vector2(300f, 42f), MenuKit.Calm, 22f);
         reset.OnClick.AddListener(() => { engine.Input.Bindings.ResetAll(); Keep(); status.Text = "Every key is back on its default."; });
         Add(reset.SceneObject);
 

@@ -80,9 +80,11 @@ public static class WardrobeMenuBuilder
         var progress = new Label[TaskCatalog.Count];
         for (int i = 0; i < titles.Length; i++)
         {
-            float y = 206f - 26f * i;
-            titles[i] = MenuKit.Text(page, $"Task{i}", "", new Vector2(-42f, y), new Vector2(476f, 26f), 19f, MenuKit.Ink, TextAlign.Left);
-            progress[i] = MenuKit.Text(page, $"Progress{i}", "", new Vector2(238f, y), new Vector2(84f, 26f), 19f, MenuKit.Ink, TextAlign.Right);
+            // The rows share the card's height between the summary and the Back button, however many tasks there are.
+            float step = MathF.Min(26f, 440f / titles.Length);
+            float y = 210f - step * i;
+            titles[i] = MenuKit.Text(page, $"Task{i}", "", new Vector2(-42f, y), new Vector2(476f, step), step * 0.76f, MenuKit.Ink, TextAlign.Left);
+            progress[i] = MenuKit.Text(page, $"Progress{i}", "", new Vector2(238f, y), new Vector2(84f, step), step * 0.76f, MenuKit.Ink, TextAlign.Right);
         }
         view.titles = titles;
         view.progress = progress;

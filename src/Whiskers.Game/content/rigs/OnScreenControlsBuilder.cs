@@ -80,7 +80,7 @@ public static class OnScreenControlsBuilder
         return new OnScreenControls(root, foot, closer, farther, touchRoot, stick, field, jump, meowButton) { StrongJump = strong };
     }
 
-    private static Button MakeButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    internal static Button MakeButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
     {
         var obj = parent.CreateChild(name);
         obj.AddComponent<UiRect>().Pin(anchor, position, size);

@@ -71,6 +71,13 @@ public static class OnlineCatBuilder
         camera.FinalPos.SetParent(cameraRoot);
         camera.MainCamera.SceneObject.SetParent(cameraRoot);
         var ui = OnScreenControlsBuilder.Build(scene, camera.Orbit, move, action, touch);
+        // The cat's own actions, seen by the others through a remote call each time one starts or ends.
+        var actions = CatActionsBuilder.Build(scene, body, move, walk, ui.Touch, touch);
+        var shown = cat.AddComponent<ONL_catAction>();
+        shown.actions = actions;
+        shown.clips = body.Clips;
+        shown.walkAnimation = anim;
+        shown.bubbles = actions.bubbles;
 
         var plate = body.NamePlateObject;
         var display = plate.AddComponent<ONL_nameDisplay>();
@@ -89,6 +96,9 @@ public static class OnlineCatBuilder
         strip.playerCanvas_nickName = plate;
         strip.playerCameraCtrl.Add(turn);
         strip.playerCameraCtrl.Add(camera.Orbit);
+        strip.playerCameraCtrl.Add(actions);
+        strip.playerCameraCtrl.Add(cat.GetComponent<CatActionInput>()!);
+        strip.playerCameraCtrl.Add(cat.GetComponent<NapCameraDrift>()!);
         if (cat.GetComponent<CameraDistanceControl>() is { } distance) strip.playerCameraCtrl.Add(distance);
 
         return new OnlineCat(body, view, pose, move, action, walk, meow, voice, camera, cameraRoot, ui);

@@ -21,6 +21,8 @@ public sealed class PlayerRig
     public required ActionTranslator_v1 Action { get; init; }
     public required catCtrl_v04_walkCtrl Walk { get; init; }
     public required catCtrl_v04_action_meow Meow { get; init; }
+
+    public required CatActions Actions { get; init; }
     public required ClipPlayer Clips { get; init; }
     public required pl_animator_walk Animator { get; init; }
     public required pl_footsteps_onCall Footsteps { get; init; }

@@ -50,6 +50,7 @@ public static class PlayerRigBuilder
         var camera = PlayerCameraRigBuilder.Build(scene, cat, control.Move);
         var walk = control.Walk;
         var ui = OnScreenControlsBuilder.Build(scene, camera.Orbit, control.Move, control.Action, touch, () => walk.Jump(catCtrl_v04_walkCtrl.StrongJumpPower));
+        var actions = CatActionsBuilder.Build(scene, body, control.Move, control.Walk, ui.Touch, touch);
 
         return new PlayerRig
         {
@@ -77,6 +78,7 @@ public static class PlayerRigBuilder
             TouchField = ui.Field,
             JumpButton = ui.Jump,
             MeowButton = ui.Meow,
+            Actions = actions,
         };
     }
 }

@@ -30,6 +30,7 @@ public static class GameMap02Builder
         for (int i = 0; i < TreatSpots.Length; i++)
             TreatsBuilder.AddTreat(scene, treats, $"Treat{i + 1}", TreatSpots[i], i % 3 == 1 ? CollectableLook.Star : CollectableLook.Fish);
         HatsBuilder.Build(scene, HatsBuilder.BeachHats);
+        CatLifeBuilder.BuildBeach(scene);
         LocationFlowBuilder.Add(scene, rig, Locations.BeachSpawns, Locations.BeachGate);
     }
 }

@@ -47,6 +47,7 @@ public static class OnlineSceneBuilder
     public static Parts BuildParts(Scene scene)
     {
         YardBuilder.BuildEnvironment(scene);
+        CatLifeBuilder.BuildYardNapSpots(scene);
         var spawn = scene.CreateObject("PlayerSpawnPoint", SpawnPoint);
         var spawnerObj = scene.CreateObject("ONL_spawnPlayer");
         var spawner = spawnerObj.AddComponent<ONL_spawnPlayer>();

@@ -20,6 +20,11 @@ public static class SoundBank
     });
     private static readonly Lazy<AudioClip> LazyMusic = new(() => Clip("music_yard", TuneComposer.Render()));
     private static readonly Lazy<AudioClip> LazyClick = new(() => Clip("click", ChimeSynth.Click()));
+    private static readonly Lazy<AudioClip> LazyPurr = new(() => Clip("purr", PurrSynth.Render(11)));
+    private static readonly Lazy<AudioClip> LazySwish = new(() => Clip("swish", SwishSynth.Render(5)));
+    private static readonly Lazy<AudioClip> LazyClink = new(() => Clip("clink", ChimeSynth.Chime(stackalloc float[] { Pitch.Hz(98), Pitch.Hz(104.6f) }, 0.004f, 0.14f, 0.5f)));
+    private static readonly Lazy<AudioClip> LazyClang = new(() => Clip("clang", ChimeSynth.Chime(stackalloc float[] { Pitch.Hz(86), Pitch.Hz(91.3f), Pitch.Hz(97.1f) }, 0.003f, 0.3f, 0.45f)));
+    private static readonly Lazy<AudioClip> LazyTick = new(() => Clip("tick", ChimeSynth.Click()));
     private static readonly Lazy<AudioClip> LazyFanfare = new(() => Clip("task_done", ChimeSynth.Chime(stackalloc float[] { Pitch.Hz(72), Pitch.Hz(76), Pitch.Hz(79), Pitch.Hz(84), Pitch.Hz(91) }, 0.09f, 0.8f, 0.6f)));
 
     /// <summary>Four different meows: a kitten's mew, a plain miaow, a questioning trill and a long sleepy one.</summary>
@@ -40,6 +45,19 @@ public static class SoundBank
     public static AudioClip Music => LazyMusic.Value;
 
     public static AudioClip Click => LazyClick.Value;
+
+    /// <summary>A sleeping cat's purr, one breath long, played again while the cat naps.</summary>
+    public static AudioClip Purr => LazyPurr.Value;
+
+    /// <summary>A paw's quick swish through the air.</summary>
+    public static AudioClip Swish => LazySwish.Value;
+
+    /// <summary>What a knocked thing sounds like, by kind: a pot or a cup, a tin, a shell.</summary>
+    public static AudioClip Clink => LazyClink.Value;
+
+    public static AudioClip Clang => LazyClang.Value;
+
+    public static AudioClip Tick => LazyTick.Value;
 
     /// <summary>A rising chime for a task done or a hat found.</summary>
     public static AudioClip Fanfare => LazyFanfare.Value;
