@@ -56,6 +56,7 @@ public sealed class OnlineWindowTests : IDisposable
         var lines = new List<string>();
         string server = "127.0.0.1:" + transport!.Port;
         var names = new[] { "a", "b", "c" };
+        foreach (var n in names) AnswerConsent(n, n);
         var traces = names.Select(n => Path.Combine(_folder, n + ".jsonl")).ToArray();
         var games = names.Select((n, i) => ChildProcess.Start("Whiskers.dll", _display.Require(), Path.Combine(_folder, n), null,
             "--server", server, "--play-online", "--profile", n, "--frames", "600", "--size", "320x180", "--trace", traces[i])).ToList();
@@ -121,14 +122,7 @@ public sealed class OnlineWindowTests : IDisposable
     }
 
     // A profile that has answered the consent question goes straight on to the room.
-    private void AnswerConsent(string dataFolder, string profile)
-    {
-        string folder = Path.Combine(_folder, dataFolder, "Whiskers", "profiles");
-        Directory.CreateDirectory(folder);
-        using var prefs = new Preferences(Preferences.ProfilePath(folder, profile), new Log());
-        prefs.SetInt("GDPR_key", 1);
-        Assert.True(prefs.Save());
-    }
+    private void AnswerConsent(string dataFolder, string profile) => ConsentAnswer.Write(Path.Combine(_folder, dataFolder), profile);
 
     private static bool Logged(List<string> lines, string part)
     {

@@ -42,6 +42,7 @@ public sealed class TrimmedOnlineTests : IDisposable
         using var host = new RoomServerHost(new RoomServer(transport!, new RoomServerOptions { Log = l => { lock (lines) lines.Add(l); }, StatusIntervalSeconds = 0 }));
         int port = transport!.Port;
         string trace = Path.Combine(_folder, "trace.jsonl");
+        ConsentAnswer.Write(_folder, "trimmed");
         var start = new ProcessStartInfo(Path.Combine(published, "Whiskers"))
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = published,

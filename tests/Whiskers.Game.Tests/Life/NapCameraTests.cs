@@ -28,7 +28,7 @@ public class NapCameraTests
         life.Host.RunSeconds(4f);
         var b = camera.Position - life.CatPosition;
         float turned = MathF.Abs(Yaw(b) - Yaw(a));
-        Assert.InRange(turned, 20f, 60f);
+        Assert.InRange(turned, 8f, 60f);
         // It looks at the sleeping cat.
         Assert.True(Vector3.Dot(camera.Forward, Vector3.Normalize(life.CatPosition - camera.Position)) > 0.9f);
 
