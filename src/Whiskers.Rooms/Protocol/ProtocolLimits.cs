@@ -4,7 +4,7 @@ namespace Whiskers.Rooms.Protocol;
 public static class ProtocolLimits
 {
     /// <summary>Largest message accepted; anything larger disconnects the sender.</summary>
-    public const int MaxMessageBytes = 1200;
+    public const int MaxMessageBytes = 1020;
 
     public const int MaxVersionBytes = 16;
     public const int MaxNickNameChars = Whiskers.Engine.Network.PlainText.NickNameLimit;

@@ -12,4 +12,7 @@ public interface IServerTransport : IDisposable
     void Disconnect(int peer, ReadOnlySpan<byte> reason);
 
     void Poll(IServerTransportListener listener);
+
+    /// <summary>Sends what the transport queued, now (the end of a server tick); a transport that sends at once does nothing.</summary>
+    void Flush() { }
 }
