@@ -39,6 +39,25 @@ public class UdpRoomTests
     }
 
     [Fact]
+    public void The_largest_message_leaves_in_one_datagram_and_the_server_reads_it()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
+        using var host = new RoomServerHost(new RoomServer(transport!, new RoomServerOptions { StatusIntervalSeconds = 0, LogJoins = false }));
+        var client = new UdpClientTransport();
+        using var a = new RoomBot(client, "a");
+        a.Connect("127.0.0.1", transport!.Port);
+        Assert.True(PollUntil(() => a.InRoom, a));
+        Assert.True(client.MaxSingleDatagramPayload >= Whiskers.Rooms.Protocol.ProtocolLimits.MaxMessageBytes, $"{client.MaxSingleDatagramPayload} bytes fit one datagram");
+        // A message of the largest size, of a kind the server reads and refuses: it arrives whole, and is not taken for a fragment.
+        var largest = new byte[Whiskers.Rooms.Protocol.ProtocolLimits.MaxMessageBytes];
+        largest[0] = 0xEE;
+        a.SendRaw(largest);
+        Assert.True(PollUntil(() => a.Disconnected, a));
+        Assert.Equal(DisconnectCause.UnknownMessage, a.Cause);
+        Assert.Equal(0, transport.FragmentsDropped);
+    }
+
+    [Fact]
     public void A_second_server_on_a_taken_port_does_not_start()
     {
         using var first = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
