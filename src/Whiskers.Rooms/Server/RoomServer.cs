@@ -89,14 +89,25 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     /// </summary>
     public void Run(CancellationToken stop)
     {
+        long tick = Stopwatch.Frequency * TickMilliseconds / 1000, nextFlush = Stopwatch.GetTimestamp() + tick;
         while (!stop.IsCancellationRequested)
         {
             long before = Stats.MessagesIn;
             try { Poll(); }
             catch (Exception e) { Log($"error: a poll failed: {e.GetType().Name}: {e.Message}"); }
+            // What the tick queued leaves now, not at the transport's own interval (15 ms on UDP).
+            long now = Stopwatch.GetTimestamp();
+            if (now >= nextFlush)
+            {
+                _transport.Flush();
+                nextFlush = now + tick;
+            }
             if (Stats.MessagesIn - before < BusyPoll) Thread.Sleep(1);
         }
     }
+
+    /// <summary>The longest a message waits in the transport before it is sent.</summary>
+    public const int TickMilliseconds = 5;
 
     /// <summary>Messages in one poll from which the loop polls again at once.</summary>
     public const int BusyPoll = 512;
