@@ -124,6 +124,20 @@ public class AdmissionTests
     }
 
     [Fact]
+    public void A_server_whose_thread_falls_behind_drops_datagrams_at_the_door_and_serves_again_when_it_catches_up()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0)!;
+        var server = new RoomServer(transport, new RoomServerOptions { StatusIntervalSeconds = 0, LogJoins = false });
+        using var bot = new RoomBot(new UdpClientTransport(), "patient");
+        bot.Connect("127.0.0.1", transport.Port);
+        // Nothing takes what arrives for half a second: what comes in after the first quarter is not queued.
+        Loopback.PollUntil(() => false, 0.5, bot);
+        Assert.True(transport.ShedDropped > 0);
+        using var host = new RoomServerHost(server);
+        Assert.True(Loopback.PollUntil(() => bot.InRoom, 10, bot));
+    }
+
+    [Fact]
     public void A_full_server_tells_the_player_it_is_full()
     {
         var (host, transport) = StartServer(maxClients: 1);

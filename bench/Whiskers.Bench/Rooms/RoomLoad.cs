@@ -77,6 +77,7 @@ public static class RoomLoad
         long chatsSent = 0;
         long statesBefore = bots.Sum(b => b.StatesReceived), chatsBefore = bots.Sum(b => b.ChatsReceived);
         var cpuBefore = server.TotalProcessorTime;
+        var botsCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         var workers = new Thread[threads];
         for (int t = 0; t < threads; t++)
@@ -130,6 +131,7 @@ public static class RoomLoad
         foreach (var w in workers) w.Join();
         wall.Stop();
         var cpuAfter = server.TotalProcessorTime;
+        double botsCpu = (Process.GetCurrentProcess().TotalProcessorTime - botsCpuBefore).TotalSeconds / wall.Elapsed.TotalSeconds;
         server.Refresh();
         long memory = server.WorkingSet64;
         // Drain what is still under way, then count the chat lines: each goes to all ten of its room.
@@ -152,7 +154,7 @@ public static class RoomLoad
             $"{name}: rooms {rooms}, bots {count}, {wall.Elapsed.TotalSeconds:0.0} s: CPU {cpu * 100:0}% of one core, memory {memory / (1024 * 1024)} MB, " +
             $"poses received {states} ({states / (posesSent * 9) * 100:0.00}% of those sent), pose latency p50 {Percentile(latencies, 0.5) * 1000:0.0} ms, p99 {Percentile(latencies, 0.99) * 1000:0.0} ms, " +
             $"chat p50 {Percentile(chatLat, 0.5) * 1000:0.0} ms, p99 {Percentile(chatLat, 0.99) * 1000:0.0} ms, " +
-            $"chat lines sent {chatsSent}, deliveries expected {expected}, received {chatsReceived}, lost {expected - chatsReceived}"));
+            $"chat lines sent {chatsSent}, deliveries expected {expected}, received {chatsReceived}, lost {expected - chatsReceived}; the bots' process {botsCpu:0.0} cores"));
         foreach (var b in bots) b.Dispose();
         return expected == chatsReceived ? 0 : 1;
     }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using LiteNetLib;
 using LiteNetLib.Layers;
@@ -30,6 +31,20 @@ internal sealed class ServerPacketLayer : PacketLayerBase
     public long CookiesSent;
     public long Untagged;
     public long Fragments;
+    public long Shed;
+
+    /// <summary>When the server's thread last took what arrived (a timestamp), and how far behind it may fall.</summary>
+    private long _polledAt = Stopwatch.GetTimestamp();
+    private readonly long _maxBacklog = Stopwatch.Frequency * MaxBacklogMilliseconds / 1000;
+
+    /// <summary>
+    /// How long what arrived may wait for the server's thread before new datagrams are dropped at the door, as a
+    /// full socket buffer would: LiteNetLib queues every datagram it reads for the next poll, without a bound, so an
+    /// overloaded server would otherwise grow its memory instead of shedding the excess.
+    /// </summary>
+    public const int MaxBacklogMilliseconds = 250;
+
+    public void Polled() => Volatile.Write(ref _polledAt, Stopwatch.GetTimestamp());
 
     public void Attach(LiteNetManager manager) => _manager = manager;
 
@@ -53,6 +68,12 @@ internal sealed class ServerPacketLayer : PacketLayerBase
     {
         if (length < 1)
         {
+            length = 0;
+            return;
+        }
+        if (Stopwatch.GetTimestamp() - Volatile.Read(ref _polledAt) > _maxBacklog)
+        {
+            Interlocked.Increment(ref Shed);
             length = 0;
             return;
         }

@@ -24,6 +24,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     private readonly Dictionary<EndpointKey, int> _peerByEndpoint = new();
     private readonly Dictionary<UInt128, int> _perAddress = new();
     private readonly List<EndpointKey> _fragmentSenders = new();
+    private readonly HashSet<int> _slowPeers = new();
     private IServerTransportListener? _listener;
 
     private UdpServerTransport(int maxPeers, int maxPerAddress, int updateMilliseconds, bool ipv6)
@@ -60,6 +61,18 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     public long CookiesSent => Interlocked.Read(ref _layer.CookiesSent);
 
+    /// <summary>Datagrams dropped at the door because the server's thread was behind (overload).</summary>
+    public long ShedDropped => Interlocked.Read(ref _layer.Shed);
+
+    /// <summary>Peers disconnected because their reliable queue grew past <see cref="MaxReliableQueue"/>.</summary>
+    public long SlowPeersDropped { get; private set; }
+
+    /// <summary>
+    /// Reliable messages that may wait for one peer's acknowledgements. A game acknowledges within a round trip;
+    /// a peer that does not would otherwise hold an ever longer queue of the room's chat and events.
+    /// </summary>
+    public const int MaxReliableQueue = 2048;
+
     /// <summary>Connection requests refused because the server or the address was full.</summary>
     public long Refused { get; private set; }
 
@@ -87,7 +100,14 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     public void Send(int peer, ReadOnlySpan<byte> data, Delivery delivery)
     {
-        if (_peers.TryGetValue(peer, out var p)) p.Send(data, 0, Map(delivery));
+        if (!_peers.TryGetValue(peer, out var p)) return;
+        if (delivery == Delivery.ReliableOrdered && p.GetPacketsCountInReliableQueue(0, true) >= MaxReliableQueue)
+        {
+            SlowPeersDropped++;
+            _slowPeers.Add(peer);
+            return;
+        }
+        p.Send(data, 0, Map(delivery));
     }
 
     /// <summary>Sends what is queued now instead of at LiteNetLib's next interval: the end of a server tick.</summary>
@@ -105,10 +125,16 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         _listener = listener;
         try
         {
+            _layer.Polled();
             DisconnectFragmentSenders();
+            DisconnectSlowPeers();
             _manager.PollEvents();
         }
-        finally { _listener = null; }
+        finally
+        {
+            _listener = null;
+            _layer.Polled();
+        }
     }
 
     private void DisconnectFragmentSenders()
@@ -126,6 +152,19 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
             Disconnect(id, oversized);
             _listener?.OnPeerDisconnected(id, TransportDisconnect.Local);
         }
+    }
+
+    private void DisconnectSlowPeers()
+    {
+        if (_slowPeers.Count == 0) return;
+        Span<byte> timeout = stackalloc byte[] { (byte)DisconnectCause.ServerTimeout };
+        foreach (int id in _slowPeers)
+        {
+            if (!_peers.ContainsKey(id)) continue;
+            Disconnect(id, timeout);
+            _listener?.OnPeerDisconnected(id, TransportDisconnect.Timeout);
+        }
+        _slowPeers.Clear();
     }
 
     internal static DeliveryMethod Map(Delivery d) => d == Delivery.UnreliableSequenced ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered;
