@@ -58,6 +58,17 @@ public class UdpRoomTests
     }
 
     [Fact]
+    public void A_server_on_the_IPv6_loopback_serves_a_player_there()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.IPv6Loopback, 0);
+        Assert.NotNull(transport);
+        using var host = new RoomServerHost(new RoomServer(transport!, new RoomServerOptions { StatusIntervalSeconds = 0, LogJoins = false }));
+        using var a = new RoomBot(new UdpClientTransport(), "six");
+        a.Connect("::1", transport!.Port);
+        Assert.True(PollUntil(() => a.InRoom, a));
+    }
+
+    [Fact]
     public void A_second_server_on_a_taken_port_does_not_start()
     {
         using var first = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
