@@ -12,7 +12,8 @@ namespace Whiskers.Bench.Rooms;
 /// side by side: rooms of ten bots, each sending its pose 20 times a second and a chat line every two seconds.
 /// For each side and room count it reports the relay process's CPU and memory, the pose latency from the owner's
 /// send to the receiver's read (p50, p99), and chat lines lost (reliable: must be 0). Usage:
-/// <c>load [--rooms 100[,200,400]] [--seconds 60] [--threads 8] [--side both|ours|bare]</c>. Traffic goes to
+/// <c>load [--rooms 100[,200,400]] [--seconds 60] [--threads 8] [--side both|ours|bare] [--find]</c> (<c>--find</c>: the
+/// most players each side holds at pose p99 under 10 ms on one core, in steps of 25 rooms). Traffic goes to
 /// 127.0.0.1 only, for a bounded time.
 /// </summary>
 public static class RoomLoad
@@ -23,15 +24,35 @@ public static class RoomLoad
         string side = Text(args, "--side", "both");
         var roomCounts = Text(args, "--rooms", "100").Split(',').Select(r => int.Parse(r, CultureInfo.InvariantCulture)).ToArray();
         int failures = 0;
+        if (args.Contains("--find"))
+        {
+            // The most players each side holds at pose p99 under 10 ms on at most one core: up in steps of 25 rooms.
+            foreach (bool bare in new[] { true, false })
+            {
+                if (side == (bare ? "ours" : "bare")) continue;
+                int held = 0;
+                for (int rooms = 25; rooms <= 400; rooms += 25)
+                {
+                    var r = Side(bare, rooms, seconds, threads);
+                    if (r.Failed) failures++;
+                    if (r.Failed || r.PoseP99 >= 0.010 || r.Cpu > 1.0) break;
+                    held = rooms * 10;
+                }
+                Console.WriteLine($"{(bare ? "bare relay" : "room server")}: holds {held} players at pose p99 < 10 ms on one core");
+            }
+            return failures == 0 ? 0 : 1;
+        }
         foreach (int rooms in roomCounts)
         {
-            if (side is "both" or "bare") failures += Side(bare: true, rooms, seconds, threads);
-            if (side is "both" or "ours") failures += Side(bare: false, rooms, seconds, threads);
+            if (side is "both" or "bare" && Side(bare: true, rooms, seconds, threads).Failed) failures++;
+            if (side is "both" or "ours" && Side(bare: false, rooms, seconds, threads).Failed) failures++;
         }
         return failures == 0 ? 0 : 1;
     }
 
-    private static int Side(bool bare, int rooms, int seconds, int threads)
+    private readonly record struct Result(bool Failed, double Cpu, double PoseP99);
+
+    private static Result Side(bool bare, int rooms, int seconds, int threads)
     {
         int port = FreePort();
         using var server = bare ? StartProcess(port, "bare-relay") : StartProcess(port, "server");
@@ -43,7 +64,7 @@ public static class RoomLoad
         }
     }
 
-    private static int Measure(Process server, bool bare, int port, int rooms, int seconds, int threads)
+    private static Result Measure(Process server, bool bare, int port, int rooms, int seconds, int threads)
     {
         string name = bare ? "bare relay" : "room server";
         int count = rooms * 10;
@@ -156,7 +177,7 @@ public static class RoomLoad
             $"chat p50 {Percentile(chatLat, 0.5) * 1000:0.0} ms, p99 {Percentile(chatLat, 0.99) * 1000:0.0} ms, " +
             $"chat lines sent {chatsSent}, deliveries expected {expected}, received {chatsReceived}, lost {expected - chatsReceived}; the bots' process {botsCpu:0.0} cores"));
         foreach (var b in bots) b.Dispose();
-        return expected == chatsReceived ? 0 : 1;
+        return new Result(expected != chatsReceived, cpu, Percentile(latencies, 0.99));
     }
 
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
@@ -206,9 +227,9 @@ public static class RoomLoad
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
     }
 
-    private static int Fail(string side, string why)
+    private static Result Fail(string side, string why)
     {
         Console.Error.WriteLine($"load ({side}): {why}");
-        return 1;
+        return new Result(true, 0, double.NaN);
     }
 }
