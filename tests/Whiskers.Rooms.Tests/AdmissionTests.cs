@@ -130,11 +130,45 @@ public class AdmissionTests
         var server = new RoomServer(transport, new RoomServerOptions { StatusIntervalSeconds = 0, LogJoins = false });
         using var bot = new RoomBot(new UdpClientTransport(), "patient");
         bot.Connect("127.0.0.1", transport.Port);
-        // Nothing takes what arrives for half a second: what comes in after the first quarter is not queued.
-        Loopback.PollUntil(() => false, 0.5, bot);
+        // Nothing takes what arrives for over a second: what comes in after the first quarter (the client's
+        // repeated connection requests) is not queued.
+        Loopback.PollUntil(() => false, 1.2, bot);
         Assert.True(transport.ShedDropped > 0);
         using var host = new RoomServerHost(server);
         Assert.True(Loopback.PollUntil(() => bot.InRoom, 10, bot));
+    }
+
+    [Fact]
+    public void A_client_that_never_acknowledges_is_let_go_before_its_queue_grows_without_end()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0, maxPerAddress: 16, maxReliableQueue: 64)!;
+        using var host = new RoomServerHost(new RoomServer(transport, new RoomServerOptions { StatusIntervalSeconds = 0, LogJoins = false }));
+        var talkers = Enumerable.Range(0, 9).Select(i => new RoomBot(new UdpClientTransport(), "talker" + i)).ToArray();
+        using var deaf = new NoAckClient(transport.Port);
+        try
+        {
+            talkers[0].Connect("127.0.0.1", transport.Port);
+            Assert.True(Loopback.PollUntil(() => talkers[0].InRoom, 10, talkers));
+            Assert.True(deaf.Join(10));
+            foreach (var t in talkers.Skip(1)) t.Connect("127.0.0.1", transport.Port);
+            Assert.True(Loopback.PollUntil(() => talkers.All(t => t.InRoom), 10, talkers));
+            deaf.StopAcknowledging();
+            // Chat within each talker's allowance; the deaf client's queue fills, the others' empties.
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (!deaf.Disconnected && sw.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                foreach (var t in talkers) t.SendChat();
+                Loopback.PollUntil(() => false, 0.35, talkers);
+                deaf.Poll();
+            }
+            Assert.True(deaf.Disconnected, $"received {deaf.Received}, acks dropped {deaf.AcksDropped}, chats {talkers[0].ChatsReceived}");
+            Assert.Equal(1, transport.SlowPeersDropped);
+            Assert.All(talkers, t => Assert.False(t.Disconnected));
+        }
+        finally
+        {
+            foreach (var t in talkers) t.Dispose();
+        }
     }
 
     [Fact]

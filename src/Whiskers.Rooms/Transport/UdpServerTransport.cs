@@ -27,8 +27,9 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     private readonly HashSet<int> _slowPeers = new();
     private IServerTransportListener? _listener;
 
-    private UdpServerTransport(int maxPeers, int maxPerAddress, int updateMilliseconds, bool ipv6)
+    private UdpServerTransport(int maxPeers, int maxPerAddress, int updateMilliseconds, bool ipv6, int maxReliableQueue)
     {
+        MaxReliableQueue = maxReliableQueue;
         QuietNetLog.Install();
         MaxPeers = maxPeers;
         MaxPerAddress = maxPerAddress;
@@ -64,14 +65,16 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     /// <summary>Datagrams dropped at the door because the server's thread was behind (overload).</summary>
     public long ShedDropped => Interlocked.Read(ref _layer.Shed);
 
-    /// <summary>Peers disconnected because their reliable queue grew past <see cref="MaxReliableQueue"/>.</summary>
+    /// <summary>Peers disconnected because their reliable queue grew to <see cref="MaxReliableQueue"/>.</summary>
     public long SlowPeersDropped { get; private set; }
 
     /// <summary>
     /// Reliable messages that may wait for one peer's acknowledgements. A game acknowledges within a round trip;
     /// a peer that does not would otherwise hold an ever longer queue of the room's chat and events.
     /// </summary>
-    public const int MaxReliableQueue = 2048;
+    public int MaxReliableQueue { get; }
+
+    public const int DefaultMaxReliableQueue = 2048;
 
     /// <summary>Connection requests refused because the server or the address was full.</summary>
     public long Refused { get; private set; }
@@ -83,10 +86,10 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     /// of one peer into one datagram.
     /// </summary>
     public static UdpServerTransport? TryStart(IPAddress address, int port, int maxPeers = 4000, int updateMilliseconds = DefaultUpdateMilliseconds,
-        int maxPerAddress = DefaultMaxPerAddress)
+        int maxPerAddress = DefaultMaxPerAddress, int maxReliableQueue = DefaultMaxReliableQueue)
     {
         bool v6 = address.AddressFamily == AddressFamily.InterNetworkV6;
-        var t = new UdpServerTransport(maxPeers, maxPerAddress, updateMilliseconds, ipv6: v6);
+        var t = new UdpServerTransport(maxPeers, maxPerAddress, updateMilliseconds, ipv6: v6, maxReliableQueue);
         bool ok;
         try { ok = v6 ? t._manager.Start(IPAddress.None, address, port) : t._manager.Start(address, IPAddress.IPv6None, port); }
         catch (SocketException) { ok = false; }
@@ -103,8 +106,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         if (!_peers.TryGetValue(peer, out var p)) return;
         if (delivery == Delivery.ReliableOrdered && p.GetPacketsCountInReliableQueue(0, true) >= MaxReliableQueue)
         {
-            SlowPeersDropped++;
-            _slowPeers.Add(peer);
+            if (_slowPeers.Add(peer)) SlowPeersDropped++;
             return;
         }
         p.Send(data, 0, Map(delivery));
