@@ -76,7 +76,9 @@ public sealed class BareRelay : INetEventListener, IDisposable
         while (!stop.IsCancellationRequested)
         {
             long before = _received;
+            _layer.Polled();
             _manager.PollEvents();
+            _layer.Polled();
             long now = Stopwatch.GetTimestamp();
             if (now >= nextFlush)
             {
