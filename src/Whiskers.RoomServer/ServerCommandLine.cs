@@ -26,8 +26,8 @@ public sealed class ServerCommandLine
 
     public IPAddress Bind { get; private set; } = IPAddress.Any;
 
-    /// <summary>Connections served at once by default: below what one core serves at a pose latency under 10 ms (see the README).</summary>
-    public const int DefaultMaxClients = 1500;
+    /// <summary>Connections served at once by default: what one core serves with room to spare (see the README's speed table).</summary>
+    public const int DefaultMaxClients = Whiskers.Rooms.Transport.UdpServerTransport.DefaultMaxPeers;
 
     public int MaxClients { get; private set; } = DefaultMaxClients;
 
