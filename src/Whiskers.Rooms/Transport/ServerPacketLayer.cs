@@ -25,6 +25,7 @@ internal sealed class ServerPacketLayer : PacketLayerBase
     private readonly ConcurrentDictionary<EndpointKey, (ulong, ulong)> _sessions = new();
     private readonly ConcurrentDictionary<EndpointKey, byte> _fragmentSenders = new();
     private LiteNetManager? _manager;
+    private int _newFragmentSenders;
 
     public ServerPacketLayer(SessionTags tags) : base(0) => _tags = tags;
 
@@ -60,6 +61,9 @@ internal sealed class ServerPacketLayer : PacketLayerBase
     /// <summary>Senders of fragments since the last call, each once.</summary>
     public void TakeFragmentSenders(List<EndpointKey> into)
     {
+        // Looked at only when a sender was added: walking the dictionary every poll would allocate.
+        if (Volatile.Read(ref _newFragmentSenders) == 0) return;
+        Interlocked.Exchange(ref _newFragmentSenders, 0);
         foreach (var pair in _fragmentSenders)
             if (pair.Value == 1 && _fragmentSenders.TryUpdate(pair.Key, 2, 1)) into.Add(pair.Key);
     }
@@ -94,7 +98,7 @@ internal sealed class ServerPacketLayer : PacketLayerBase
         if (HoldsFragment(data.AsSpan(0, length)))
         {
             Interlocked.Increment(ref Fragments);
-            _fragmentSenders.TryAdd(key, 1);
+            if (_fragmentSenders.TryAdd(key, 1)) Interlocked.Increment(ref _newFragmentSenders);
             length = 0;
         }
     }
