@@ -128,11 +128,12 @@ public class AdmissionTests
     {
         var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0)!;
         var server = new RoomServer(transport, new RoomServerOptions { StatusIntervalSeconds = 0, LogJoins = false });
+        server.Poll();
         using var bot = new RoomBot(new UdpClientTransport(), "patient");
         bot.Connect("127.0.0.1", transport.Port);
-        // Nothing takes what arrives for over a second: what comes in after the first quarter (the client's
-        // repeated connection requests) is not queued.
-        Loopback.PollUntil(() => false, 1.2, bot);
+        // The server's thread takes nothing for a second and a half: what comes in after its first half second
+        // (the client's repeated cookie and connection requests) is not queued.
+        Loopback.PollUntil(() => false, 1.5, bot);
         Assert.True(transport.ShedDropped > 0);
         using var host = new RoomServerHost(server);
         Assert.True(Loopback.PollUntil(() => bot.InRoom, 10, bot));

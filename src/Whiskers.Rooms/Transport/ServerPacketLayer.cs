@@ -34,8 +34,8 @@ internal sealed class ServerPacketLayer : PacketLayerBase
     public long Fragments;
     public long Shed;
 
-    /// <summary>When the server's thread last took what arrived (a timestamp), and how far behind it may fall.</summary>
-    private long _polledAt = Stopwatch.GetTimestamp();
+    /// <summary>When the server's thread last took what arrived (a timestamp; 0 before its first poll), and how far behind it may fall.</summary>
+    private long _polledAt;
     private readonly long _maxBacklog = Stopwatch.Frequency * MaxBacklogMilliseconds / 1000;
 
     /// <summary>
@@ -43,7 +43,7 @@ internal sealed class ServerPacketLayer : PacketLayerBase
     /// full socket buffer would: LiteNetLib queues every datagram it reads for the next poll, without a bound, so an
     /// overloaded server would otherwise grow its memory instead of shedding the excess.
     /// </summary>
-    public const int MaxBacklogMilliseconds = 250;
+    public const int MaxBacklogMilliseconds = 500;
 
     public void Polled() => Volatile.Write(ref _polledAt, Stopwatch.GetTimestamp());
 
@@ -75,7 +75,8 @@ internal sealed class ServerPacketLayer : PacketLayerBase
             length = 0;
             return;
         }
-        if (Stopwatch.GetTimestamp() - Volatile.Read(ref _polledAt) > _maxBacklog)
+        long polledAt = Volatile.Read(ref _polledAt);
+        if (polledAt != 0 && Stopwatch.GetTimestamp() - polledAt > _maxBacklog)
         {
             Interlocked.Increment(ref Shed);
             length = 0;
