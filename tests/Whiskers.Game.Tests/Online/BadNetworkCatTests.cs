@@ -1,12 +1,9 @@
-using System.Diagnostics;
 using System.Net;
 using System.Numerics;
-using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Network;
 using Whiskers.Game.Common;
 using Whiskers.Game.Online;
 using Whiskers.Game.Tests.Support;
-using Whiskers.Rooms.Client;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Tests.Support;
 using Whiskers.Rooms.Transport;
@@ -16,24 +13,6 @@ namespace Whiskers.Game.Tests.Online;
 /// <summary>Two games over real UDP through a lossy, delaying proxy (5 % lost, 80 ± 20 ms each way), their frames paced at 60 a second.</summary>
 public class BadNetworkCatTests
 {
-    private static OnlinePlayer Player(string nick, int port, int seed)
-    {
-        var thread = new ClientThread("client " + nick);
-        return thread.Run(() =>
-        {
-            var host = new HeadlessHost(1f / 60f, seed: seed);
-            var rooms = new RoomClient(host.Engine, () => new UdpClientTransport());
-            rooms.Settings.Server = "127.0.0.1";
-            rooms.Settings.Port = port;
-            host.Engine.Rooms = rooms;
-            WhiskersGame.Install(host.Engine);
-            LightOnlineScene.Install(host.Engine);
-            host.Engine.Preferences.SetString(ONL_playerName._PPkey_playerName, nick);
-            host.Engine.Scenes.LoadNow("testMenu");
-            return new OnlinePlayer(thread, host, rooms);
-        });
-    }
-
     [Fact]
     public void A_remote_cat_walks_without_visible_jumps_through_a_lossy_delaying_network()
     {
@@ -41,25 +20,11 @@ public class BadNetworkCatTests
         var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0)!;
         using var server = new RoomServerHost(new RoomServer(transport, new RoomServerOptions { StatusIntervalSeconds = 0, LogJoins = false }));
         using var proxy = new LossyProxy(transport.Port);
-        using var a = Player("A", proxy.Port, 1);
-        using var b = Player("B", proxy.Port, 2);
-        var clock = Stopwatch.StartNew();
-        long frame = 0;
-        void Frame()
-        {
-            a.Do(() => a.Host.RunFrames(1));
-            b.Do(() => b.Host.RunFrames(1));
-            frame++;
-            // Real time runs with game time, as in a window at 60 frames a second: the network is real.
-            var due = TimeSpan.FromSeconds(frame / 60.0);
-            if (clock.Elapsed < due) Thread.Sleep(due - clock.Elapsed);
-        }
-        bool Until(Func<bool> done, double seconds)
-        {
-            long end = frame + (long)(seconds * 60);
-            while (frame < end && !done()) Frame();
-            return done();
-        }
+        using var a = UdpOnlinePlayer.Start("A", proxy.Port, 1);
+        using var b = UdpOnlinePlayer.Start("B", proxy.Port, 2);
+        var pace = new UdpOnlinePlayer.Pacer(a, b);
+        void Frame() => pace.Frame();
+        bool Until(Func<bool> done, double seconds) => pace.Until(done, seconds);
         Frame();
         OnlineSteps.Search(a);
         Assert.True(Until(() => OnlineSteps.InOnlineScene(a) && OnlineSteps.Cats(a).Count == 1, 15));

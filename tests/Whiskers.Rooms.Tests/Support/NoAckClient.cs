@@ -87,6 +87,8 @@ public sealed class NoAckClient : INetEventListener, IDisposable
         while (sw.Elapsed.TotalSeconds < seconds && !InRoom)
         {
             _manager.PollEvents();
+            // A server without the cookie round trip (an older one) never answers: connect without a tag.
+            if (_peer == null && sw.Elapsed.TotalSeconds > 1) _peer = _manager.Connect(_server, UdpServerTransport.ConnectionKey);
             Thread.Sleep(2);
         }
         return InRoom;
