@@ -12,8 +12,8 @@ namespace Whiskers.Bench.Rooms;
 /// side by side: rooms of ten bots, each sending its pose 20 times a second and a chat line every two seconds.
 /// For each side and room count it reports the relay process's CPU and memory, the pose latency from the owner's
 /// send to the receiver's read (p50, p99), and chat lines lost (reliable: must be 0). Usage:
-/// <c>load [--rooms 100[,200,400]] [--seconds 60] [--threads 8] [--side both|ours|bare] [--find]</c> (<c>--find</c>: the
-/// most players each side holds at pose p99 under 10 ms on one core, in steps of 25 rooms). Traffic goes to
+/// <c>load [--rooms 100[,200,400]] [--seconds 60] [--threads 8] [--side both|ours|bare] [--find [--from 25]]</c>
+/// (<c>--find</c>: the most players each side holds at pose p99 under 10 ms on one core, in steps of 25 rooms). Traffic goes to
 /// 127.0.0.1 only, for a bounded time.
 /// </summary>
 public static class RoomLoad
@@ -27,11 +27,12 @@ public static class RoomLoad
         if (args.Contains("--find"))
         {
             // The most players each side holds at pose p99 under 10 ms on at most one core: up in steps of 25 rooms.
+            int from = Arg(args, "--from", 25);
             foreach (bool bare in new[] { true, false })
             {
                 if (side == (bare ? "ours" : "bare")) continue;
                 int held = 0;
-                for (int rooms = 25; rooms <= 400; rooms += 25)
+                for (int rooms = from; rooms <= 400; rooms += 25)
                 {
                     var r = Side(bare, rooms, seconds, threads);
                     if (r.Failed) failures++;
