@@ -19,11 +19,12 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     public const int DefaultMaxPerAddress = 8;
 
     /// <summary>
-    /// Connections served at once unless told otherwise: measured on loopback, the server took 0.81 of a core for
-    /// 1,000 players (rooms of ten, poses at 20 Hz, chat) and 1.28 cores for 2,000, so 1,000 leaves room to spare on
-    /// one core. Past it a player is refused as "full" rather than every player slowed.
+    /// Connections served at once unless told otherwise. In the load program on loopback the server held 1,000
+    /// players (rooms of ten, poses at 20 Hz, chat) at 0.85 of a core with pose p99 under 10 ms, and 1,250 already
+    /// took more than a core; 800 leaves a fifth to spare. Past it a player is refused as "full" rather than every
+    /// player slowed.
     /// </summary>
-    public const int DefaultMaxPeers = 1000;
+    public const int DefaultMaxPeers = 800;
 
     private readonly NetManager _manager;
     private readonly ServerPacketLayer _layer;
