@@ -96,6 +96,27 @@ public class DatagramDefenceTests
         }
     }
 
+    [Fact]
+    public void A_merged_datagram_holding_a_fragment_disconnects_its_sender()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0)!;
+        using var host = new RoomServerHost(new RoomServer(transport, new RoomServerOptions { StatusIntervalSeconds = 0, LogJoins = false }));
+        using var client = new NoAckClient(transport.Port);
+        Assert.True(client.Join(10));
+        // A ping, then the first of two fragments of a reliable message, merged in one datagram.
+        byte[] merged = { 13, 3, 0, 0x04, 1, 0, 13, 0, 0x81, 5, 0, 0, 1, 0, 0, 0, 2, 0, 0xAA, 0xBB, 0xCC };
+        client.SendInstead(merged);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!client.Disconnected && sw.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            client.Poll();
+            Thread.Sleep(2);
+        }
+        Assert.True(client.Disconnected);
+        Assert.Equal(new[] { (byte)DisconnectCause.OversizedMessage }, client.Reason);
+        Assert.True(transport.FragmentsDropped >= 1);
+    }
+
     [Theory]
     [InlineData(new byte[] { 0x01, 0, 0, 0, 7 }, false)]            // a reliable message in one piece
     [InlineData(new byte[] { 0x81, 0, 0, 0, 0, 0, 0, 0, 2, 0, 7 }, true)] // a fragment

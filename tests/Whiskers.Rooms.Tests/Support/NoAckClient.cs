@@ -22,6 +22,7 @@ public sealed class NoAckClient : INetEventListener, IDisposable
     {
         public ulong Tag;
         public bool DropAcks;
+        public byte[]? Replacement;
         public long AcksDropped;
 
         public Layer() : base(8) { }
@@ -31,6 +32,13 @@ public sealed class NoAckClient : INetEventListener, IDisposable
         public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
         {
             if ((data[offset] & 0x1F) == CookieMessages.UnconnectedProperty) return;
+            var r = Replacement;
+            if (r != null && (data[offset] & 0x1F) is 1 or Merged && length >= r.Length)
+            {
+                Replacement = null;
+                r.CopyTo(data, offset);
+                length = r.Length;
+            }
             if (DropAcks) { int before = length; length = StripAcks(data.AsSpan(offset, length)); if (length != before) AcksDropped++; }
             if (length == 0 || Tag == 0) return;
             BinaryPrimitives.WriteUInt64LittleEndian(data.AsSpan(offset + length, 8), Tag);
@@ -96,6 +104,15 @@ public sealed class NoAckClient : INetEventListener, IDisposable
 
     public void StopAcknowledging() => _layer.DropAcks = true;
 
+    /// <summary>Sends <paramref name="datagram"/> (with this session's tag) in place of the next reliable message's datagram.</summary>
+    public void SendInstead(byte[] datagram)
+    {
+        _layer.Replacement = datagram;
+        // A harmless message large enough to carry it (a name change).
+        var w = new WireWriter(128);
+        _peer!.Send(w.Begin(MessageType.SetNickName).String(new string('d', Math.Max(20, datagram.Length))).Span, 0, DeliveryMethod.ReliableOrdered);
+    }
+
     public void Poll() => _manager.PollEvents();
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
@@ -117,6 +134,8 @@ public sealed class NoAckClient : INetEventListener, IDisposable
         Received++;
         var w = new WireWriter(64);
         if (data.Length > 0 && data[0] == (byte)MessageType.Welcome) peer.Send(w.Begin(MessageType.JoinRandom).Span, 0, DeliveryMethod.ReliableOrdered);
+        if (data.Length > 0 && data[0] == (byte)MessageType.JoinRandomFailed)
+            peer.Send(w.Begin(MessageType.CreateRoom).Bool(false).Byte(ProtocolLimits.MaxRoomPlayers).Bool(true).Bool(true).Bool(true).Span, 0, DeliveryMethod.ReliableOrdered);
         if (data.Length > 0 && data[0] == (byte)MessageType.JoinedRoom) InRoom = true;
     }
 
