@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
 
@@ -26,7 +27,7 @@ public static class Program
             Console.WriteLine(ServerCommandLine.VersionLine);
             return 0;
         }
-        var transport = UdpServerTransport.TryStart(options.Bind, options.Port, options.MaxClients);
+        var transport = UdpServerTransport.TryStart(options.Bind, options.Port, options.MaxClients, maxPerAddress: options.MaxPerAddress);
         if (transport == null)
         {
             Console.Error.WriteLine($"Whiskers.RoomServer: cannot listen on {options.Bind}:{options.Port} (is another server running there?).");
@@ -43,17 +44,24 @@ public static class Program
             MaxClients = options.MaxClients,
             LogJoins = !options.Quiet,
         });
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
+        var stop = new CancellationTokenSource();
+        // Ctrl+C (SIGINT) and SIGTERM end the loop, not the process, so every player is told the server is going.
+        // The registrations end before the token source does, so a late signal never finds it disposed.
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, c => RequestStop(c, stop)))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => RequestStop(c, stop)))
         {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-        Log($"listening on {options.Bind}:{transport.Port} (UDP), version {RoomServerOptions.GameVersion}, rooms of {new RoomServerOptions().MaxPlayersPerRoom}");
-        server.Run(stop.Token);
-        Log("shutting down");
-        server.Dispose();
+            Log($"listening on {options.Bind}:{transport.Port} (UDP), version {RoomServerOptions.GameVersion}, rooms of {new RoomServerOptions().MaxPlayersPerRoom}");
+            server.Run(stop.Token);
+            Log("shutting down");
+            server.Dispose();
+        }
+        stop.Dispose();
         return 0;
+    }
+
+    private static void RequestStop(PosixSignalContext context, CancellationTokenSource stop)
+    {
+        context.Cancel = true;
+        stop.Cancel();
     }
 }

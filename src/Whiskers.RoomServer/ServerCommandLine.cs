@@ -7,27 +7,33 @@ namespace Whiskers.RoomServerProgram;
 /// <summary>The room server's command line, read into settings; a bad option gives an error message instead.</summary>
 public sealed class ServerCommandLine
 {
-    public const string HelpText = """
+    public static readonly string HelpText = $"""
         Whiskers room server: rooms of up to ten players for the game's online play.
 
         Usage: Whiskers.RoomServer [options]
 
           --port N           UDP port to listen on (default 7777)
           --bind ADDRESS     address to listen on (default 0.0.0.0, every IPv4 interface; :: for IPv6)
-          --max-clients N    most connections served at once (default 4000)
+          --max-clients N    most connections served at once (default {DefaultMaxClients})
+          --max-per-address N  most connections from one address (default 8)
           --quiet            no line per join and leave (rooms, status and problems are still written)
           --version          print the server's version and exit
           --help             show this text
 
         It writes a line per join, leave, room created and room closed, and a status line every 10 seconds.
-        Stop it with Ctrl+C.
+        Stop it with Ctrl+C or SIGTERM: every player is told the server is shutting down.
         """;
 
     public int Port { get; private set; } = 7777;
 
     public IPAddress Bind { get; private set; } = IPAddress.Any;
 
-    public int MaxClients { get; private set; } = 4000;
+    /// <summary>Connections served at once by default: what one core serves with room to spare (see the README's speed table).</summary>
+    public const int DefaultMaxClients = Whiskers.Rooms.Transport.UdpServerTransport.DefaultMaxPeers;
+
+    public int MaxClients { get; private set; } = DefaultMaxClients;
+
+    public int MaxPerAddress { get; private set; } = Whiskers.Rooms.Transport.UdpServerTransport.DefaultMaxPerAddress;
 
     public bool Quiet { get; private set; }
 
@@ -75,7 +81,7 @@ public sealed class ServerCommandLine
                 case "--quiet":
                     o.Quiet = true;
                     break;
-                case "--port" or "--bind" or "--max-clients":
+                case "--port" or "--bind" or "--max-clients" or "--max-per-address":
                     if (!inline)
                     {
                         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -113,6 +119,11 @@ public sealed class ServerCommandLine
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int max) || max is < 1 or > 100000)
                     return $"The client limit '{value}' is not a number from 1 to 100000.";
                 MaxClients = max;
+                return null;
+            case "--max-per-address":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int per) || per is < 1 or > 100000)
+                    return $"The per-address limit '{value}' is not a number from 1 to 100000.";
+                MaxPerAddress = per;
                 return null;
         }
         return $"Unknown option '{name}'.";

@@ -17,6 +17,7 @@ public class RoomServerProgramTests
     [InlineData(new[] { "--port=x" }, "not a number from 1 to 65535")]
     [InlineData(new[] { "--bind", "localhost" }, "not an IPv4 or IPv6 address")]
     [InlineData(new[] { "--max-clients", "-1" }, "not a number from 1 to 100000")]
+    [InlineData(new[] { "--max-per-address", "0" }, "not a number from 1 to 100000")]
     [InlineData(new[] { "--frobnicate" }, "Unknown option")]
     public void Bad_options_exit_with_code_two_and_say_why(string[] args, string why)
     {
@@ -60,6 +61,9 @@ public class RoomServerProgramTests
         Assert.Null(o.Error);
         Assert.Equal((9000, IPAddress.IPv6Loopback, 50, true), (o.Port, o.Bind, o.MaxClients, o.Quiet));
         Assert.True(ServerCommandLine.Parse(new[] { "--help" }).Help);
+        Assert.Equal(3, ServerCommandLine.Parse(new[] { "--max-per-address=3" }).MaxPerAddress);
+        var defaults = ServerCommandLine.Parse(Array.Empty<string>());
+        Assert.Equal((800, 8), (defaults.MaxClients, defaults.MaxPerAddress));
     }
 
     [Fact]

@@ -48,16 +48,16 @@ public class ServerTimingTests
     }
 
     [Fact]
-    public void A_client_that_never_says_hello_is_let_go_after_ten_seconds()
+    public void A_client_that_never_says_hello_is_let_go_after_three_seconds()
     {
         using var s = new Clocked();
         var silent = s.Network.CreateClient();
         silent.Connect("memory", 1);
         s.Step(0.1);
         Assert.Equal(1, s.Server.ClientCount);
-        s.Step(5);
+        s.Step(2.5);
         Assert.Equal(1, s.Server.ClientCount);
-        s.Step(6);
+        s.Step(1);
         s.Step(1.1);
         Assert.Equal(0, s.Server.ClientCount);
     }

@@ -43,7 +43,8 @@ public class UdpRoomTests
     [Fact]
     public void Twenty_five_players_searching_at_once_over_udp_fill_three_rooms_and_get_their_poses_in_batches()
     {
-        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
+        // All from one address: more than the default eight a source may hold.
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0, maxPerAddress: 32);
         Assert.NotNull(transport);
         using var host = new RoomServerHost(new RoomServer(transport!, new RoomServerOptions { LogJoins = false, StatusIntervalSeconds = 0 }));
         var bots = Enumerable.Range(0, 25).Select(i => new RoomBot(new UdpClientTransport(), "cat" + i)).ToArray();
@@ -76,6 +77,36 @@ public class UdpRoomTests
         {
             foreach (var b in bots) b.Dispose();
         }
+    }
+
+    [Fact]
+    public void The_largest_message_leaves_in_one_datagram_and_the_server_reads_it()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0);
+        using var host = new RoomServerHost(new RoomServer(transport!, new RoomServerOptions { StatusIntervalSeconds = 0, LogJoins = false }));
+        var client = new UdpClientTransport();
+        using var a = new RoomBot(client, "a");
+        a.Connect("127.0.0.1", transport!.Port);
+        Assert.True(PollUntil(() => a.InRoom, a));
+        Assert.True(client.MaxSingleDatagramPayload >= Whiskers.Rooms.Protocol.ProtocolLimits.MaxMessageBytes, $"{client.MaxSingleDatagramPayload} bytes fit one datagram");
+        // A message of the largest size, of a kind the server reads and refuses: it arrives whole, and is not taken for a fragment.
+        var largest = new byte[Whiskers.Rooms.Protocol.ProtocolLimits.MaxMessageBytes];
+        largest[0] = 0xEE;
+        a.SendRaw(largest);
+        Assert.True(PollUntil(() => a.Disconnected, a));
+        Assert.Equal(DisconnectCause.UnknownMessage, a.Cause);
+        Assert.Equal(0, transport.FragmentsDropped);
+    }
+
+    [Fact]
+    public void A_server_on_the_IPv6_loopback_serves_a_player_there()
+    {
+        var transport = UdpServerTransport.TryStart(IPAddress.IPv6Loopback, 0);
+        Assert.NotNull(transport);
+        using var host = new RoomServerHost(new RoomServer(transport!, new RoomServerOptions { StatusIntervalSeconds = 0, LogJoins = false }));
+        using var a = new RoomBot(new UdpClientTransport(), "six");
+        a.Connect("::1", transport!.Port);
+        Assert.True(PollUntil(() => a.InRoom, a));
     }
 
     [Fact]

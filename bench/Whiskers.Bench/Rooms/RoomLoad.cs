@@ -9,19 +9,56 @@ using Whiskers.Rooms.Transport;
 namespace Whiskers.Bench.Rooms;
 
 /// <summary>
-/// Load on the room server program over UDP on loopback: rooms of ten bots, each sending its pose 20 times a
-/// second and a chat line every two seconds. Reports the server process's CPU and memory, the relay latency
-/// of poses and chat (p50, p99), and chat lines lost (reliable: must be 0). Usage:
-/// <c>load [--rooms 100] [--seconds 30] [--threads 8]</c>. Traffic goes to 127.0.0.1 only, for a bounded time.
+/// Load on the room server program and on a bare LiteNetLib relay (<see cref="BareRelay"/>) over UDP on loopback,
+/// side by side: rooms of ten bots, each sending its pose 20 times a second and a chat line every two seconds.
+/// For each side and room count it reports the relay process's CPU and memory, the pose latency from the owner's
+/// send to the receiver's read (p50, p99), and chat lines lost (reliable: must be 0). Usage:
+/// <c>load [--rooms 100[,200,400]] [--seconds 60] [--threads 8] [--side both|ours|bare] [--find [--from 25]]</c>
+/// (<c>--find</c>: the most players each side holds at pose p99 under 10 ms on one core, in steps of 25 rooms). Traffic goes to
+/// 127.0.0.1 only, for a bounded time.
 /// </summary>
 public static class RoomLoad
 {
     public static int Run(string[] args)
     {
-        int rooms = Arg(args, "--rooms", 100), seconds = Arg(args, "--seconds", 30), threads = Arg(args, "--threads", 8);
+        int seconds = Arg(args, "--seconds", 60), threads = Arg(args, "--threads", 8);
+        string side = Text(args, "--side", "both");
+        var roomCounts = Text(args, "--rooms", "100").Split(',').Select(r => int.Parse(r, CultureInfo.InvariantCulture)).ToArray();
+        int failures = 0;
+        if (args.Contains("--find"))
+        {
+            // The most players each side holds at pose p99 under 10 ms on at most one core: up in steps of 25 rooms.
+            int from = Arg(args, "--from", 25);
+            foreach (bool bare in new[] { true, false })
+            {
+                if (side == (bare ? "ours" : "bare")) continue;
+                int held = 0;
+                for (int rooms = from; rooms <= 400; rooms += 25)
+                {
+                    var r = Side(bare, rooms, seconds, threads);
+                    if (r.Failed) failures++;
+                    if (r.Failed || r.PoseP99 >= 0.010 || r.Cpu > 1.0) break;
+                    held = rooms * 10;
+                }
+                Console.WriteLine($"{(bare ? "bare relay" : "room server")}: holds {held} players at pose p99 < 10 ms on one core");
+            }
+            return failures == 0 ? 0 : 1;
+        }
+        foreach (int rooms in roomCounts)
+        {
+            if (side is "both" or "bare" && Side(bare: true, rooms, seconds, threads).Failed) failures++;
+            if (side is "both" or "ours" && Side(bare: false, rooms, seconds, threads).Failed) failures++;
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    private readonly record struct Result(bool Failed, double Cpu, double PoseP99);
+
+    private static Result Side(bool bare, int rooms, int seconds, int threads)
+    {
         int port = FreePort();
-        var server = StartServer(port);
-        try { return Measure(server, port, rooms, seconds, threads); }
+        using var server = bare ? StartProcess(port, "bare-relay") : StartProcess(port, "server");
+        try { return Measure(server, bare, port, rooms, seconds, threads); }
         finally
         {
             if (!server.HasExited) server.Kill();
@@ -29,33 +66,41 @@ public static class RoomLoad
         }
     }
 
-    private static int Measure(Process server, int port, int rooms, int seconds, int threads)
+    private static Result Measure(Process server, bool bare, int port, int rooms, int seconds, int threads)
     {
+        string name = bare ? "bare relay" : "room server";
         int count = rooms * 10;
         var bots = new RoomBot[count];
         for (int i = 0; i < count; i++)
         {
             bots[i] = new RoomBot(new UdpClientTransport(manualMode: true), "bot" + i) { AutoJoin = false };
             bots[i].Connect("127.0.0.1", port);
+            // Not all at once: a few hundred cookie requests in one burst overflow the socket's buffer.
+            if (i % 50 == 49) PollUntil(bots.AsSpan(0, i + 1).ToArray(), () => false, 0.05);
         }
-        if (!PollUntil(bots, () => bots.All(b => b.Welcomed), 30)) return Fail("not every bot was welcomed");
-        // Room by room: the first bot creates it, the nine others join at random (which fills the oldest room first).
-        for (int r = 0; r < rooms; r++)
+        if (!PollUntil(bots, () => bots.All(b => b.Welcomed), 60)) return Fail(name, $"{bots.Count(b => b.Welcomed)} of {count} bots were welcomed");
+        if (!bare)
         {
-            var creator = bots[r * 10];
-            creator.CreateRoom();
-            if (!PollUntil(bots, () => creator.InRoom, 10)) return Fail($"room {r} was not created");
-            for (int k = 1; k < 10; k++) bots[r * 10 + k].JoinRandom();
-            if (!PollUntil(bots, () => Enumerable.Range(r * 10, 10).All(i => bots[i].InRoom), 10)) return Fail($"room {r} did not fill");
+            // Room by room: the first bot creates it, the nine others join at random (which fills the oldest room first).
+            for (int r = 0; r < rooms; r++)
+            {
+                var creator = bots[r * 10];
+                creator.CreateRoom();
+                if (!PollUntil(bots, () => creator.InRoom, 10)) return Fail(name, $"room {r} was not created");
+                for (int k = 1; k < 10; k++) bots[r * 10 + k].JoinRandom();
+                if (!PollUntil(bots, () => Enumerable.Range(r * 10, 10).All(i => bots[i].InRoom), 10)) return Fail(name, $"room {r} did not fill");
+            }
         }
         foreach (var b in bots) b.Instantiate();
         PollUntil(bots, () => false, 1);
-        if (bots.GroupBy(b => b.RoomName).Any(g => g.Count() != 10)) return Fail("the rooms are not ten each");
+        if (!bare && bots.GroupBy(b => b.RoomName).Any(g => g.Count() != 10)) return Fail(name, "the rooms are not ten each");
 
         var stateLatency = new List<double>[threads];
         var chatLatency = new List<double>[threads];
         long chatsSent = 0;
+        long statesBefore = bots.Sum(b => b.StatesReceived), chatsBefore = bots.Sum(b => b.ChatsReceived);
         var cpuBefore = server.TotalProcessorTime;
+        var botsCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         var workers = new Thread[threads];
         for (int t = 0; t < threads; t++)
@@ -109,6 +154,7 @@ public static class RoomLoad
         foreach (var w in workers) w.Join();
         wall.Stop();
         var cpuAfter = server.TotalProcessorTime;
+        double botsCpu = (Process.GetCurrentProcess().TotalProcessorTime - botsCpuBefore).TotalSeconds / wall.Elapsed.TotalSeconds;
         server.Refresh();
         long memory = server.WorkingSet64;
         // Drain what is still under way, then count the chat lines: each goes to all ten of its room.
@@ -117,22 +163,23 @@ public static class RoomLoad
             b.Latencies = null;
             b.ChatLatencies = null;
         }
-        PollUntil(bots, () => false, 2);
-        long chatsReceived = bots.Sum(b => b.ChatsReceived);
+        PollUntil(bots, () => false, 3);
+        long chatsReceived = bots.Sum(b => b.ChatsReceived) - chatsBefore;
         long expected = chatsSent * 10;
         var latencies = stateLatency.SelectMany(l => l).ToArray();
         Array.Sort(latencies);
         var chatLat = chatLatency.SelectMany(l => l).ToArray();
         Array.Sort(chatLat);
         double cpu = (cpuAfter - cpuBefore).TotalSeconds / wall.Elapsed.TotalSeconds;
-        long states = bots.Sum(b => b.StatesReceived);
+        long states = bots.Sum(b => b.StatesReceived) - statesBefore;
+        double posesSent = count * 20.0 * wall.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"rooms {rooms}, bots {count}, {wall.Elapsed.TotalSeconds:0.0} s: server CPU {cpu * 100:0}% of one core, memory {memory / (1024 * 1024)} MB, " +
-            $"relayed poses received {states} ({states / wall.Elapsed.TotalSeconds:0}/s), pose relay latency p50 {Percentile(latencies, 0.5) * 1000:0.0} ms, p99 {Percentile(latencies, 0.99) * 1000:0.0} ms, " +
+            $"{name}: rooms {rooms}, bots {count}, {wall.Elapsed.TotalSeconds:0.0} s: CPU {cpu * 100:0}% of one core, memory {memory / (1024 * 1024)} MB, " +
+            $"poses received {states} ({states / (posesSent * 9) * 100:0.00}% of those sent), pose latency p50 {Percentile(latencies, 0.5) * 1000:0.0} ms, p99 {Percentile(latencies, 0.99) * 1000:0.0} ms, " +
             $"chat p50 {Percentile(chatLat, 0.5) * 1000:0.0} ms, p99 {Percentile(chatLat, 0.99) * 1000:0.0} ms, " +
-            $"chat lines sent {chatsSent}, deliveries expected {expected}, received {chatsReceived}, lost {expected - chatsReceived}"));
+            $"chat lines sent {chatsSent}, deliveries expected {expected}, received {chatsReceived}, lost {expected - chatsReceived}; the bots' process {botsCpu:0.0} cores"));
         foreach (var b in bots) b.Dispose();
-        return expected == chatsReceived ? 0 : 1;
+        return new Result(expected != chatsReceived, cpu, Percentile(latencies, 0.99));
     }
 
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
@@ -149,14 +196,16 @@ public static class RoomLoad
         return done();
     }
 
-    private static Process StartServer(int port)
+    private static Process StartProcess(int port, string what)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Whiskers.RoomServer.dll");
+        string dir = AppContext.BaseDirectory;
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in new[] { dll, "--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--quiet", "--max-clients", "5000" })
-            start.ArgumentList.Add(a);
+        var args = what == "server"
+            ? new[] { Path.Combine(dir, "Whiskers.RoomServer.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--quiet", "--max-clients", "10000", "--max-per-address", "10000" }
+            : new[] { Path.Combine(dir, "Whiskers.Bench.dll"), "bare-relay", "--port", port.ToString(CultureInfo.InvariantCulture) };
+        foreach (var a in args) start.ArgumentList.Add(a);
         var p = Process.Start(start)!;
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) Console.WriteLine("  server: " + e.Data); };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) Console.WriteLine("  " + what + ": " + e.Data); };
         p.BeginOutputReadLine();
         Thread.Sleep(1500);
         return p;
@@ -168,15 +217,21 @@ public static class RoomLoad
         return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
-    private static int Arg(string[] args, string name, int fallback)
+    internal static int Arg(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 
-    private static int Fail(string why)
+    private static string Text(string[] args, string name, string fallback)
     {
-        Console.Error.WriteLine("load: " + why);
-        return 1;
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+
+    private static Result Fail(string side, string why)
+    {
+        Console.Error.WriteLine($"load ({side}): {why}");
+        return new Result(true, 0, double.NaN);
     }
 }

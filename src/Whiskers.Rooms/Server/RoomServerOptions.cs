@@ -28,8 +28,11 @@ public sealed class RoomServerOptions
     /// </summary>
     public int TickMilliseconds { get; init; } = 5;
 
-    /// <summary>Seconds a client may stay connected without introducing itself.</summary>
-    public double HelloTimeoutSeconds { get; init; } = 10;
+    /// <summary>
+    /// Seconds a client may stay connected without introducing itself. A game says hello as soon as it is
+    /// connected; a connection that does not only holds a slot.
+    /// </summary>
+    public double HelloTimeoutSeconds { get; init; } = 3;
 
     public double StatusIntervalSeconds { get; init; } = 10;
 

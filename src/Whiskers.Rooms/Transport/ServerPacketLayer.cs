@@ -1,0 +1,141 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using LiteNetLib.Layers;
+
+namespace Whiskers.Rooms.Transport;
+
+/// <summary>
+/// The server's look at every datagram before LiteNetLib reads it (on LiteNetLib's receive thread). It answers
+/// cookie requests itself and drops them, so they never queue; it lets through only datagrams that end in the
+/// session tag of their source address, and strips it; and it drops any datagram holding a fragment, naming its
+/// sender to be disconnected: every message of ours fits one datagram, so a fragment is never honest, and letting
+/// LiteNetLib collect fragments is how one peer fills the server's memory.
+/// </summary>
+internal sealed class ServerPacketLayer : PacketLayerBase
+{
+    public const int TagBytes = 8;
+    private const byte FragmentFlag = 0x80;
+    private const byte PropertyMask = 0x1F;
+    private const byte MergedProperty = 13;
+
+    private readonly SessionTags _tags;
+    private readonly ConcurrentDictionary<EndpointKey, (ulong, ulong)> _sessions = new();
+    private readonly ConcurrentDictionary<EndpointKey, byte> _fragmentSenders = new();
+    private LiteNetManager? _manager;
+    private int _newFragmentSenders;
+
+    public ServerPacketLayer(SessionTags tags) : base(0) => _tags = tags;
+
+    public long CookiesSent;
+    public long Untagged;
+    public long Fragments;
+    public long Shed;
+
+    /// <summary>When the server's thread last took what arrived (a timestamp; 0 before its first poll), and how far behind it may fall.</summary>
+    private long _polledAt;
+    private readonly long _maxBacklog = Stopwatch.Frequency * MaxBacklogMilliseconds / 1000;
+
+    /// <summary>
+    /// How long what arrived may wait for the server's thread before new datagrams are dropped at the door, as a
+    /// full socket buffer would: LiteNetLib queues every datagram it reads for the next poll, without a bound, so an
+    /// overloaded server would otherwise grow its memory instead of shedding the excess.
+    /// </summary>
+    public const int MaxBacklogMilliseconds = 500;
+
+    public void Polled() => Volatile.Write(ref _polledAt, Stopwatch.GetTimestamp());
+
+    public void Attach(LiteNetManager manager) => _manager = manager;
+
+    /// <summary>Remembers the tags of a connected address, so its datagrams are checked without hashing.</summary>
+    public void Admit(EndpointKey endPoint) => _sessions[endPoint] = _tags.Valid(endPoint);
+
+    public void Forget(EndpointKey endPoint)
+    {
+        _sessions.TryRemove(endPoint, out _);
+        _fragmentSenders.TryRemove(endPoint, out _);
+    }
+
+    /// <summary>Senders of fragments since the last call, each once.</summary>
+    public void TakeFragmentSenders(List<EndpointKey> into)
+    {
+        // Looked at only when a sender was added: walking the dictionary every poll would allocate.
+        if (Volatile.Read(ref _newFragmentSenders) == 0) return;
+        Interlocked.Exchange(ref _newFragmentSenders, 0);
+        foreach (var pair in _fragmentSenders)
+            if (pair.Value == 1 && _fragmentSenders.TryUpdate(pair.Key, 2, 1)) into.Add(pair.Key);
+    }
+
+    public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
+    {
+        if (length < 1)
+        {
+            length = 0;
+            return;
+        }
+        long polledAt = Volatile.Read(ref _polledAt);
+        if (polledAt != 0 && Stopwatch.GetTimestamp() - polledAt > _maxBacklog)
+        {
+            Interlocked.Increment(ref Shed);
+            length = 0;
+            return;
+        }
+        if ((data[0] & PropertyMask) == CookieMessages.UnconnectedProperty)
+        {
+            AnswerCookie(endPoint, data.AsSpan(1, length - 1));
+            length = 0;
+            return;
+        }
+        var key = EndpointKey.From(endPoint);
+        if (length < 1 + TagBytes || !TagValid(key, BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(length - TagBytes))))
+        {
+            Interlocked.Increment(ref Untagged);
+            length = 0;
+            return;
+        }
+        length -= TagBytes;
+        if (HoldsFragment(data.AsSpan(0, length)))
+        {
+            Interlocked.Increment(ref Fragments);
+            if (_fragmentSenders.TryAdd(key, 1)) Interlocked.Increment(ref _newFragmentSenders);
+            length = 0;
+        }
+    }
+
+    private bool TagValid(EndpointKey key, ulong tag)
+    {
+        var (current, previous) = _sessions.TryGetValue(key, out var known) ? known : _tags.Valid(key);
+        return tag == current || tag == previous;
+    }
+
+    /// <summary>True for a fragment, or a merged datagram carrying one (LiteNetLib merges whole packets, headers included).</summary>
+    internal static bool HoldsFragment(ReadOnlySpan<byte> datagram)
+    {
+        if ((datagram[0] & FragmentFlag) != 0) return true;
+        if ((datagram[0] & PropertyMask) != MergedProperty) return false;
+        int pos = 1;
+        while (pos + 2 <= datagram.Length)
+        {
+            int size = BinaryPrimitives.ReadUInt16LittleEndian(datagram[pos..]);
+            pos += 2;
+            if (size == 0 || pos + size > datagram.Length) break;
+            if ((datagram[pos] & FragmentFlag) != 0) return true;
+            pos += size;
+        }
+        return false;
+    }
+
+    private void AnswerCookie(IPEndPoint endPoint, ReadOnlySpan<byte> payload)
+    {
+        if (_manager == null || !CookieMessages.TryReadRequest(payload, out ulong nonce)) return;
+        var key = EndpointKey.From(endPoint);
+        Span<byte> reply = stackalloc byte[CookieMessages.ReplyBytes];
+        CookieMessages.WriteReply(reply, nonce, _tags.For(key, _tags.CurrentSlot));
+        _manager.SendUnconnectedMessage(reply, endPoint);
+        Interlocked.Increment(ref CookiesSent);
+    }
+
+    public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) { }
+}
