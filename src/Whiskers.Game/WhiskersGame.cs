@@ -1,6 +1,6 @@
 using Whiskers.Engine.Core;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Vehicles;
 using Whiskers.Game.World;
 

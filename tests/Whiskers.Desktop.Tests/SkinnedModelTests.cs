@@ -4,6 +4,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Art;
+using Whiskers.Desktop.Rendering.Skinning;
 
 namespace Whiskers.Desktop.Tests;
 

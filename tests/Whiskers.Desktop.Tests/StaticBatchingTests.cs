@@ -6,6 +6,7 @@ using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game;
+using Whiskers.Desktop.Rendering.StaticBatching;
 
 namespace Whiskers.Desktop.Tests;
 

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Game;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Vehicles;
 
 namespace Whiskers.Bench.Game;

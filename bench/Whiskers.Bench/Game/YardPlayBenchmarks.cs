@@ -5,7 +5,7 @@ using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Physics;
 using Whiskers.Game;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 
 namespace Whiskers.Bench.Game;
 

@@ -8,7 +8,7 @@ using Whiskers.Desktop.UI;
 using Whiskers.Engine.Hosting;
 using Whiskers.Game;
 using Whiskers.Game.Cameras;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 
 namespace Whiskers.Bench.Rendering;
 

@@ -4,7 +4,7 @@ using Whiskers.Desktop.Rendering;
 using Whiskers.Desktop.UI;
 using Whiskers.Engine.Core;
 using Whiskers.Game;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 
 namespace Whiskers.Bench.Rendering;
 

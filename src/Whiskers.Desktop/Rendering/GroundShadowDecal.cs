@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Rendering;
+using Whiskers.Desktop.Rendering.StaticBatching;
 using Mesh = Whiskers.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;

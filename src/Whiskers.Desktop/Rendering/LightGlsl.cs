@@ -1,3 +1,5 @@
+using Whiskers.Desktop.Rendering.Skinning;
+
 namespace Whiskers.Desktop.Rendering;
 
 /// <summary>

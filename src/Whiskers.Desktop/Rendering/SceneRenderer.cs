@@ -4,6 +4,8 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Desktop.UI;
+using Whiskers.Desktop.Rendering.StaticBatching;
+using Whiskers.Desktop.Rendering.Skinning;
 using Color = Whiskers.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 using Mesh = Whiskers.Engine.Rendering.Mesh;

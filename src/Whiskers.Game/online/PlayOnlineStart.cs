@@ -1,7 +1,7 @@
 using Whiskers.Engine.Core;
 using Whiskers.Game.Ads;
 using Whiskers.Game.Common;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 
 namespace Whiskers.Game.Online;
 

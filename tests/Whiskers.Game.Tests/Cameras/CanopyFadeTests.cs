@@ -2,7 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Rendering;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Player;
 using Whiskers.Game.Tests.Support;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.World;
 

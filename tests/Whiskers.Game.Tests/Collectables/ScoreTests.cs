@@ -9,7 +9,7 @@ using Whiskers.Engine.UI;
 using Whiskers.Game.Collectables;
 using Whiskers.Game.Common;
 using Whiskers.Game.Content.Art;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Content.Sounds;
 using Whiskers.Game.Tests.Support;
 

@@ -66,7 +66,7 @@ public class CatBodyTests
     [Fact]
     public void Only_the_players_own_cat_keeps_its_full_meshes_at_any_distance()
     {
-        var host = HeadlessScenes.LoadGame(Whiskers.Game.Content.Scenes.GameScene01Builder.Name);
+        var host = HeadlessScenes.LoadGame(Whiskers.Game.Content.SceneBuilders.GameScene01Builder.Name);
         host.RunFrames(2);
         var player = host.Scene.FindWithTag("Player")!;
         var groups = host.Scene.SkinnedGroups.Items;

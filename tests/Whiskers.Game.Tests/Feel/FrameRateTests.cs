@@ -3,7 +3,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
 using Whiskers.Game.Tests.Support;

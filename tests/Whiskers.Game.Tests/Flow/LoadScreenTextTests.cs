@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.UI;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Scenes;
 using Whiskers.Game.Tests.Support;
 

@@ -5,7 +5,7 @@ using Whiskers.Engine.Input;
 using Whiskers.Engine.Logging;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Common;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Input;
 using Whiskers.Game.Scenes;
 using Whiskers.Game.Tests.Support;

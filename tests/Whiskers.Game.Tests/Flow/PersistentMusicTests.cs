@@ -2,7 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Input;
 using Whiskers.Game.Common;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Menus;
 using Whiskers.Game.Tests.Support;
 

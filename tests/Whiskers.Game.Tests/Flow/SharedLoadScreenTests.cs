@@ -1,8 +1,8 @@
 using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
-using Whiskers.Game.Content.Menus;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.MenuBuilders;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tests.Support;
 
 namespace Whiskers.Game.Tests.Flow;

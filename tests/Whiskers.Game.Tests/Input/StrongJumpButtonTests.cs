@@ -1,5 +1,5 @@
 using Whiskers.Engine.UI;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tests.Support;
 
 namespace Whiskers.Game.Tests.Input;

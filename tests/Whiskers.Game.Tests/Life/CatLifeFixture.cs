@@ -4,7 +4,7 @@ using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Player;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.World;

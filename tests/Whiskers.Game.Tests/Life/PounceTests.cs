@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Rendering;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
 using Whiskers.Game.Tasks;

@@ -1,8 +1,8 @@
 using Whiskers.Engine.App;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.UI;
-using Whiskers.Game.Content.Menus;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.MenuBuilders;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Menus;
 using Whiskers.Game.Tests.Support;
 

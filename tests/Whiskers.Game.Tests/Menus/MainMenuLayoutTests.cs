@@ -1,7 +1,7 @@
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.UI;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Menus;
 using Whiskers.Game.Online;
 using Whiskers.Game.Tests.Support;

@@ -3,7 +3,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.UI;
-using Whiskers.Game.Content.Menus;
+using Whiskers.Game.Content.MenuBuilders;
 using Whiskers.Game.Menus;
 using Whiskers.Game.Tests.Support;
 

@@ -7,7 +7,7 @@ using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
 using Whiskers.Game.Common;
 using Whiskers.Game.Content.Art;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Menus;
 using Whiskers.Game.Tests.Support;
 

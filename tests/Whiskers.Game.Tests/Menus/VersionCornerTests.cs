@@ -1,7 +1,7 @@
 using Whiskers.Engine.App;
 using Whiskers.Engine.UI;
-using Whiskers.Game.Content.Menus;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.MenuBuilders;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tests.Support;
 
 namespace Whiskers.Game.Tests.Menus;

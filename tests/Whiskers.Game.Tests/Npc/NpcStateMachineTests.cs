@@ -5,7 +5,7 @@ using Whiskers.Engine.Logging;
 using Whiskers.Engine.Navigation;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Common;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Npc;
 using Whiskers.Game.Tests.Support;
 using Behaviour = Whiskers.Game.Npc.myNPC_v04_main.NPC_behaviour_main;

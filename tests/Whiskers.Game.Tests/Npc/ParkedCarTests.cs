@@ -4,7 +4,7 @@ using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Navigation;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Npc;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.Vehicles;

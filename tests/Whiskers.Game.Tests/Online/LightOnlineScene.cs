@@ -2,7 +2,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Network;
 using Whiskers.Engine.UI;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Online;
 
 namespace Whiskers.Game.Tests.Online;
@@ -39,6 +39,6 @@ public static class LightOnlineScene
     {
         var canvas = scene.CreateObject("MenuUI");
         canvas.AddComponent<Canvas>();
-        Whiskers.Game.Content.Menus.OnlineMenuControls.Build(canvas, 124f, new System.Numerics.Vector2(400f, 56f));
+        Whiskers.Game.Content.MenuBuilders.OnlineMenuControls.Build(canvas, 124f, new System.Numerics.Vector2(400f, 56f));
     }
 }

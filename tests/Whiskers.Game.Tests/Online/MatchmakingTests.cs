@@ -1,5 +1,5 @@
 using Whiskers.Engine.Network;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Online;
 using Whiskers.Game.Tests.Support;
 

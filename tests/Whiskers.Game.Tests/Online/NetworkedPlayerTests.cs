@@ -2,7 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Audio;
 using Whiskers.Engine.Network;
 using Whiskers.Engine.Rendering;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Input;
 using Whiskers.Game.Online;
 using Whiskers.Game.Player;

@@ -3,7 +3,7 @@ using Whiskers.Engine.Core;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Online;
 using Whiskers.Game.Tests.Support;
 using static Whiskers.Game.Tests.Online.OnlineSteps;

@@ -1,5 +1,5 @@
 using Whiskers.Engine.Input;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tests.Support;
 using static Whiskers.Game.Tests.Online.OnlineSteps;
 

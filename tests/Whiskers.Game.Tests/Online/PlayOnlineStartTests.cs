@@ -2,7 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.UI;
 using Whiskers.Game.Ads;
 using Whiskers.Game.Common;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Online;
 using Whiskers.Game.Tests.Support;
 

@@ -4,7 +4,7 @@ using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;
 using Whiskers.Game.Tests.Support;

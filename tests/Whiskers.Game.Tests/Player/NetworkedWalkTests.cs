@@ -3,7 +3,7 @@ using Whiskers.Engine.Audio;
 using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Content.Sounds;
 using Whiskers.Game.Input;
 using Whiskers.Game.Player;

@@ -4,7 +4,7 @@ using Whiskers.Engine.Input;
 using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Content.Sounds;
 using Whiskers.Game.Player;
 using Whiskers.Game.Tests.Support;

@@ -6,7 +6,7 @@ using Whiskers.Engine.Logging;
 using Whiskers.Engine.Physics;
 using Whiskers.Game.Content.Animation;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Npc;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.Vehicles;

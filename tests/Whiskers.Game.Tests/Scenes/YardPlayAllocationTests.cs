@@ -4,7 +4,7 @@ using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tasks;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.World;

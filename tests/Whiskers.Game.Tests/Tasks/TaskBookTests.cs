@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Input;
 using Whiskers.Game.Common;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tasks;
 using Whiskers.Game.Tests.Support;
 

@@ -6,7 +6,7 @@ using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tests.Support;
 
 namespace Whiskers.Game.Tests.Vehicles;

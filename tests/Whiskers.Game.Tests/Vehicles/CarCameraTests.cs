@@ -5,7 +5,7 @@ using Whiskers.Engine.Input;
 using Whiskers.Engine.Rendering;
 using Whiskers.Game.Cameras;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tests.Support;
 
 namespace Whiskers.Game.Tests.Vehicles;

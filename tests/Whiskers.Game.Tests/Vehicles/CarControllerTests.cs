@@ -5,7 +5,7 @@ using Whiskers.Engine.Input;
 using Whiskers.Engine.Mathematics;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Content.Sounds;
 using Whiskers.Game.Input;
 using Whiskers.Game.Tests.Support;

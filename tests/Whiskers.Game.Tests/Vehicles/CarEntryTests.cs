@@ -8,7 +8,7 @@ using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
 using Whiskers.Engine.UI;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.Vehicles;
 

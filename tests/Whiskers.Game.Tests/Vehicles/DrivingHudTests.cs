@@ -3,7 +3,7 @@ using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Input;
 using Whiskers.Engine.UI;
 using Whiskers.Game.Collectables;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Menus;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.Vehicles;

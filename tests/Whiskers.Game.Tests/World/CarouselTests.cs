@@ -9,7 +9,7 @@ using Whiskers.Engine.UI;
 using Whiskers.Game.Common;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Rigs;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.World;
 

@@ -7,7 +7,7 @@ using Whiskers.Engine.Rendering;
 using Whiskers.Game.Collectables;
 using Whiskers.Game.Common;
 using Whiskers.Game.Content.Art;
-using Whiskers.Game.Content.Scenes;
+using Whiskers.Game.Content.SceneBuilders;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Game.World;
 
