@@ -1,91 +1,31 @@
 using BenchmarkDotNet.Attributes;
-using Raylib_cs;
-using Whiskers.Desktop.Rendering;
-using Whiskers.Desktop.UI;
 using Whiskers.Engine.Core;
-using Whiskers.Game;
-using Whiskers.Game.Content.SceneBuilders;
 
 namespace Whiskers.Bench.Rendering;
 
 /// <summary>
 /// The yard in the window with its play things (balls, trampolines, the carousel turning, the treats hovering)
-/// against the same yard with them switched off, as it was before they came: each side steps its own engine and
-/// draws 60 frames at 1280x720 with 4x MSAA from the cat's start, through our renderer and UI. Needs a display:
-/// run under xvfb-run. Frames per second = 60 / (mean in seconds).
+/// against the same yard with them switched off, as it was before they came (<see cref="YardRenderPair"/>).
 /// </summary>
 [MemoryDiagnoser]
-public class YardPlayRenderBenchmarks
+public class YardPlayRenderBenchmarks : YardRenderPair
 {
-    public const int FramesPerOp = 60;
-    private const int Width = 1280, Height = 720;
-
-    private GameEngine _bare = null!, _full = null!;
-    private TextDrawer _text = null!;
-    private SceneRenderer _bareRenderer = null!, _fullRenderer = null!;
-    private UiRenderer _bareUi = null!, _fullUi = null!;
+    protected override void SwitchOff(Scene yard)
+    {
+        yard.Find("PlayThings")?.SetActive(false);
+        yard.Find("Treats")?.SetActive(false);
+        yard.Find("ScoreBadge")?.SetActive(false);
+    }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Whiskers yard play benchmark");
-        Raylib.SetTargetFPS(0);
-        _text = new TextDrawer();
-        _bare = Yard(withPlayThings: false);
-        _full = Yard(withPlayThings: true);
-        _bareRenderer = new SceneRenderer(_text);
-        _fullRenderer = new SceneRenderer(_text);
-        _bareUi = new UiRenderer(_text, _bareRenderer.Textures);
-        _fullUi = new UiRenderer(_text, _fullRenderer.Textures);
-        // One round each so every upload has happened and the merged scenery is built before measuring.
-        YardWithoutPlayThings();
-        YardWithPlayThings();
-        Console.WriteLine($"// without play things: {_bareRenderer.DrawnLastFrame} draws; with them: {_fullRenderer.DrawnLastFrame} draws per frame");
-    }
-
-    private static GameEngine Yard(bool withPlayThings)
-    {
-        var engine = new GameEngine();
-        engine.Screen.Resize(Width, Height);
-        WhiskersGame.Install(engine);
-        engine.Scenes.LoadNow(GameScene01Builder.Name);
-        if (!withPlayThings)
-        {
-            engine.ActiveScene!.Find("PlayThings")?.SetActive(false);
-            engine.ActiveScene!.Find("Treats")?.SetActive(false);
-            engine.ActiveScene!.Find("ScoreBadge")?.SetActive(false);
-        }
-        for (int i = 0; i < 3; i++) engine.Frame(1f / 60f);
-        return engine;
-    }
+    public void Setup() => Open("Whiskers yard play benchmark");
 
     [Benchmark(Baseline = true)]
-    public void YardWithoutPlayThings() => Play(_bare, _bareRenderer, _bareUi);
+    public void YardWithoutPlayThings() => PlayBare();
 
     [Benchmark]
-    public void YardWithPlayThings() => Play(_full, _fullRenderer, _fullUi);
-
-    private static void Play(GameEngine engine, SceneRenderer renderer, UiRenderer ui)
-    {
-        for (int f = 0; f < FramesPerOp; f++)
-        {
-            engine.Frame(1f / 60f);
-            var scene = engine.ActiveScene;
-            Raylib.BeginDrawing();
-            renderer.Draw(scene, Width, Height);
-            ui.Draw(scene, Height, f / 60f);
-            Raylib.EndDrawing();
-        }
-    }
+    public void YardWithPlayThings() => PlayFull();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _bareRenderer.Dispose();
-        _fullRenderer.Dispose();
-        _text.Dispose();
-        Raylib.CloseWindow();
-    }
+    public void Cleanup() => Close();
 }

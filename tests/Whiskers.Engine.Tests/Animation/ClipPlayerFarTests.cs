@@ -96,7 +96,7 @@ public class ClipPlayerFarTests
             for (int i = 0; i < 60; i++) cats.Add(MakeCat(s, $"Cat{i}", new Vector3(50f + i, 0f, 0f), FarDistance));
         });
         foreach (var c in cats) c.Player.Play("walk");
-        host.RunFrames(30);
+        WarmUp.Run(() => host.RunFrames(1), 30);
         foreach (var c in cats) c.Steps.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(30);

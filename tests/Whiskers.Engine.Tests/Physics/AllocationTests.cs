@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Physics;
 using static Whiskers.Engine.Tests.Physics.PhysicsTestScene;
+using Whiskers.Engine.Hosting;
 
 namespace Whiskers.Engine.Tests.Physics;
 
@@ -29,7 +30,7 @@ public class AllocationTests
             physics.LineCast(new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 10f), out _);
             physics.LineCast(new Vector3(-9f, 0.5f, 3f), new Vector3(12f, 0.5f, 3f), out _);
         }
-        for (int i = 0; i < 200; i++) Work();
+        WarmUp.Run(Work, 200);
         cat!.GetComponent<Recorder>()!.MoverHits.Clear();
         cat.GetComponent<Recorder>()!.MoverHits.Capacity = 4096;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskers.Engine.Physics;
 using static Whiskers.Engine.Tests.Physics.PhysicsTestScene;
+using Whiskers.Engine.Hosting;
 
 namespace Whiskers.Engine.Tests.Physics;
 
@@ -58,15 +59,17 @@ public class SwitchedCollidersTests
             mover.Height = 0.5f;
             mover.Center = new Vector3(0f, 0.25f, 0f);
         });
+        int cycles = 0;
         void Cycle()
         {
             mover.SceneObject.SetActive(false);
             host.RunFrames(1);
             mover.SceneObject.SetActive(true);
             host.RunFrames(1);
-            mover.Move(new Vector3(0.01f, -0.05f, 0f));
+            // To and fro, so however long the warm-up the cat stays over the ground.
+            mover.Move(new Vector3(cycles++ % 2 == 0 ? 0.01f : -0.01f, -0.05f, 0f));
         }
-        for (int i = 0; i < 50; i++) Cycle();
+        WarmUp.Run(Cycle, 50);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) Cycle();

@@ -4,6 +4,7 @@ using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Rigs;
 using Whiskers.Engine.Input;
 using Whiskers.Game.Tests.Support;
+using Whiskers.Engine.Hosting;
 
 namespace Whiskers.Game.Tests.Scenes;
 
@@ -30,7 +31,7 @@ public class AllocationTests
                 host.RunFrames(1);
             }
         }
-        Play(600);
+        WarmUp.Run(() => Play(600), 1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
