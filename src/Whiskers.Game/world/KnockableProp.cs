@@ -17,7 +17,6 @@ public sealed class KnockableProp : Component
     public const float ReturnAfter = 8f;
     public const float ReturnSeconds = 1.5f;
 
-    private static readonly List<KnockableProp> Active = new();
 
     public AudioClip? sound;
 
@@ -47,8 +46,7 @@ public sealed class KnockableProp : Component
     public static void InScene(Scene scene, List<KnockableProp> into)
     {
         into.Clear();
-        foreach (var p in Active)
-            if (ReferenceEquals(p.Scene, scene)) into.Add(p);
+        scene.FindComponents(into);
     }
 
     protected override void OnWake()
@@ -61,10 +59,6 @@ public sealed class KnockableProp : Component
     }
 
     protected override void OnStart() => _player = Scene.FindWithTag("Player")?.Transform;
-
-    protected override void OnActivate() => Active.Add(this);
-
-    protected override void OnDeactivate() => Active.Remove(this);
 
     /// <summary>Sets it moving by <paramref name="velocityChange"/>, with its sound.</summary>
     public void Knock(Vector3 velocityChange)

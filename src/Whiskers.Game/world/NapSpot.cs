@@ -13,7 +13,9 @@ public sealed class NapSpot : Component
 {
     public const float Reach = 1.4f;
 
-    private static readonly List<NapSpot> Active = new();
+    // Each scene's spots are looked up when asked (a nap key pressed): several engines may run side by side, each
+    // on its own thread (online tests, a benchmark's two sides), so no list is shared between them.
+    [ThreadStatic] private static List<NapSpot>? t_spots;
 
     /// <summary>The spot's number among all the game's nap spots, for the task of napping in every one.</summary>
     public int number;
@@ -33,22 +35,21 @@ public sealed class NapSpot : Component
     {
         NapSpot? best = null;
         float bestDistance = Reach * Reach;
-        foreach (var spot in Active)
+        var spots = t_spots ??= new List<NapSpot>();
+        spots.Clear();
+        scene.FindComponents(spots);
+        foreach (var spot in spots)
         {
-            if (!ReferenceEquals(spot.Scene, scene)) continue;
             float d = Vector3.DistanceSquared(spot.Transform.Position, position);
             if (d > bestDistance) continue;
             bestDistance = d;
             best = spot;
         }
+        spots.Clear();
         return best;
     }
 
     protected override void OnStart() => Refresh();
-
-    protected override void OnActivate() => Active.Add(this);
-
-    protected override void OnDeactivate() => Active.Remove(this);
 
     protected override void OnUpdate()
     {
