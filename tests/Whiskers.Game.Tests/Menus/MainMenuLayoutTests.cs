@@ -38,11 +38,11 @@ public class MainMenuLayoutTests
         bool apart = card.X + card.Width <= banner.X || banner.X + banner.Width <= card.X || card.Y >= banner.Y + banner.Height + 4f;
         Assert.True(apart, $"the card {card} touches the banner {banner}");
         Assert.True(card.Y + card.Height <= h, "the card runs off the top");
-        foreach (var page in new[] { "HowToPage1", "HowToPage2" })
+        foreach (var page in new[] { "HowToPage1", "HowToPage2", "OptionsPage", "ConsentPage", "FeedbackPage", "RatePage", "WardrobePage", "TasksPage" })
         {
             var r = RectOf(host.Scene.Find("MenuUI")!.FindDeep(page)!);
             Assert.True(r.X >= 0f && r.X + r.Width <= w && r.Y >= 0f && r.Y + r.Height <= h, $"{page} {r} is cut by the {w}x{h} screen");
-            Assert.True(r.Y >= banner.Y + banner.Height || r.X + r.Width <= banner.X, $"{page} touches the banner");
+            Assert.True(r.Y >= banner.Y + banner.Height || r.X + r.Width <= banner.X, $"{page} {r} touches the banner {banner}");
         }
         Assert.True(card.X >= 0f, "the card runs off the left edge");
     }

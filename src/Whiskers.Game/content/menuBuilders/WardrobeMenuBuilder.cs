@@ -13,7 +13,9 @@ namespace Whiskers.Game.Content.MenuBuilders;
 /// </summary>
 public static class WardrobeMenuBuilder
 {
-    private static readonly Vector2 CardPosition = new(-330f, 0f);
+    // From the left edge, like the main card, and raised clear of the banner at the bottom edge.
+    private static readonly Vector2 CardPosition = new(10f, 25f);
+    private static readonly Vector2 CardSize = new(600f, 640f);
 
     public readonly record struct Parts(SceneObject Strip, Button WardrobeButton, Button TasksButton, WardrobePage Wardrobe, TaskListPage Tasks);
 
@@ -40,7 +42,7 @@ public static class WardrobeMenuBuilder
 
     private static WardrobePage BuildWardrobe(SceneObject ui, HatWearer pedestalCat)
     {
-        var page = MenuKit.Page(ui, "WardrobePage", "Wardrobe", CardPosition, new Vector2(600f, 640f));
+        var page = MenuKit.Page(ui, "WardrobePage", "Wardrobe", CardPosition, CardSize, Anchor.MiddleLeft);
         var view = page.AddComponent<WardrobePage>();
         view.pedestalCat = pedestalCat;
         view.openColor = MenuKit.Plain;
@@ -71,24 +73,24 @@ public static class WardrobeMenuBuilder
 
     private static TaskListPage BuildTasks(SceneObject ui)
     {
-        var page = MenuKit.Page(ui, "TasksPage", "Things to do", CardPosition, new Vector2(600f, 660f));
+        var page = MenuKit.Page(ui, "TasksPage", "Things to do", CardPosition, CardSize, Anchor.MiddleLeft);
         var view = page.AddComponent<TaskListPage>();
         view.doneColor = Engine.Rendering.Color.Hex("#3f7a66");
         view.openColor = MenuKit.Ink;
-        view.summary = MenuKit.Text(page, "Summary", "", new Vector2(0f, 240f), new Vector2(560f, 30f), 21f, Engine.Rendering.Color.Hex("#7a6a58"));
+        view.summary = MenuKit.Text(page, "Summary", "", new Vector2(0f, 228f), new Vector2(560f, 30f), 21f, Engine.Rendering.Color.Hex("#7a6a58"));
         var titles = new Label[TaskCatalog.Count];
         var progress = new Label[TaskCatalog.Count];
         for (int i = 0; i < titles.Length; i++)
         {
             // The rows share the card's height between the summary and the Back button, however many tasks there are.
             float step = MathF.Min(26f, 440f / titles.Length);
-            float y = 210f - step * i;
+            float y = 200f - step * i;
             titles[i] = MenuKit.Text(page, $"Task{i}", "", new Vector2(-42f, y), new Vector2(476f, step), step * 0.76f, MenuKit.Ink, TextAlign.Left);
             progress[i] = MenuKit.Text(page, $"Progress{i}", "", new Vector2(238f, y), new Vector2(84f, step), step * 0.76f, MenuKit.Ink, TextAlign.Right);
         }
         view.titles = titles;
         view.progress = progress;
-        BackButton(page, -276f);
+        BackButton(page, -266f);
         page.SetActive(false);
         return view;
     }
