@@ -98,4 +98,33 @@ public sealed class OptionsLayoutTests : IDisposable
                 Assert.True(Apart(pieces[i].Rect, pieces[j].Rect), $"{pieces[i].Name} {pieces[i].Rect} lies over {pieces[j].Name} {pieces[j].Rect}");
         }
     }
+
+    [Theory]
+    [InlineData("Sound", "MasterVolume")]
+    [InlineData("Sound", "MusicVolume")]
+    [InlineData("Sound", "EffectsVolume")]
+    [InlineData("Look", "LookSpeed")]
+    public void A_value_rows_knob_slides_clear_of_its_caption_and_its_buttons(string tab, string row)
+    {
+        var host = Start("mainMenu");
+        var card = OpenCard(host, "mainMenu");
+        card.FindChild(tab + "Tab")!.GetComponent<Button>()!.Press();
+        host.RunFrames(1);
+
+        var section = card.FindChild(tab + "Section")!;
+        var bar = section.FindChild(row + "Bar")!;
+        var track = bar.GetComponent<UiRect>()!.ScreenRect;
+        // The knob is a disc as wide as the bar is high, centred on the track's end of the value: at either end it
+        // reaches half its width past the track.
+        float reach = track.Height * 0.5f;
+        var knobWay = new ScreenRect(track.X - reach, track.Y, track.Width + 2f * reach, track.Height);
+        var caption = bar.FindChild("Label")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(Apart(knobWay, caption), $"the knob's way {knobWay} runs over the caption {caption}");
+        foreach (var end in new[] { row + "Less", row + "More" })
+        {
+            var button = section.FindChild(end)!.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(Apart(knobWay, button), $"the knob's way {knobWay} runs over {end} {button}");
+            Assert.True(Apart(caption, button), $"the caption {caption} runs over {end} {button}");
+        }
+    }
 }

@@ -134,15 +134,15 @@ public static class SettingsPanel
 
         void ValueRow(SceneObject parent, string name, string caption, string unit, float y, int min, int max, int step, Func<int> read, Action<int> write)
         {
+            // The caption stands over a slim bar, not on it: the knob, as wide as the bar is high, would cover it.
             var barObj = parent.CreateChild(name + "Bar");
-            barObj.AddComponent<UiRect>().Pin(Anchor.Center, new Vector2(0f, y), new Vector2(270f, 48f));
+            barObj.AddComponent<UiRect>().Pin(Anchor.Center, new Vector2(0f, y - 13f), new Vector2(270f, 20f));
             var bar = barObj.AddComponent<Slider>();
             bar.MinValue = min;
             bar.MaxValue = max;
             bar.Color = MenuKit.Plain;
             bar.FillColor = MenuKit.Calm;
-            var label = MenuKit.Text(barObj, "Label", caption, Vector2.Zero, new Vector2(270f, 48f), 22f);
-            label.Rect.Fill();
+            var label = MenuKit.Text(barObj, "Label", caption, new Vector2(0f, 26f), new Vector2(270f, 26f), 20f);
             label.RaycastTarget = false;
             var rowLogic = barObj.AddComponent<SettingValueRow>();
             rowLogic.label = label;
