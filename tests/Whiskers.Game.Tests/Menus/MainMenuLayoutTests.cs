@@ -93,4 +93,22 @@ public class MainMenuLayoutTests
         host.RunFrames(2);
         Assert.Equal("HowToButton", navigator.Selected!.SceneObject.Name);
     }
+
+    [Fact]
+    public void The_main_cards_lines_and_buttons_lie_clear_of_each_other()
+    {
+        var (_, parts) = Menu();
+        var pieces = new List<(string Name, ScreenRect Rect)>();
+        foreach (var child in parts.MainCard.Children)
+            if (child.ActiveInHierarchy && child.GetComponent<UiRect>() is { } rect && (child.GetComponent<Button>() != null || child.GetComponent<Label>() != null))
+                pieces.Add((child.Name, rect.ScreenRect));
+        Assert.Contains(pieces, p => p.Name == "ScoreLine");
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                ScreenRect a = pieces[i].Rect, b = pieces[j].Rect;
+                bool apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
+                Assert.True(apart, $"{pieces[i].Name} {a} lies over {pieces[j].Name} {b}");
+            }
+    }
 }

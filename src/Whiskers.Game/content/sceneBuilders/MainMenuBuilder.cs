@@ -119,9 +119,11 @@ public static class MainMenuBuilder
         loader.showAds.AddListener(ads.Show.ShowAds);
         ads.Interstitial.onAdShowEnded.AddListener(loader.LoadGame);
 
-        var scoreLine = MenuKit.Text(main, "ScoreLine", "", new Vector2(0f, 234f), new Vector2(400f, 26f), 20f, Engine.Rendering.Color.Hex("#3f7a66"));
+        // The title goes up a little so that the score line fits whole between it and Play.
+        main.FindChild("Title")!.GetComponent<UiRect>()!.Pin(Anchor.Center, new Vector2(0f, MainCardSize.Y * 0.5f - 37f), new Vector2(MainCardSize.X - 40f, 60f));
+        var scoreLine = MenuKit.Text(main, "ScoreLine", "", new Vector2(0f, 232f), new Vector2(400f, 26f), 20f, Engine.Rendering.Color.Hex("#3f7a66"));
         main.AddComponent<StoredScoreLabel>().label = scoreLine;
-        var play = MenuKit.Button(main, "PlayButton", "Play", new Vector2(0f, 197f), Wide, MenuKit.Accent, 34f);
+        var play = MenuKit.Button(main, "PlayButton", "Play", new Vector2(0f, 191f), Wide, MenuKit.Accent, 34f);
         play.OnClick.AddListener(loader.Show_ADS_orAnd_Load_Game);
         AddOnlineControls(main, menu);
         PageButton(main, "HowToButton", "How to play", 11f, menu, 7);
