@@ -51,10 +51,15 @@ public static class WardrobeMenuBuilder
         var buttons = new Button[HatCatalog.Count + 1];
         var notes = new Label[buttons.Length];
         var size = new Vector2(178f, 96f);
-        for (int i = 0; i < buttons.Length; i++)
+        var places = ShelfPlaces();
+        // Made in the order of their places, so that the arrows and the pad step through them as they are read.
+        var byPlace = new int[places.Length];
+        for (int i = 0; i < places.Length; i++) byPlace[places[i]] = i;
+        for (int place = 0; place < byPlace.Length; place++)
         {
+            int i = byPlace[place];
             int hat = i - 1;
-            var at = new Vector2(-188f + 188f * (i % 3), 160f - 106f * (i / 3));
+            var at = new Vector2(-188f + 188f * (place % 3), 160f - 106f * (place / 3));
             var button = MenuKit.Button(page, $"Hat{i}", "", at, size, MenuKit.Plain, 22f);
             var caption = button.SceneObject.FindChild("Label")!.GetComponent<Label>()!;
             caption.Text = HatCatalog.Name(hat);
@@ -69,6 +74,26 @@ public static class WardrobeMenuBuilder
         BackButton(page, -250f);
         page.SetActive(false);
         return view;
+    }
+
+    /// <summary>
+    /// The tile place of button i (hat i - 1): "no hat" first, then the score's hats by the points they take, then
+    /// the hats to be found, as a player counts them.
+    /// </summary>
+    private static int[] ShelfPlaces()
+    {
+        var places = new int[HatCatalog.Count + 1];
+        int next = 1;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool found = pass == 1;
+            var hats = new List<int>();
+            for (int hat = 0; hat < HatCatalog.Count; hat++)
+                if (HatCatalog.IsFound(hat) == found) hats.Add(hat);
+            hats.Sort((a, b) => HatCatalog.PointsFor(a) != HatCatalog.PointsFor(b) ? HatCatalog.PointsFor(a).CompareTo(HatCatalog.PointsFor(b)) : a.CompareTo(b));
+            foreach (int hat in hats) places[hat + 1] = next++;
+        }
+        return places;
     }
 
     private static TaskListPage BuildTasks(SceneObject ui)
