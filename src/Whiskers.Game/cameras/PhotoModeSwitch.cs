@@ -46,6 +46,16 @@ public class PhotoModeSwitch : Component
         if (Input.GetKeyDown(toggleKey)) SetPhotoMode(!IsPhotoMode);
     }
 
+    // A menu that closes in photo mode (the pause menu's Resume) shows the scene's interface again: what photo mode
+    // hid stays hidden until it ends, before the frame is drawn.
+    protected override void OnLateUpdate()
+    {
+        if (!IsPhotoMode) return;
+        if (hiddenInPhotoMode != null && hiddenInPhotoMode.ActiveSelf) hiddenInPhotoMode.SetActive(false);
+        for (int i = 0; i < _hud.Count; i++)
+            if (!_hud[i].IsDestroyed && _hud[i].ActiveSelf) _hud[i].SetActive(false);
+    }
+
     // Leaving the scene in photo mode must not leave the pointer captured for the next one.
     protected override void OnDestroyed()
     {

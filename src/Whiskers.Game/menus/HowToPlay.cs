@@ -14,15 +14,15 @@ public static class HowToPlay
     public const string First =
         "Walk: {" + KeyActions.WalkForward + "}{" + KeyActions.TurnLeft + "}{" + KeyActions.WalkBack + "}{" + KeyActions.TurnRight + "} or the arrow keys (left stick)\n" +
         "Look around: right mouse button (right stick)\n" +
-        "Jump: {" + KeyActions.Jump + "} or A      Strong jump: {" + KeyActions.StrongJump + "}\n" +
-        "Meow: {" + KeyActions.Meow + "} or X\n" +
+        "Jump: {" + KeyActions.Jump + "} (pad A)      Strong jump: {" + KeyActions.StrongJump + "}\n" +
+        "Meow: {" + KeyActions.Meow + "} (pad X)\n" +
         "Camera distance: mouse wheel, {" + KeyActions.CameraFarther + "} and {" + KeyActions.CameraCloser + "}\n" +
-        "Pause: {" + KeyActions.Pause + "} or Start\n" +
+        "Pause: {" + KeyActions.Pause + "} (pad Start)\n" +
         "Be a cat: sit {" + KeyActions.Sit + "}, groom {" + KeyActions.Groom + "}, stretch {" + KeyActions.Stretch + "}, nap {" + KeyActions.Nap + "} at a soft ring (pad: the cross)\n" +
         "Paw swipe: {" + KeyActions.Swipe + "} (RB)      Pounce: hold {" + KeyActions.Pounce + "} (LB), let go";
 
     public const string Second =
-        "Cars and the carousel: {" + KeyActions.Use + "} or Y to get in and out\n" +
+        "Cars and the carousel: {" + KeyActions.Use + "} (pad Y) to get in and out\n" +
         "Car jump: {" + KeyActions.Jump + "} (the blue car)\n" +
         "Collect treats for your score, here and on the beach\n" +
         "The garden gate leads to the beach and back\n" +

@@ -32,4 +32,29 @@ public class PhotoModeHudTests
         Assert.True(pause.ActiveInHierarchy && score.ActiveInHierarchy, "the interface did not come back after photo mode");
         Assert.False(host.Engine.Application.ScreenshotViewOnly);
     }
+
+    [Fact]
+    public void The_interface_stays_hidden_when_the_pause_menu_closes_in_photo_mode()
+    {
+        var host = HeadlessScenes.LoadGame(WhiskersGame.FirstScene);
+        host.RunFrames(60);
+        var pause = host.Scene.Find("PauseButton")!;
+        var score = host.Scene.FindComponent<Whiskers.Game.Collectables.collectable_v01_canvas>()!.SceneObject;
+        host.Input.Tap(Key.F2);
+        host.RunFrames(2);
+
+        // Escape opens the pause menu over the photo and Escape again resumes.
+        host.Input.Tap(Key.Escape);
+        host.RunFrames(2);
+        Assert.True(host.Scene.Find("PauseScreen")!.ActiveInHierarchy);
+        host.Input.Tap(Key.Escape);
+        host.RunFrames(2);
+        Assert.True(host.Scene.FindComponent<PhotoModeSwitch>()!.IsPhotoMode);
+        Assert.False(pause.ActiveInHierarchy, "the pause button came back over the photo");
+        Assert.False(score.ActiveInHierarchy, "the score came back over the photo");
+
+        host.Input.Tap(Key.F2);
+        host.RunFrames(2);
+        Assert.True(pause.ActiveInHierarchy && score.ActiveInHierarchy, "the interface did not come back after photo mode");
+    }
 }

@@ -38,11 +38,11 @@ public class MainMenuLayoutTests
         bool apart = card.X + card.Width <= banner.X || banner.X + banner.Width <= card.X || card.Y >= banner.Y + banner.Height + 4f;
         Assert.True(apart, $"the card {card} touches the banner {banner}");
         Assert.True(card.Y + card.Height <= h, "the card runs off the top");
-        foreach (var page in new[] { "HowToPage1", "HowToPage2" })
+        foreach (var page in new[] { "HowToPage1", "HowToPage2", "OptionsPage", "ConsentPage", "FeedbackPage", "RatePage", "WardrobePage", "TasksPage" })
         {
             var r = RectOf(host.Scene.Find("MenuUI")!.FindDeep(page)!);
             Assert.True(r.X >= 0f && r.X + r.Width <= w && r.Y >= 0f && r.Y + r.Height <= h, $"{page} {r} is cut by the {w}x{h} screen");
-            Assert.True(r.Y >= banner.Y + banner.Height || r.X + r.Width <= banner.X, $"{page} touches the banner");
+            Assert.True(r.Y >= banner.Y + banner.Height || r.X + r.Width <= banner.X, $"{page} {r} touches the banner {banner}");
         }
         Assert.True(card.X >= 0f, "the card runs off the left edge");
     }
@@ -92,5 +92,23 @@ public class MainMenuLayoutTests
         host.Input.Tap(Key.Down);
         host.RunFrames(2);
         Assert.Equal("HowToButton", navigator.Selected!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void The_main_cards_lines_and_buttons_lie_clear_of_each_other()
+    {
+        var (_, parts) = Menu();
+        var pieces = new List<(string Name, ScreenRect Rect)>();
+        foreach (var child in parts.MainCard.Children)
+            if (child.ActiveInHierarchy && child.GetComponent<UiRect>() is { } rect && (child.GetComponent<Button>() != null || child.GetComponent<Label>() != null))
+                pieces.Add((child.Name, rect.ScreenRect));
+        Assert.Contains(pieces, p => p.Name == "ScoreLine");
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                ScreenRect a = pieces[i].Rect, b = pieces[j].Rect;
+                bool apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
+                Assert.True(apart, $"{pieces[i].Name} {a} lies over {pieces[j].Name} {b}");
+            }
     }
 }

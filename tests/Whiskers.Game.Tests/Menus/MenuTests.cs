@@ -123,7 +123,7 @@ public class MenuTests
     [InlineData("Walk: WASD")]
     [InlineData("Jump: Space")]
     [InlineData("Meow: T")]
-    [InlineData("Cars and the carousel: E or Y")]
+    [InlineData("Cars and the carousel: E (pad Y)")]
     [InlineData("Strong jump: U")]
     [InlineData("Photo mode: F2")]
     [InlineData("Pause: Escape")]

@@ -134,7 +134,7 @@ public sealed class SettingsTests : IDisposable
         host.Scene.FindComponent<gameMenu_menuSwitch>()!.Switch_Menu(7);
         host.RunFrames(1);
         var howTo = Find(host, "HowToPage1").FindChild("Text")!.GetComponent<Label>()!;
-        Assert.Contains("Meow: K or X", howTo.Text);
+        Assert.Contains("Meow: K (pad X)", howTo.Text);
         Assert.Contains("Walk: IASD", howTo.Text);
 
         host.Scene.FindComponent<gameMenu_menuSwitch>()!.Switch_Menu(1);
@@ -143,7 +143,7 @@ public sealed class SettingsTests : IDisposable
         host.RunFrames(1);
 
         foreach (var b in host.Engine.Input.Bindings.All) Assert.Equal(b.Default, b.Key);
-        Assert.Contains("Meow: T or X", howTo.Text);
+        Assert.Contains("Meow: T (pad X)", howTo.Text);
         Assert.DoesNotContain(host.Engine.Preferences.GetString(PlayerSettings.KeyPrefix + KeyActions.Meow), new[] { "K" });
     }
 

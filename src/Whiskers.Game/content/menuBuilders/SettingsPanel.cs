@@ -25,6 +25,10 @@ public static class SettingsPanel
 
     private static readonly Vector2 Row = new(420f, 48f);
 
+    /// <summary>The Keys tab's rows lie between the tabs' lower edge and the status line's upper edge.</summary>
+    private const float KeysTop = 169f;
+    private const float KeysBottom = -197f;
+
     public sealed class Parts
     {
         public required SettingsTabs Tabs { get; init; }
@@ -81,13 +85,14 @@ public static class SettingsPanel
         var keys = sections[2];
         var all = engine.Input.Bindings.All;
         int perColumn = (all.Count + 1) / 2;
-        // The rows share the tab's height, however many actions the game has.
-        float rowStep = MathF.Min(44f, 400f / perColumn);
+        // The rows and the reset under them share the room between the tabs and the status line, however many actions
+        // the game has, so that nothing lies under the status line or the card's Back button.
+        float rowStep = MathF.Min(44f, (KeysTop - KeysBottom) / (perColumn + 1));
         for (int i = 0; i < all.Count; i++)
         {
             var b = all[i];
             int column = i / perColumn, row = i % perColumn;
-            var button = MenuKit.Button(keys, "Key_" + b.Action, b.Caption, new Vector2(column == 0 ? -152f : 152f, 140f - rowStep * row), new Vector2(292f, rowStep - 4f), MenuKit.Plain, MathF.Min(20f, rowStep * 0.5f));
+            var button = MenuKit.Button(keys, "Key_" + b.Action, b.Caption, new Vector2(column == 0 ? -152f : 152f, KeysTop - rowStep * (row + 0.5f)), new Vector2(292f, rowStep - 4f), MenuKit.Plain, MathF.Min(20f, rowStep * 0.5f));
             var bind = button.SceneObject.AddComponent<KeyBindButton>();
             bind.action = b.Action;
             bind.label = button.SceneObject.FindChild("Label")!.GetComponent<Label>();
@@ -96,7 +101,7 @@ public static class SettingsPanel
             button.OnClick.AddListener(bind.BeginCapture);
             Add(button.SceneObject);
         }
-        var reset = MenuKit.Button(keys, "ResetKeys", "Reset keys", new Vector2(0f, 140f - rowStep * perColumn - 6f), new Vector2(300f, 42f), MenuKit.Calm, 22f);
+        var reset = MenuKit.Button(keys, "ResetKeys", "Reset keys", new Vector2(0f, KeysTop - rowStep * (perColumn + 0.5f)), new Vector2(300f, rowStep - 4f), MenuKit.Calm, MathF.Min(22f, rowStep * 0.55f));
         reset.OnClick.AddListener(() => { engine.Input.Bindings.ResetAll(); Keep(); status.Text = "Every key is back on its default."; });
         Add(reset.SceneObject);
 
@@ -129,15 +134,15 @@ public static class SettingsPanel
 
         void ValueRow(SceneObject parent, string name, string caption, string unit, float y, int min, int max, int step, Func<int> read, Action<int> write)
         {
+            // The caption stands over a slim bar, not on it: the knob, as wide as the bar is high, would cover it.
             var barObj = parent.CreateChild(name + "Bar");
-            barObj.AddComponent<UiRect>().Pin(Anchor.Center, new Vector2(0f, y), new Vector2(270f, 48f));
+            barObj.AddComponent<UiRect>().Pin(Anchor.Center, new Vector2(0f, y - 13f), new Vector2(270f, 20f));
             var bar = barObj.AddComponent<Slider>();
             bar.MinValue = min;
             bar.MaxValue = max;
             bar.Color = MenuKit.Plain;
             bar.FillColor = MenuKit.Calm;
-            var label = MenuKit.Text(barObj, "Label", caption, Vector2.Zero, new Vector2(270f, 48f), 22f);
-            label.Rect.Fill();
+            var label = MenuKit.Text(barObj, "Label", caption, new Vector2(0f, 26f), new Vector2(270f, 26f), 20f);
             label.RaycastTarget = false;
             var rowLogic = barObj.AddComponent<SettingValueRow>();
             rowLogic.label = label;

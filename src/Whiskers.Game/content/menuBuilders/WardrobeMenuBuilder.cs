@@ -13,7 +13,9 @@ namespace Whiskers.Game.Content.MenuBuilders;
 /// </summary>
 public static class WardrobeMenuBuilder
 {
-    private static readonly Vector2 CardPosition = new(-330f, 0f);
+    // From the left edge, like the main card, and raised clear of the banner at the bottom edge.
+    private static readonly Vector2 CardPosition = new(10f, 25f);
+    private static readonly Vector2 CardSize = new(600f, 640f);
 
     public readonly record struct Parts(SceneObject Strip, Button WardrobeButton, Button TasksButton, WardrobePage Wardrobe, TaskListPage Tasks);
 
@@ -40,7 +42,7 @@ public static class WardrobeMenuBuilder
 
     private static WardrobePage BuildWardrobe(SceneObject ui, HatWearer pedestalCat)
     {
-        var page = MenuKit.Page(ui, "WardrobePage", "Wardrobe", CardPosition, new Vector2(600f, 640f));
+        var page = MenuKit.Page(ui, "WardrobePage", "Wardrobe", CardPosition, CardSize, Anchor.MiddleLeft);
         var view = page.AddComponent<WardrobePage>();
         view.pedestalCat = pedestalCat;
         view.openColor = MenuKit.Plain;
@@ -49,10 +51,15 @@ public static class WardrobeMenuBuilder
         var buttons = new Button[HatCatalog.Count + 1];
         var notes = new Label[buttons.Length];
         var size = new Vector2(178f, 96f);
-        for (int i = 0; i < buttons.Length; i++)
+        var places = ShelfPlaces();
+        // Made in the order of their places, so that the arrows and the pad step through them as they are read.
+        var byPlace = new int[places.Length];
+        for (int i = 0; i < places.Length; i++) byPlace[places[i]] = i;
+        for (int place = 0; place < byPlace.Length; place++)
         {
+            int i = byPlace[place];
             int hat = i - 1;
-            var at = new Vector2(-188f + 188f * (i % 3), 160f - 106f * (i / 3));
+            var at = new Vector2(-188f + 188f * (place % 3), 160f - 106f * (place / 3));
             var button = MenuKit.Button(page, $"Hat{i}", "", at, size, MenuKit.Plain, 22f);
             var caption = button.SceneObject.FindChild("Label")!.GetComponent<Label>()!;
             caption.Text = HatCatalog.Name(hat);
@@ -69,26 +76,46 @@ public static class WardrobeMenuBuilder
         return view;
     }
 
+    /// <summary>
+    /// The tile place of button i (hat i - 1): "no hat" first, then the score's hats by the points they take, then
+    /// the hats to be found, as a player counts them.
+    /// </summary>
+    private static int[] ShelfPlaces()
+    {
+        var places = new int[HatCatalog.Count + 1];
+        int next = 1;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool found = pass == 1;
+            var hats = new List<int>();
+            for (int hat = 0; hat < HatCatalog.Count; hat++)
+                if (HatCatalog.IsFound(hat) == found) hats.Add(hat);
+            hats.Sort((a, b) => HatCatalog.PointsFor(a) != HatCatalog.PointsFor(b) ? HatCatalog.PointsFor(a).CompareTo(HatCatalog.PointsFor(b)) : a.CompareTo(b));
+            foreach (int hat in hats) places[hat + 1] = next++;
+        }
+        return places;
+    }
+
     private static TaskListPage BuildTasks(SceneObject ui)
     {
-        var page = MenuKit.Page(ui, "TasksPage", "Things to do", CardPosition, new Vector2(600f, 660f));
+        var page = MenuKit.Page(ui, "TasksPage", "Things to do", CardPosition, CardSize, Anchor.MiddleLeft);
         var view = page.AddComponent<TaskListPage>();
         view.doneColor = Engine.Rendering.Color.Hex("#3f7a66");
         view.openColor = MenuKit.Ink;
-        view.summary = MenuKit.Text(page, "Summary", "", new Vector2(0f, 240f), new Vector2(560f, 30f), 21f, Engine.Rendering.Color.Hex("#7a6a58"));
+        view.summary = MenuKit.Text(page, "Summary", "", new Vector2(0f, 228f), new Vector2(560f, 30f), 21f, Engine.Rendering.Color.Hex("#7a6a58"));
         var titles = new Label[TaskCatalog.Count];
         var progress = new Label[TaskCatalog.Count];
         for (int i = 0; i < titles.Length; i++)
         {
             // The rows share the card's height between the summary and the Back button, however many tasks there are.
             float step = MathF.Min(26f, 440f / titles.Length);
-            float y = 210f - step * i;
+            float y = 200f - step * i;
             titles[i] = MenuKit.Text(page, $"Task{i}", "", new Vector2(-42f, y), new Vector2(476f, step), step * 0.76f, MenuKit.Ink, TextAlign.Left);
             progress[i] = MenuKit.Text(page, $"Progress{i}", "", new Vector2(238f, y), new Vector2(84f, step), step * 0.76f, MenuKit.Ink, TextAlign.Right);
         }
         view.titles = titles;
         view.progress = progress;
-        BackButton(page, -276f);
+        BackButton(page, -266f);
         page.SetActive(false);
         return view;
     }

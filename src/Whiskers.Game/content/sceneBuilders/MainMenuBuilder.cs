@@ -26,10 +26,12 @@ public static class MainMenuBuilder
     public const string FeedbackUrl = "https://whiskers.example.org/feedback";
     public const string SocialUrl = "https://whiskers.example.org/community";
 
-    private static readonly Vector2 CardPosition = new(-330f, 0f);
+    // The smaller pages stand where the main card stands, by its left edge.
+    private static readonly Vector2 CardPosition = new(50f, 15f);
     private static readonly Vector2 CardSize = new(520f, 640f);
-    // The settings' card is wider than the others: its left edge stays on screen.
-    private static readonly Vector2 OptionsPosition = new(-300f, 0f);
+    // The settings' card is wider than the others: by its left edge, like the main card, so a narrower screen does
+    // not cut it, and raised clear of the banner.
+    private static readonly Vector2 OptionsPosition = new(20f, 15f);
 
     /// <summary>
     /// The main page's card, by its left edge from the screen's left (so a narrower screen does not cut it) and
@@ -117,9 +119,11 @@ public static class MainMenuBuilder
         loader.showAds.AddListener(ads.Show.ShowAds);
         ads.Interstitial.onAdShowEnded.AddListener(loader.LoadGame);
 
-        var scoreLine = MenuKit.Text(main, "ScoreLine", "", new Vector2(0f, 234f), new Vector2(400f, 26f), 20f, Engine.Rendering.Color.Hex("#3f7a66"));
+        // The title goes up a little so that the score line fits whole between it and Play.
+        main.FindChild("Title")!.GetComponent<UiRect>()!.Pin(Anchor.Center, new Vector2(0f, MainCardSize.Y * 0.5f - 37f), new Vector2(MainCardSize.X - 40f, 60f));
+        var scoreLine = MenuKit.Text(main, "ScoreLine", "", new Vector2(0f, 232f), new Vector2(400f, 26f), 20f, Engine.Rendering.Color.Hex("#3f7a66"));
         main.AddComponent<StoredScoreLabel>().label = scoreLine;
-        var play = MenuKit.Button(main, "PlayButton", "Play", new Vector2(0f, 197f), Wide, MenuKit.Accent, 34f);
+        var play = MenuKit.Button(main, "PlayButton", "Play", new Vector2(0f, 191f), Wide, MenuKit.Accent, 34f);
         play.OnClick.AddListener(loader.Show_ADS_orAnd_Load_Game);
         AddOnlineControls(main, menu);
         PageButton(main, "HowToButton", "How to play", 11f, menu, 7);
@@ -235,7 +239,7 @@ public static class MainMenuBuilder
 
     private static SceneObject BuildOptions(SceneObject ui, gameMenu_settingsApplier settings)
     {
-        var page = MenuKit.Page(ui, "OptionsPage", "Options", OptionsPosition, new Vector2(SettingsPanel.CardWidth, SettingsPanel.CardHeight));
+        var page = MenuKit.Page(ui, "OptionsPage", "Options", OptionsPosition, new Vector2(SettingsPanel.CardWidth, SettingsPanel.CardHeight), Anchor.MiddleLeft);
         SettingsPanel.Build(page, settings);
         BackButton(page, SettingsPanel.BackY);
         return page;
@@ -243,7 +247,7 @@ public static class MainMenuBuilder
 
     private static SceneObject BuildConsentPage(SceneObject ui, ads_1374_GDPR_main gdpr, openURL_privacy privacy, gameMenu_menuSwitch menu)
     {
-        var page = MenuKit.Page(ui, "ConsentPage", "Ads and privacy", CardPosition, new Vector2(560f, 520f));
+        var page = MenuKit.Page(ui, "ConsentPage", "Ads and privacy", CardPosition, new Vector2(560f, 520f), Anchor.MiddleLeft);
         MenuKit.Text(page, "Question", "May the ads you see be personalised?\nYou can change your answer at any time.", new Vector2(0f, 124f), new Vector2(520f, 80f), 24f);
         var answer = MenuKit.Text(page, "AnswerLine", "", new Vector2(0f, 66f), new Vector2(520f, 30f), 20f, Engine.Rendering.Color.Hex("#3f7a66"));
         var yes = MenuKit.Button(page, "YesButton", "Yes, personalise", new Vector2(0f, 20f), Wide, MenuKit.Calm);
@@ -265,7 +269,7 @@ public static class MainMenuBuilder
 
     private static SceneObject BuildLinkPage(SceneObject ui, string name, string title, string text, string action, string url)
     {
-        var page = MenuKit.Page(ui, name, title, CardPosition, new Vector2(560f, 420f));
+        var page = MenuKit.Page(ui, name, title, CardPosition, new Vector2(560f, 420f), Anchor.MiddleLeft);
         MenuKit.Text(page, "Text", text, new Vector2(0f, 60f), new Vector2(520f, 110f), 26f);
         var link = page.AddComponent<utility_openURL>();
         link.URL = url;
