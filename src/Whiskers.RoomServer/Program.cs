@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Whiskers.Rooms.Cluster;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Transport;
 
@@ -27,22 +28,40 @@ public static class Program
             Console.WriteLine(ServerCommandLine.VersionLine);
             return 0;
         }
-        var transport = UdpServerTransport.TryStart(options.Bind, options.Port, options.MaxClients, maxPerAddress: options.MaxPerAddress);
-        if (transport == null)
-        {
-            Console.Error.WriteLine($"Whiskers.RoomServer: cannot listen on {options.Bind}:{options.Port} (is another server running there?).");
-            return 1;
-        }
         var lines = new object();
         void Log(string line)
         {
             lock (lines) Console.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss", CultureInfo.InvariantCulture) + " " + line);
+        }
+        RedisClusterDirectory? cluster = null;
+        if (options.Redis != null)
+        {
+            var (joined, error) = RedisClusterDirectory.TryConnectAsync(new ClusterSettings
+            {
+                RedisEndpoint = options.Redis,
+                ProcessId = options.PublicAddress!,
+                PublicAddress = options.PublicAddress!,
+            }, Log).GetAwaiter().GetResult();
+            if (joined == null)
+            {
+                Console.Error.WriteLine($"Whiskers.RoomServer: cannot reach Redis at {options.Redis} ({FirstLine(error)}).");
+                return 1;
+            }
+            cluster = joined;
+        }
+        var transport = UdpServerTransport.TryStart(options.Bind, options.Port, options.MaxClients, maxPerAddress: options.MaxPerAddress);
+        if (transport == null)
+        {
+            Console.Error.WriteLine($"Whiskers.RoomServer: cannot listen on {options.Bind}:{options.Port} (is another server running there?).");
+            cluster?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            return 1;
         }
         var server = new RoomServer(transport, new RoomServerOptions
         {
             Log = Log,
             MaxClients = options.MaxClients,
             LogJoins = !options.Quiet,
+            Cluster = cluster,
         });
         var stop = new CancellationTokenSource();
         // Ctrl+C (SIGINT) and SIGTERM end the loop, not the process, so every player is told the server is going.
@@ -51,12 +70,22 @@ public static class Program
         using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => RequestStop(c, stop)))
         {
             Log($"listening on {options.Bind}:{transport.Port} (UDP), version {RoomServerOptions.GameVersion}, rooms of {new RoomServerOptions().MaxPlayersPerRoom}");
+            if (cluster != null) Log($"in the cluster of Redis {options.Redis} as {options.PublicAddress}");
             server.Run(stop.Token);
             Log("shutting down");
             server.Dispose();
+            // Leaving takes this process's heartbeat out, so the others stop sending players here at once.
+            cluster?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         stop.Dispose();
         return 0;
+    }
+
+    private static string FirstLine(string? text)
+    {
+        text ??= "no answer";
+        int cut = text.IndexOfAny(['\r', '\n']);
+        return (cut < 0 ? text : text[..cut]).TrimEnd('.');
     }
 
     private static void RequestStop(PosixSignalContext context, CancellationTokenSource stop)
