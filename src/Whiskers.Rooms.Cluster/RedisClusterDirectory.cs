@@ -14,6 +14,8 @@ public sealed class RedisClusterDirectory : IClusterDirectory, IAsyncDisposable
 
     public string ProcessId => _directory.Settings.ProcessId;
 
+    public bool IsAvailable => _directory.IsAvailable;
+
     /// <summary>Connects, registers this process and starts its heartbeat; the error text instead when Redis cannot be reached.</summary>
     public static async Task<(RedisClusterDirectory? Directory, string? Error)> TryConnectAsync(ClusterSettings settings, Action<string>? log = null)
     {
@@ -56,6 +58,9 @@ public sealed class RedisClusterDirectory : IClusterDirectory, IAsyncDisposable
         if (capacity == 0) return ClusterSeat.None;
         return new ClusterSeat(true, seat.Room, ProcessId, _directory.Settings.PublicAddress, false, capacity, seat.SeatId);
     }
+
+    public Task RewriteRoomAsync(string room, int capacity, bool listed, IReadOnlyList<string> seatIds) =>
+        _directory.ReconcileAsync(new ClusterRoomState(room, capacity, OptionsKey(capacity), listed, seatIds));
 
     public Task<ClusterTotals> TotalsAsync() => _directory.TotalsAsync();
 

@@ -15,47 +15,7 @@ public class ClusterServerTests : IClassFixture<ClusterFixture>
 
     public ClusterServerTests(ClusterFixture fixture) => _fixture = fixture;
 
-    private sealed class Servers : IAsyncDisposable
-    {
-        public readonly List<RoomServerHost> Hosts = new();
-        public readonly List<RedisClusterDirectory> Directories = new();
-        public readonly List<string> Lines = new();
-
-        public static async Task<Servers> StartAsync(ClusterFixture fixture, int count, double statusSeconds = 0)
-        {
-            var s = new Servers();
-            string prefix = fixture.NewPrefix();
-            for (int i = 0; i < count; i++)
-            {
-                var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0, 1000, maxPerAddress: 1000)!;
-                string address = "127.0.0.1:" + transport.Port;
-                var (directory, error) = await RedisClusterDirectory.TryConnectAsync(new ClusterSettings
-                {
-                    RedisEndpoint = fixture.Redis.Endpoint, ProcessId = address, PublicAddress = address, KeyPrefix = prefix,
-                });
-                Assert.True(directory != null, error);
-                s.Directories.Add(directory);
-                s.Hosts.Add(new RoomServerHost(new RoomServer(transport, new RoomServerOptions
-                {
-                    StatusIntervalSeconds = statusSeconds,
-                    LogJoins = false,
-                    Log = l => { lock (s.Lines) s.Lines.Add(address + " " + l); },
-                    Cluster = directory,
-                })));
-            }
-            return s;
-        }
-
-        public int Port(int i) => Hosts[i].Server.Port;
-
-        public async ValueTask DisposeAsync()
-        {
-            foreach (var h in Hosts) h.Dispose();
-            foreach (var d in Directories) await d.DisposeAsync();
-        }
-    }
-
-    private static bool PollUntil(IReadOnlyList<RoomBot> bots, Func<bool> done, double seconds)
+    internal static bool PollUntil(IReadOnlyList<RoomBot> bots, Func<bool> done, double seconds)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -70,7 +30,7 @@ public class ClusterServerTests : IClassFixture<ClusterFixture>
     [Fact]
     public async Task Players_searching_at_once_through_three_processes_end_in_rooms_of_ten_on_their_owners()
     {
-        await using var cluster = await Servers.StartAsync(_fixture, 3);
+        await using var cluster = await ClusterServers.StartAsync(_fixture.Redis.Endpoint, _fixture.NewPrefix(), 3);
         // No process holds enough players for its rooms alone, so some must be sent to another process.
         const int players = 50;
         var bots = new List<RoomBot>();
@@ -106,7 +66,7 @@ public class ClusterServerTests : IClassFixture<ClusterFixture>
     [Fact]
     public async Task The_status_line_carries_the_cluster_totals()
     {
-        await using var cluster = await Servers.StartAsync(_fixture, 2, statusSeconds: 0.2);
+        await using var cluster = await ClusterServers.StartAsync(_fixture.Redis.Endpoint, _fixture.NewPrefix(), 2, statusSeconds: 0.2);
         using var bot = new RoomBot(new UdpClientTransport(manualMode: true), "solo") { TransportFactory = () => new UdpClientTransport(manualMode: true) };
         bot.Connect("127.0.0.1", cluster.Port(1));
         Assert.True(PollUntil([bot], () => bot.InRoom, 10));

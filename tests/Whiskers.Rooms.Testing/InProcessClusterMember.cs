@@ -7,6 +7,11 @@ internal sealed class InProcessClusterMember(InProcessCluster cluster, string pr
 {
     public string ProcessId { get; } = processId;
 
+    public bool IsAvailable => true;
+
+    public Task RewriteRoomAsync(string room, int capacity, bool listed, IReadOnlyList<string> seatIds) =>
+        cluster.Answer("rewrite", () => true);
+
     public Task<ClusterSeat> TakeSeatAsync(ClusterSearch search, int capacity, string? roomName, bool listed) =>
         cluster.Answer("seat", () => cluster.TakeSeat(ProcessId, search, capacity, roomName, listed));
 

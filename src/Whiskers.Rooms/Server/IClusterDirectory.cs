@@ -11,6 +11,9 @@ public interface IClusterDirectory
     /// <summary>This process's id in the directory.</summary>
     string ProcessId { get; }
 
+    /// <summary>False while the directory cannot be reached; the server then takes no new players.</summary>
+    bool IsAvailable { get; }
+
     /// <summary>
     /// Takes a seat: in a listed open room of <paramref name="capacity"/> (<see cref="ClusterSearch.Random"/>,
     /// <see cref="ClusterSearch.Fill"/>), else (Fill, Create) in a new room owned by this process.
@@ -28,6 +31,12 @@ public interface IClusterDirectory
 
     /// <summary>Redeems a ticket once: the seat it holds, or one that is not <see cref="ClusterSeat.Seated"/>.</summary>
     Task<ClusterSeat> RedeemTicketAsync(string ticket);
+
+    /// <summary>
+    /// Writes a room of this process as this process knows it: its players' seats replace the directory's (a
+    /// directory that came back empty gets the room again).
+    /// </summary>
+    Task RewriteRoomAsync(string room, int capacity, bool listed, IReadOnlyList<string> seatIds);
 
     /// <summary>The whole cluster's live processes, rooms and players.</summary>
     Task<ClusterTotals> TotalsAsync();

@@ -14,7 +14,45 @@ public sealed partial class RoomServer
     private readonly ConcurrentQueue<Action> _clusterResults = new();
     private readonly Dictionary<string, Room> _clusterRooms = new(StringComparer.Ordinal);
 
+    private bool _clusterDown;
+
     private IClusterDirectory? Cluster => _options.Cluster;
+
+    private const string ClusterDownCause = "The room directory cannot be reached.";
+
+    /// <summary>
+    /// Once a second: while the directory cannot be reached the rooms play on but no new player is taken; when
+    /// it is back, every room of this process is written into it again (it may have come back empty, or missed
+    /// players who left meanwhile).
+    /// </summary>
+    private void CheckCluster()
+    {
+        var cluster = Cluster;
+        if (cluster == null) return;
+        bool up = cluster.IsAvailable;
+        if (!up && !_clusterDown)
+        {
+            _clusterDown = true;
+            Log("cluster: the room directory cannot be reached; taking no new players, the rooms play on");
+        }
+        else if (up && _clusterDown)
+        {
+            _clusterDown = false;
+            Log("cluster: the room directory is back; taking players again");
+            foreach (var room in _clusterRooms.Values) RewriteRoom(cluster, room);
+        }
+    }
+
+    private void RewriteRoom(IClusterDirectory cluster, Room room)
+    {
+        var seats = new List<string>(room.Players.Count);
+        foreach (var p in room.Players)
+            if (p.SeatId != null) seats.Add(p.SeatId);
+        string name = room.Name;
+        WhenDone(cluster.RewriteRoomAsync(name, room.MaxPlayers, room.IsVisible && room.IsOpen, seats).ContinueWith(static t => t.IsCompletedSuccessfully, TaskScheduler.Default),
+            written => { if (!written) Log($"error: the room '{name}' could not be written into the directory"); },
+            _ => { });
+    }
 
     private void HandleClusterResults()
     {
@@ -40,12 +78,17 @@ public sealed partial class RoomServer
     private void Seek(ClientSession s, ClusterSearch search, int capacity, string? name, bool visible, bool open, bool create)
     {
         s.Phase = SessionPhase.Seeking;
-        WhenDone(Cluster!.TakeSeatAsync(search, capacity, name, visible && open),
+        if (_clusterDown || !Cluster!.IsAvailable)
+        {
+            SearchFailed(s, create, ReturnCodes.OperationNotAllowed, ClusterDownCause);
+            return;
+        }
+        WhenDone(Cluster.TakeSeatAsync(search, capacity, name, visible && open),
             seat => OnSeatFound(s, seat, capacity, visible, open, create),
             e =>
             {
                 Log($"error: the directory did not answer a search of #{s.Actor}: {e.Message}");
-                SearchFailed(s, create, ReturnCodes.OperationNotAllowed, "The room directory cannot be reached.");
+                SearchFailed(s, create, ReturnCodes.OperationNotAllowed, ClusterDownCause);
             });
     }
 
@@ -89,7 +132,7 @@ public sealed partial class RoomServer
             e =>
             {
                 ReleaseClusterSeat(seat.Room, seat.SeatId);
-                SearchFailed(s, create, ReturnCodes.OperationNotAllowed, "The room directory cannot be reached.");
+                SearchFailed(s, create, ReturnCodes.OperationNotAllowed, ClusterDownCause);
             });
     }
 
@@ -102,6 +145,11 @@ public sealed partial class RoomServer
         }
         s.Phase = SessionPhase.Seeking;
         var cluster = Cluster;
+        if (_clusterDown || !cluster.IsAvailable)
+        {
+            SearchFailed(s, false, ReturnCodes.OperationNotAllowed, ClusterDownCause);
+            return true;
+        }
         WhenDone(cluster.RedeemTicketAsync(m.Ticket),
             seat =>
             {
@@ -117,9 +165,9 @@ public sealed partial class RoomServer
                         else if (s.Closed || s.Phase != SessionPhase.Seeking) ReleaseClusterSeat(seat.Room, seat.SeatId);
                         else SeatHere(s, seat, seat.Capacity, true, true, false);
                     },
-                    e => SearchFailed(s, false, ReturnCodes.OperationNotAllowed, "The room directory cannot be reached."));
+                    e => SearchFailed(s, false, ReturnCodes.OperationNotAllowed, ClusterDownCause));
             },
-            e => SearchFailed(s, false, ReturnCodes.OperationNotAllowed, "The room directory cannot be reached."));
+            e => SearchFailed(s, false, ReturnCodes.OperationNotAllowed, ClusterDownCause));
         return true;
     }
 
@@ -174,6 +222,11 @@ public sealed partial class RoomServer
     /// <summary>The status line with the cluster's totals, written once the directory has answered.</summary>
     private void WriteClusterStatus(string line)
     {
+        if (_clusterDown)
+        {
+            Log(line + "; cluster: the room directory cannot be reached, taking no new players");
+            return;
+        }
         WhenDone(Cluster!.TotalsAsync(),
             t => Log(line + string.Create(CultureInfo.InvariantCulture, $"; cluster: {t.Processes} processes, {t.Rooms} rooms, {t.Players} players")),
             e => Log(line + "; cluster: the directory cannot be reached"));
