@@ -269,11 +269,12 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     /// The seat is on another server process: after this poll the client connects there and joins with the
     /// ticket. The game is told nothing of it; it hears of the room it ends in.
     /// </summary>
-    internal void Redirect(string address, string ticket)
+    internal bool Redirect(string address, string ticket)
     {
-        if (!ServerAddress.TryParse(address, Settings.Port, out _redirectHost, out _redirectPort)) return;
+        if (!ServerAddress.TryParse(address, Settings.Port, out _redirectHost, out _redirectPort)) return false;
         Ticket = ticket;
         _redirectPending = true;
+        return true;
     }
 
     private void FollowRedirect()

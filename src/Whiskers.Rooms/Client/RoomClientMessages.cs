@@ -71,7 +71,9 @@ internal sealed class RoomClientMessages : IClientTransportListener
     private void OnRedirect(in RedirectMessage m)
     {
         if (_client.Phase != ClientPhase.Joining || _client.Ticket != null) return;
-        _client.Redirect(m.Address, m.Ticket);
+        // An address the client cannot read is a search that failed, not a wait without end.
+        if (!_client.Redirect(m.Address, m.Ticket))
+            OnJoinFailed(_client.SearchIsCreate ? RoomNote.CreateRoomFailed : RoomNote.JoinRandomFailed, ReturnCodes.OperationNotAllowed, "The room's server cannot be reached.");
     }
 
     private void OnWelcome(in WelcomeMessage m)

@@ -56,4 +56,27 @@ public class ClusterRedirectTests
         Assert.True(second.Get(() => second.Rooms.LocalPlayer!.ActorNumber == second.Rooms.Players.Single(p => p.IsLocal).ActorNumber));
         Assert.True(second.Get(() => second.Rooms.IsConnected));
     }
+
+    [Fact]
+    public void A_redirect_to_an_address_the_client_cannot_read_is_a_failed_search_not_an_endless_wait()
+    {
+        var directory = new InProcessCluster();
+        using var net = new OnlineNet(new RoomServerOptions { StatusIntervalSeconds = 0, Cluster = directory.Process("a", "memory:" + OnlineNet.Port) });
+        net.MoreServers.Add(new RoomServer(net.Network.Listen(OtherPort), new RoomServerOptions
+        {
+            StatusIntervalSeconds = 0,
+            Cluster = directory.Process("b", "memory:no-port"),
+        }));
+        var first = net.AddPlayer("testMenu", e =>
+        {
+            LightOnlineScene.Install(e);
+            ((RoomClient)e.Rooms!).Settings.Port = OtherPort;
+        });
+        Search(first);
+        Assert.True(net.StepUntil(() => InOnlineScene(first)));
+        var second = net.AddPlayer("testMenu", LightOnlineScene.Install);
+        Search(second);
+        Assert.True(net.StepUntil(() => OnlineLines(second).Contains("No clients have made any rooms")), string.Join("\n", OnlineLines(second)));
+        Assert.True(second.Get(() => second.Rooms.IsConnected));
+    }
 }
