@@ -36,7 +36,7 @@ public static class Program
         RedisClusterDirectory? cluster = null;
         if (options.Redis != null)
         {
-            var (joined, error) = RedisClusterDirectory.TryConnectAsync(new ClusterSettings
+            var (joined, _) = RedisClusterDirectory.TryConnectAsync(new ClusterSettings
             {
                 RedisEndpoint = options.Redis,
                 ProcessId = options.PublicAddress!,
@@ -44,7 +44,8 @@ public static class Program
             }, Log).GetAwaiter().GetResult();
             if (joined == null)
             {
-                Console.Error.WriteLine($"Whiskers.RoomServer: cannot reach Redis at {options.Redis} ({FirstLine(error)}).");
+                // The Redis client's own text runs to several sentences of advice meant for its programmers.
+                Console.Error.WriteLine($"Whiskers.RoomServer: cannot reach Redis at {options.Redis}.");
                 return 1;
             }
             cluster = joined;
@@ -79,13 +80,6 @@ public static class Program
         }
         stop.Dispose();
         return 0;
-    }
-
-    private static string FirstLine(string? text)
-    {
-        text ??= "no answer";
-        int cut = text.IndexOfAny(['\r', '\n']);
-        return (cut < 0 ? text : text[..cut]).TrimEnd('.');
     }
 
     private static void RequestStop(PosixSignalContext context, CancellationTokenSource stop)

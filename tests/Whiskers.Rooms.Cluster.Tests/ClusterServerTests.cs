@@ -98,7 +98,7 @@ public class ClusterServerTests : IClassFixture<ClusterFixture>
         }
         Assert.Equal(1, code);
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.StartsWith("Whiskers.RoomServer: cannot reach Redis at 127.0.0.1:" + closed, Assert.Single(lines));
+        Assert.Equal("Whiskers.RoomServer: cannot reach Redis at 127.0.0.1:" + closed + ".", Assert.Single(lines).TrimEnd('\r'));
         Assert.Equal("", output.ToString());
     }
 
