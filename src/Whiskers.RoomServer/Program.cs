@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Whiskers.Rooms.Cluster;
 using Whiskers.Rooms.Server;
@@ -33,28 +34,22 @@ public static class Program
         {
             lock (lines) Console.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss", CultureInfo.InvariantCulture) + " " + line);
         }
-        RedisClusterDirectory? cluster = null;
+        IClusterDirectory? cluster = null;
         if (options.Redis != null)
         {
-            var (joined, _) = RedisClusterDirectory.TryConnectAsync(new ClusterSettings
-            {
-                RedisEndpoint = options.Redis,
-                ProcessId = options.PublicAddress!,
-                PublicAddress = options.PublicAddress!,
-            }, Log).GetAwaiter().GetResult();
-            if (joined == null)
+            cluster = JoinCluster(options, Log);
+            if (cluster == null)
             {
                 // The Redis client's own text runs to several sentences of advice meant for its programmers.
                 Console.Error.WriteLine($"Whiskers.RoomServer: cannot reach Redis at {options.Redis}.");
                 return 1;
             }
-            cluster = joined;
         }
         var transport = UdpServerTransport.TryStart(options.Bind, options.Port, options.MaxClients, maxPerAddress: options.MaxPerAddress);
         if (transport == null)
         {
             Console.Error.WriteLine($"Whiskers.RoomServer: cannot listen on {options.Bind}:{options.Port} (is another server running there?).");
-            cluster?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            LeaveCluster(cluster);
             return 1;
         }
         var server = new RoomServer(transport, new RoomServerOptions
@@ -76,10 +71,25 @@ public static class Program
             Log("shutting down");
             server.Dispose();
             // Leaving takes this process's heartbeat out, so the others stop sending players here at once.
-            cluster?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            LeaveCluster(cluster);
         }
         stop.Dispose();
         return 0;
+    }
+
+    /// <summary>Connects to the shared directory; kept apart so a server without --redis never loads the Redis client.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static IClusterDirectory? JoinCluster(ServerCommandLine options, Action<string> log) =>
+        RedisClusterDirectory.TryConnectAsync(new ClusterSettings
+        {
+            RedisEndpoint = options.Redis!,
+            ProcessId = options.PublicAddress!,
+            PublicAddress = options.PublicAddress!,
+        }, log).GetAwaiter().GetResult().Directory;
+
+    private static void LeaveCluster(IClusterDirectory? cluster)
+    {
+        if (cluster is IAsyncDisposable leaving) leaving.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     private static void RequestStop(PosixSignalContext context, CancellationTokenSource stop)
