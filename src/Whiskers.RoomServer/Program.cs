@@ -37,7 +37,7 @@ public static class Program
         IClusterDirectory? cluster = null;
         if (options.Redis != null)
         {
-            cluster = JoinCluster(options, Log);
+            cluster = JoinCluster(options);
             if (cluster == null)
             {
                 // The Redis client's own text runs to several sentences of advice meant for its programmers.
@@ -79,13 +79,13 @@ public static class Program
 
     /// <summary>Connects to the shared directory; kept apart so a server without --redis never loads the Redis client.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static IClusterDirectory? JoinCluster(ServerCommandLine options, Action<string> log) =>
+    private static IClusterDirectory? JoinCluster(ServerCommandLine options) =>
         RedisClusterDirectory.TryConnectAsync(new ClusterSettings
         {
             RedisEndpoint = options.Redis!,
             ProcessId = options.PublicAddress!,
             PublicAddress = options.PublicAddress!,
-        }, log).GetAwaiter().GetResult().Directory;
+        }).GetAwaiter().GetResult().Directory;
 
     private static void LeaveCluster(IClusterDirectory? cluster)
     {

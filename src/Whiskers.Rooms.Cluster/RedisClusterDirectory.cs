@@ -16,13 +16,17 @@ public sealed class RedisClusterDirectory : IClusterDirectory, IAsyncDisposable
 
     public bool IsAvailable => _directory.IsAvailable;
 
-    /// <summary>Connects, registers this process and starts its heartbeat; the error text instead when Redis cannot be reached.</summary>
-    public static async Task<(RedisClusterDirectory? Directory, string? Error)> TryConnectAsync(ClusterSettings settings, Action<string>? log = null)
+    /// <summary>
+    /// Connects, registers this process and starts its heartbeat; the error text instead when Redis cannot be
+    /// reached. A beat that fails is not logged: the room server says once when the directory goes and when it
+    /// is back, and in every status line meanwhile, not once a beat.
+    /// </summary>
+    public static async Task<(RedisClusterDirectory? Directory, string? Error)> TryConnectAsync(ClusterSettings settings)
     {
         try
         {
             var directory = await RedisRoomDirectory.ConnectAsync(settings).ConfigureAwait(false);
-            directory.StartHeartbeat(e => log?.Invoke("error: the heartbeat failed: " + e.Message));
+            directory.StartHeartbeat();
             return (new RedisClusterDirectory(directory), null);
         }
         catch (Exception e) when (e is RedisException or TimeoutException or ArgumentException)

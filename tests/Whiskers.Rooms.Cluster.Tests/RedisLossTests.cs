@@ -45,6 +45,12 @@ public sealed class RedisLossTests : IDisposable
         Assert.True(ClusterServerTests.PollUntil([first, late], () => late.InRoom && first.PlayersInRoom == 2, 10), string.Join("\n", cluster.Lines));
         Assert.Equal(first.RoomName, late.RoomName);
         Assert.Equal(1, late.Redirects);
+        // Said once when it went and in the status lines, not once a heartbeat.
+        lock (cluster.Lines)
+        {
+            Assert.Single(cluster.Lines, l => l.StartsWith("127.0.0.1:" + cluster.Port(1) + " cluster: the room directory cannot be reached", StringComparison.Ordinal));
+            Assert.DoesNotContain(cluster.Lines, l => l.Contains("error:", StringComparison.Ordinal));
+        }
     }
 
     public void Dispose() => _redis.Dispose();
