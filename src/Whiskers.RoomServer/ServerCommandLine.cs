@@ -16,11 +16,17 @@ public sealed class ServerCommandLine
           --bind ADDRESS     address to listen on (default 0.0.0.0, every IPv4 interface; :: for IPv6)
           --max-clients N    most connections served at once (default {DefaultMaxClients})
           --max-per-address N  most connections from one address (default 8)
+          --redis HOST:PORT  join a cluster of room servers that share this Redis (without it, every room
+                             lives in this process)
+          --public-address HOST:PORT  where players reach this process (needed with --redis; players
+                             whose room is here are sent to it by the other processes)
           --quiet            no line per join and leave (rooms, status and problems are still written)
           --version          print the server's version and exit
           --help             show this text
 
-        It writes a line per join, leave, room created and room closed, and a status line every 10 seconds.
+        It writes a line per join, leave, room created and room closed, and a status line every 10 seconds
+        (with the cluster's processes, rooms and players when it is in one). A Redis that cannot be reached
+        at start ends it with exit code 1.
         Stop it with Ctrl+C or SIGTERM: every player is told the server is shutting down.
         """;
 
@@ -36,6 +42,12 @@ public sealed class ServerCommandLine
     public int MaxPerAddress { get; private set; } = Whiskers.Rooms.Transport.UdpServerTransport.DefaultMaxPerAddress;
 
     public bool Quiet { get; private set; }
+
+    /// <summary>The shared directory's Redis, "host:port"; null keeps every room in this process.</summary>
+    public string? Redis { get; private set; }
+
+    /// <summary>Where players reach this process, "host:port".</summary>
+    public string? PublicAddress { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -81,7 +93,7 @@ public sealed class ServerCommandLine
                 case "--quiet":
                     o.Quiet = true;
                     break;
-                case "--port" or "--bind" or "--max-clients" or "--max-per-address":
+                case "--port" or "--bind" or "--max-clients" or "--max-per-address" or "--redis" or "--public-address":
                     if (!inline)
                     {
                         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -98,8 +110,13 @@ public sealed class ServerCommandLine
                     break;
             }
         }
+        if (o.Error == null && (o.Redis == null) != (o.PublicAddress == null))
+            o.Error = "The options --redis and --public-address go together.";
         return o;
     }
+
+    private static bool IsHostAndPort(string value) =>
+        Whiskers.Rooms.Client.ServerAddress.TryParse(value, 0, out string host, out int port) && host.Length > 0 && port > 0;
 
     private string? Apply(string name, string value)
     {
@@ -124,6 +141,14 @@ public sealed class ServerCommandLine
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int per) || per is < 1 or > 100000)
                     return $"The per-address limit '{value}' is not a number from 1 to 100000.";
                 MaxPerAddress = per;
+                return null;
+            case "--redis":
+                if (!IsHostAndPort(value)) return $"The Redis address '{value}' is not HOST:PORT.";
+                Redis = value;
+                return null;
+            case "--public-address":
+                if (!IsHostAndPort(value)) return $"The public address '{value}' is not HOST:PORT.";
+                PublicAddress = value;
                 return null;
         }
         return $"Unknown option '{name}'.";

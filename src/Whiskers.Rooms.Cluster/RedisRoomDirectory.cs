@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using StackExchange.Redis;
+using Whiskers.Rooms.Server;
 
 namespace Whiskers.Rooms.Cluster;
 
@@ -165,6 +166,13 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
         var text = (string)value!;
         var cut = text.IndexOf('\n', StringComparison.Ordinal);
         return cut <= 0 ? null : (text[..cut], text[(cut + 1)..]);
+    }
+
+    /// <summary>How many players a room of the directory holds; 0 when it is not there.</summary>
+    public async Task<int> RoomCapacityAsync(string room)
+    {
+        var cap = await _db.HashGetAsync(Key("room:" + room), "cap").ConfigureAwait(false);
+        return cap.IsNull ? 0 : (int)cap;
     }
 
     /// <summary>True when this process's own heartbeat is in the directory (false after Redis came back empty).</summary>

@@ -15,7 +15,9 @@ namespace Whiskers.Rooms.Testing;
 public sealed class RoomBot : IClientTransportListener, IDisposable
 {
     private static readonly long Start = Stopwatch.GetTimestamp();
-    private readonly IClientTransport _transport;
+    private IClientTransport _transport;
+    private string? _ticket;
+    private string? _redirectTo;
     private readonly WireWriter _out = new(ProtocolLimits.MaxMessageBytes);
     private readonly Dictionary<int, int> _lastChatBySender = new();
     private readonly Dictionary<int, int> _chatsBySender = new();
@@ -80,7 +82,28 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
 
     public void Connect(string host, int port) => _transport.Connect(host, port);
 
-    public void Poll() => _transport.Poll(this);
+    /// <summary>Makes the transport for the process a redirect names; without one the bot does not follow redirects.</summary>
+    public Func<IClientTransport>? TransportFactory { get; init; }
+
+    /// <summary>Redirects followed to another server process.</summary>
+    public int Redirects { get; private set; }
+
+    public void Poll()
+    {
+        _transport.Poll(this);
+        if (_redirectTo == null || TransportFactory == null) return;
+        if (!ServerAddressParts(_redirectTo, out string host, out int port)) return;
+        _redirectTo = null;
+        _transport.Disconnect();
+        _transport.Dispose();
+        _transport = TransportFactory();
+        Connected = false;
+        Redirects++;
+        _transport.Connect(host, port);
+    }
+
+    private static bool ServerAddressParts(string address, out string host, out int port) =>
+        Whiskers.Rooms.Client.ServerAddress.TryParse(address, 0, out host, out port) && port > 0;
 
     public void JoinRandom() => Send(new JoinRandomMessage());
 
@@ -153,13 +176,21 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
                 if (!Wire.TryReadBody(ref r, out WelcomeMessage welcome)) break;
                 Actor = welcome.Actor;
                 Welcomed = true;
-                if (AutoJoin) JoinRandom();
+                if (_ticket != null) Send(new JoinWithTicketMessage { Ticket = _ticket });
+                else if (AutoJoin) JoinRandom();
                 break;
             case MessageType.JoinRandomFailed:
+                _ticket = null;
                 if (AutoJoin) CreateRoom();
+                break;
+            case MessageType.Redirect:
+                if (!Wire.TryReadBody(ref r, out RedirectMessage redirect)) break;
+                _ticket = redirect.Ticket;
+                _redirectTo = redirect.Address;
                 break;
             case MessageType.JoinedRoom:
                 if (!Wire.TryReadBody(ref r, out JoinedRoomMessage joined)) break;
+                _ticket = null;
                 RoomName = joined.RoomName;
                 PlayersInRoom = joined.Players.Length;
                 Master = joined.Master;

@@ -38,6 +38,9 @@ public class ProtocolTests
         Assert.Equal("Cat (2)", RoundTrip(new NickNameChangedMessage { Actor = 3, NickName = "Cat (2)" }).NickName);
         var pose = RoundTrip(new PoseMessage { Pose = new PoseEntry { ViewId = 1001, Sequence = 65535, SentAtMs = uint.MaxValue, Position = new Vector3(-4, 0, 9), Rotation = Quaternion.Identity, Speed = 2 } }).Pose;
         Assert.Equal((1001, (ushort)65535, uint.MaxValue, new Vector3(-4, 0, 9), 2f), (pose.ViewId, pose.Sequence, pose.SentAtMs, pose.Position, pose.Speed));
+        var redirect = RoundTrip(new RedirectMessage { Address = "127.0.0.1:7778", Ticket = new string('a', 32) });
+        Assert.Equal(("127.0.0.1:7778", new string('a', 32)), (redirect.Address, redirect.Ticket));
+        Assert.Equal("ticket", RoundTrip(new JoinWithTicketMessage { Ticket = "ticket" }).Ticket);
     }
 
     [Fact]
@@ -62,6 +65,10 @@ public class ProtocolTests
         for (int i = 0; i < PoseBatchMessage.MaxEntries; i++) PoseBatchMessage.Add(w, new PoseEntry { ViewId = i, Rotation = Quaternion.Identity });
         Assert.InRange(PoseBatchMessage.Finish(w, PoseBatchMessage.MaxEntries).Length, 1, ProtocolLimits.MaxMessageBytes);
         Assert.Equal(1020, ProtocolLimits.MaxMessageBytes);
+        RoundTrip(new RedirectMessage { Address = new string('h', ProtocolLimits.MaxAddressBytes), Ticket = new string('t', ProtocolLimits.MaxTicketBytes) });
+        RoundTrip(new JoinWithTicketMessage { Ticket = new string('t', ProtocolLimits.MaxTicketBytes) });
+        var tooLong = Wire.Write(new WireWriter(), new JoinWithTicketMessage { Ticket = new string('t', ProtocolLimits.MaxTicketBytes + 1) }).ToArray();
+        Assert.False(Wire.TryRead(tooLong, out JoinWithTicketMessage _));
     }
 
     [Theory]

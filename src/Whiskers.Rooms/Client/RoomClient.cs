@@ -27,6 +27,9 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     private Scene? _seenScene;
     private float _sendClock;
     private bool _pendingLocalDisconnect;
+    private bool _redirectPending;
+    private string _redirectHost = "";
+    private int _redirectPort;
     private DisconnectCause _pendingCause;
 
     /// <param name="prepareServer">Called before connecting when no server is set: hosts one on loopback or finds the one there, and names the host to connect to.</param>
@@ -91,6 +94,10 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     internal RoomViews RoomViews { get; }
     internal ProcedureCatalog Procedures => _procedures;
     internal List<RoomPlayer> PlayerList => _players;
+    /// <summary>On the way to the process that holds the seat found: the ticket to join with there.</summary>
+    internal string? Ticket { get; set; }
+    /// <summary>The search under way was a create (so a failure there is a create's failure).</summary>
+    internal bool SearchIsCreate { get; set; }
 
     // ---- operations ----
 
@@ -118,6 +125,7 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     {
         if (Phase != ClientPhase.Master) return false;
         Phase = ClientPhase.Joining;
+        SearchIsCreate = false;
         Send(new JoinRandomMessage());
         return true;
     }
@@ -126,6 +134,7 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     {
         if (Phase is not (ClientPhase.Master or ClientPhase.Joining)) return false;
         Phase = ClientPhase.Joining;
+        SearchIsCreate = true;
         Send(new CreateRoomMessage
         {
             Name = roomName == null ? null : PlainText.Clean(roomName, ProtocolLimits.MaxRoomNameChars, ProtocolLimits.MaxRoomNameBytes),
@@ -232,6 +241,7 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
             Notifier.Notify(RoomNote.Disconnected, _pendingCause);
         }
         _transport?.Poll(_messages);
+        if (_redirectPending) FollowRedirect();
         var scene = _engine.ActiveScene;
         if (scene != _seenScene)
         {
@@ -254,6 +264,27 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     }
 
     // ---- shared with the message handling and the views ----
+
+    /// <summary>
+    /// The seat is on another server process: after this poll the client connects there and joins with the
+    /// ticket. The game is told nothing of it; it hears of the room it ends in.
+    /// </summary>
+    internal bool Redirect(string address, string ticket)
+    {
+        if (!ServerAddress.TryParse(address, Settings.Port, out _redirectHost, out _redirectPort)) return false;
+        Ticket = ticket;
+        _redirectPending = true;
+        return true;
+    }
+
+    private void FollowRedirect()
+    {
+        _redirectPending = false;
+        _transport?.Disconnect();
+        _transport?.Dispose();
+        _transport = _transportFactory();
+        _transport.Connect(_redirectHost, _redirectPort);
+    }
 
     internal RoomPlayer? FindPlayer(int actor)
     {
@@ -278,6 +309,8 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     internal void EndConnection()
     {
         ClearRoom();
+        Ticket = null;
+        _redirectPending = false;
         Phase = ClientPhase.Disconnected;
         LocalPlayer = null;
         Actor = 0;

@@ -23,7 +23,7 @@ internal sealed class RoomClientMessages : IClientTransportListener
     public void OnTransportConnected()
     {
         var c = _client;
-        if (c.Phase != ClientPhase.Connecting) return;
+        if (c.Phase != ClientPhase.Connecting && c.Ticket == null) return;
         c.HelloNickName = c.NickName;
         c.Send(new HelloMessage { Version = c.Settings.ClientVersion, NickName = c.NickName });
     }
@@ -63,13 +63,32 @@ internal sealed class RoomClientMessages : IClientTransportListener
             case MessageType.PoseBatch: OnPoseBatch(ref r); break;
             case MessageType.RpcRelay: if (Wire.TryReadBody(ref r, out RpcRelayMessage rpc)) OnRpc(rpc); break;
             case MessageType.NickNameChanged: if (Wire.TryReadBody(ref r, out NickNameChangedMessage nick)) OnNickNameChanged(nick); break;
+            case MessageType.Redirect: if (Wire.TryReadBody(ref r, out RedirectMessage redirect)) OnRedirect(redirect); break;
             case MessageType.LeftRoom: if (Wire.TryReadBody(ref r, out LeftRoomMessage _)) OnLeftRoom(); break;
         }
+    }
+
+    private void OnRedirect(in RedirectMessage m)
+    {
+        if (_client.Phase != ClientPhase.Joining || _client.Ticket != null) return;
+        // An address the client cannot read is a search that failed, not a wait without end.
+        if (!_client.Redirect(m.Address, m.Ticket))
+            OnJoinFailed(_client.SearchIsCreate ? RoomNote.CreateRoomFailed : RoomNote.JoinRandomFailed, ReturnCodes.OperationNotAllowed, "The room's server cannot be reached.");
     }
 
     private void OnWelcome(in WelcomeMessage m)
     {
         var c = _client;
+        if (c.Ticket != null && c.Phase == ClientPhase.Joining)
+        {
+            // Reached the room's process after a redirect: a new actor number here, and the seat by ticket.
+            // The game was connected all along, so it hears nothing until the room is joined.
+            c.Actor = m.Actor;
+            c.LocalPlayer = new RoomPlayer(m.Actor, c.NickName, isLocal: true);
+            if (c.NickName != c.HelloNickName) c.Send(new SetNickNameMessage { NickName = c.NickName });
+            c.Send(new JoinWithTicketMessage { Ticket = c.Ticket });
+            return;
+        }
         if (c.Phase != ClientPhase.Connecting) return;
         c.Actor = m.Actor;
         c.LocalPlayer = new RoomPlayer(m.Actor, c.NickName, isLocal: true);
@@ -81,6 +100,12 @@ internal sealed class RoomClientMessages : IClientTransportListener
 
     private void OnJoinFailed(RoomNote note, short code, string message)
     {
+        if (_client.Ticket != null)
+        {
+            // The seat a redirect promised had gone: the game hears the failure of what it asked for.
+            _client.Ticket = null;
+            note = _client.SearchIsCreate ? RoomNote.CreateRoomFailed : RoomNote.JoinRandomFailed;
+        }
         if (_client.Phase == ClientPhase.Joining) _client.Phase = ClientPhase.Master;
         _client.Notifier.Notify(note, code: code, message: message);
     }
@@ -90,6 +115,7 @@ internal sealed class RoomClientMessages : IClientTransportListener
         var c = _client;
         if (m.Actor != c.Actor || c.LocalPlayer == null) return;
         c.ClearRoom();
+        c.Ticket = null;
         foreach (var p in m.Players)
         {
             string nick = PlainText.CleanNickName(p.NickName);

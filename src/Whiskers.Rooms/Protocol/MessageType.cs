@@ -14,6 +14,7 @@ public enum MessageType : byte
     Destroy = 8,
     Pose = 9,
     Rpc = 10,
+    JoinWithTicket = 11,
 
     // server -> client
     Welcome = 100,
@@ -30,4 +31,5 @@ public enum MessageType : byte
     RpcRelay = 111,
     NickNameChanged = 112,
     LeftRoom = 113,
+    Redirect = 114,
 }

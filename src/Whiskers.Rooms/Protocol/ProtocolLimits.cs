@@ -23,6 +23,9 @@ public static class ProtocolLimits
 
     /// <summary>The text of a refusal.</summary>
     public const int MaxReasonBytes = 64;
+    /// <summary>A server process's address in a redirect, "host:port".</summary>
+    public const int MaxAddressBytes = 64;
+    public const int MaxTicketBytes = 64;
     public const int MaxRoomNameChars = 32;
     public const int MaxRoomNameBytes = MaxRoomNameChars * 4;
     public const int MaxSceneNameBytes = 64;

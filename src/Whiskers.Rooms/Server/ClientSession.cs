@@ -20,6 +20,8 @@ internal sealed class ClientSession
     /// <summary>The name others see: the wanted one, numbered in a room where another player shows it already.</summary>
     public string NickName = "";
     public Room? Room;
+    /// <summary>The player's seat in the shared directory, given back when it leaves.</summary>
+    public string? SeatId;
     public int ViewCount;
     public bool Closed;
     public TokenBucket State;

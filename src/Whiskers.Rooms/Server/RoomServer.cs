@@ -12,7 +12,7 @@ namespace Whiskers.Rooms.Server;
 /// or of an unknown kind disconnects its sender with a cause; messages over a client's allowance are dropped
 /// and counted, and a client that keeps it up is disconnected. It runs on one thread: <see cref="Poll"/>.
 /// </summary>
-public sealed class RoomServer : IServerTransportListener, IDisposable
+public sealed partial class RoomServer : IServerTransportListener, IDisposable
 {
     private readonly IServerTransport _transport;
     private readonly RoomServerOptions _options;
@@ -69,6 +69,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     /// </summary>
     public void Poll()
     {
+        HandleClusterResults();
         _transport.Poll(this);
         FlushPoses();
         // Only a tick that sent something wakes the transport: an idle server costs it nothing.
@@ -81,6 +82,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         if (now >= _nextHousekeeping)
         {
             _nextHousekeeping = now + 1;
+            CheckCluster();
             for (int i = _sessionList.Count - 1; i >= 0; i--)
             {
                 var s = _sessionList[i];
@@ -125,8 +127,10 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         _statusMessagesIn = inNow;
         _statusMessagesOut = outNow;
         _statusTime = now;
-        Log(string.Create(CultureInfo.InvariantCulture,
-            $"status: {_directory.Count} rooms, {PlayersInRooms} players, {_sessions.Count} connected, {inRate:0} msg/s in, {outRate:0} msg/s out, {Stats.RateDropped} dropped, {Stats.Refused} refused"));
+        string line = string.Create(CultureInfo.InvariantCulture,
+            $"status: {_directory.Count} rooms, {PlayersInRooms} players, {_sessions.Count} connected, {inRate:0} msg/s in, {outRate:0} msg/s out, {Stats.RateDropped} dropped, {Stats.Refused} refused");
+        if (Cluster != null) WriteClusterStatus(line);
+        else Log(line);
     }
 
     private void Log(string line) => _options.Log?.Invoke(line);
@@ -199,10 +203,11 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             MessageType.Destroy => Wire.TryReadBody(ref r, out DestroyMessage destroy) && OnDestroy(s, destroy),
             MessageType.Pose => Wire.TryReadBody(ref r, out PoseMessage pose) && OnPose(s, pose.Pose),
             MessageType.Rpc => Wire.TryReadBody(ref r, out RpcMessage rpc) && OnRpc(s, rpc),
+            MessageType.JoinWithTicket => Wire.TryReadBody(ref r, out JoinWithTicketMessage ticket) && OnJoinWithTicket(s, ticket),
             _ => Unknown(s),
         };
 
-    private static bool IsClientMessage(MessageType t) => t is >= MessageType.Hello and <= MessageType.Rpc;
+    private static bool IsClientMessage(MessageType t) => t is >= MessageType.Hello and <= MessageType.JoinWithTicket;
 
     private bool Unknown(ClientSession s)
     {
@@ -273,6 +278,11 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             Send(s, new JoinRandomFailedMessage { Code = ReturnCodes.OperationNotAllowed, Message = "Already in a room." });
             return Refuse(s);
         }
+        if (Cluster != null)
+        {
+            Seek(s, ClusterSearch.Random, Math.Min(_options.MaxPlayersPerRoom, ProtocolLimits.MaxRoomPlayers), null, true, true, create: false);
+            return true;
+        }
         var room = _directory.TakeSeatInAnyRoom();
         if (room == null)
         {
@@ -299,6 +309,12 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         int largest = Math.Min(_options.MaxPlayersPerRoom, ProtocolLimits.MaxRoomPlayers);
         int max = m.MaxPlayers;
         if (max <= 0 || max > largest) max = largest;
+        if (Cluster != null)
+        {
+            var search = name != null ? ClusterSearch.Create : m.IsVisible && m.IsOpen ? ClusterSearch.Fill : ClusterSearch.Create;
+            Seek(s, search, max, name, m.IsVisible, m.IsOpen, create: true);
+            return true;
+        }
         Room? room;
         bool created = true;
         // Without a name the player wants a room, not this room: a seat in an open one of the same size serves,
@@ -580,7 +596,9 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         SendToRoom(room, s, new PlayerLeftMessage { Actor = s.Actor });
         if (wasMaster && room.Master != null) SendToRoom(room, null, new MasterChangedMessage { Actor = room.Master.Actor });
         if (_options.LogJoins) Log($"leave: #{s.Actor} '{shown}' left '{room.Name}' ({room.PlayerCount}/{room.MaxPlayers})");
-        if (_directory.ReleaseSeat(room))
+        bool closed = _directory.ReleaseSeat(room);
+        if (Cluster != null) LeftClusterRoom(s, room, closed);
+        if (closed)
         {
             Stats.RoomsClosed++;
             Log($"room closed: '{room.Name}'");

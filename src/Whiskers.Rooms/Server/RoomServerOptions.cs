@@ -42,6 +42,9 @@ public sealed class RoomServerOptions
     /// <summary>Seconds since some start, for allowances and timeouts; null uses the real clock (tests give a stepped one).</summary>
     public Func<double>? Clock { get; init; }
 
+    /// <summary>The directory shared with other server processes; null keeps every room in this process.</summary>
+    public IClusterDirectory? Cluster { get; init; }
+
     /// <summary>Writes a line for every join and leave (off for load tests with thousands of bots).</summary>
     public bool LogJoins { get; init; } = true;
 }

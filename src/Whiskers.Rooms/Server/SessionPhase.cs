@@ -5,4 +5,6 @@ internal enum SessionPhase : byte
     AwaitingHello,
     Lobby,
     InRoom,
+    /// <summary>Waiting for the shared directory to answer a search.</summary>
+    Seeking,
 }

@@ -37,6 +37,9 @@ public sealed class OnlineNet : IDisposable
 
     public List<string> ServerLines { get; } = new();
 
+    /// <summary>More server processes on the same network (a cluster's), polled and stopped with the first.</summary>
+    public List<RoomServer> MoreServers { get; } = new();
+
     public List<OnlinePlayer> Players { get; } = new();
 
     /// <summary>A client with the game installed, starting in <paramref name="scene"/>.</summary>
@@ -69,10 +72,16 @@ public sealed class OnlineNet : IDisposable
         for (int i = 0; i < frames; i++)
         {
             _time += 1.0 / 60.0;
-            Server.Poll();
+            PollServers();
             foreach (var p in Players) p.Do(() => p.Host.RunFrames(1));
         }
+        PollServers();
+    }
+
+    private void PollServers()
+    {
         Server.Poll();
+        foreach (var s in MoreServers) s.Poll();
     }
 
     public bool StepUntil(Func<bool> done, int maxFrames = 300)
@@ -95,6 +104,7 @@ public sealed class OnlineNet : IDisposable
     {
         foreach (var p in Players) p.Dispose();
         Server.Dispose();
+        foreach (var s in MoreServers) s.Dispose();
         GlobalStores.ResetAll();
     }
 }

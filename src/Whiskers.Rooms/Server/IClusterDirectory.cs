@@ -1,0 +1,43 @@
+namespace Whiskers.Rooms.Server;
+
+/// <summary>
+/// The directory several room server processes share. A room lives on the process that made it; this
+/// directory knows every open room's owner and seats, and takes a seat in one atomic step for all processes.
+/// Every call may wait on the network, so the server never waits for one on its own thread: it hands the
+/// result back to its tick.
+/// </summary>
+public interface IClusterDirectory
+{
+    /// <summary>This process's id in the directory.</summary>
+    string ProcessId { get; }
+
+    /// <summary>False while the directory cannot be reached; the server then takes no new players.</summary>
+    bool IsAvailable { get; }
+
+    /// <summary>
+    /// Takes a seat: in a listed open room of <paramref name="capacity"/> (<see cref="ClusterSearch.Random"/>,
+    /// <see cref="ClusterSearch.Fill"/>), else (Fill, Create) in a new room owned by this process.
+    /// </summary>
+    Task<ClusterSeat> TakeSeatAsync(ClusterSearch search, int capacity, string? roomName, bool listed);
+
+    /// <summary>The player reached the room's owner: the seat stops lapsing. False when it had lapsed.</summary>
+    Task<bool> ConfirmSeatAsync(string room, string seatId);
+
+    /// <summary>Gives a seat back.</summary>
+    Task ReleaseSeatAsync(string room, string seatId);
+
+    /// <summary>A one-use ticket for a seat in a room of another process; it lapses with the seat.</summary>
+    Task<string> IssueTicketAsync(ClusterSeat seat);
+
+    /// <summary>Redeems a ticket once: the seat it holds, or one that is not <see cref="ClusterSeat.Seated"/>.</summary>
+    Task<ClusterSeat> RedeemTicketAsync(string ticket);
+
+    /// <summary>
+    /// Writes a room of this process as this process knows it: its players' seats replace the directory's (a
+    /// directory that came back empty gets the room again).
+    /// </summary>
+    Task RewriteRoomAsync(string room, int capacity, bool listed, IReadOnlyList<string> seatIds);
+
+    /// <summary>The whole cluster's live processes, rooms and players.</summary>
+    Task<ClusterTotals> TotalsAsync();
+}

@@ -1,0 +1,82 @@
+using Whiskers.Game.Online;
+using Whiskers.Game.Tests.Support;
+using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Server;
+using Whiskers.Rooms.Testing;
+
+namespace Whiskers.Game.Tests.Online;
+
+/// <summary>Two room server processes sharing one directory: a search on one may end in a room of the other.</summary>
+public class ClusterRedirectTests
+{
+    private const int OtherPort = OnlineNet.Port + 1;
+
+    private static List<string> OnlineLines(OnlinePlayer p) => p.LogMessages().Where(l =>
+        l is "Connectedmaster" or "No clients have made any rooms" or "Client succesfully joined room" || l.StartsWith("Disconected due to: ", StringComparison.Ordinal)).ToList();
+
+    private static void Search(OnlinePlayer p) => p.Do(() => p.Scene.FindComponent<ONL_FindRandomGame>()!.SearchForGame());
+
+    private static bool InOnlineScene(OnlinePlayer p) => p.Get(() => p.Rooms.InRoom && p.Engine.ActiveScene!.Name == ONL_FindRandomGame.OnlineScene);
+
+    [Fact]
+    public void A_player_sent_to_the_process_of_its_room_sees_the_menu_s_lines_as_on_one_server()
+    {
+        var directory = new InProcessCluster();
+        var lines = new List<string>();
+        using var net = new OnlineNet(new RoomServerOptions
+        {
+            StatusIntervalSeconds = 0,
+            Log = l => { lock (lines) lines.Add(l); },
+            Cluster = directory.Process("a", "memory:" + OnlineNet.Port),
+        });
+        net.MoreServers.Add(new RoomServer(net.Network.Listen(OtherPort), new RoomServerOptions
+        {
+            StatusIntervalSeconds = 0,
+            Cluster = directory.Process("b", "memory:" + OtherPort),
+        }));
+        // The first player asks the other process and makes the room there; the second asks this one.
+        var first = net.AddPlayer("testMenu", e =>
+        {
+            LightOnlineScene.Install(e);
+            ((RoomClient)e.Rooms!).Settings.Port = OtherPort;
+        });
+        Search(first);
+        Assert.True(net.StepUntil(() => InOnlineScene(first)));
+        var second = net.AddPlayer("testMenu", LightOnlineScene.Install);
+        Search(second);
+        Assert.True(net.StepUntil(() => InOnlineScene(second) && first.Get(() => first.Rooms.CurrentRoom!.PlayerCount) == 2));
+        net.Step(5);
+
+        Assert.Equal(new[] { "Connectedmaster", "No clients have made any rooms", "Client succesfully joined room" }, OnlineLines(first));
+        Assert.Equal(new[] { "Connectedmaster", "Client succesfully joined room" }, OnlineLines(second));
+        Assert.Equal(1, directory.Calls["redeem"]);
+        Assert.Empty(net.Server.Directory.Rooms);
+        Assert.Equal(2, Assert.Single(net.MoreServers[0].Directory.Rooms).PlayerCount);
+        Assert.Equal(2, second.Get(() => second.Rooms.Players.Count));
+        Assert.True(second.Get(() => second.Rooms.LocalPlayer!.ActorNumber == second.Rooms.Players.Single(p => p.IsLocal).ActorNumber));
+        Assert.True(second.Get(() => second.Rooms.IsConnected));
+    }
+
+    [Fact]
+    public void A_redirect_to_an_address_the_client_cannot_read_is_a_failed_search_not_an_endless_wait()
+    {
+        var directory = new InProcessCluster();
+        using var net = new OnlineNet(new RoomServerOptions { StatusIntervalSeconds = 0, Cluster = directory.Process("a", "memory:" + OnlineNet.Port) });
+        net.MoreServers.Add(new RoomServer(net.Network.Listen(OtherPort), new RoomServerOptions
+        {
+            StatusIntervalSeconds = 0,
+            Cluster = directory.Process("b", "memory:no-port"),
+        }));
+        var first = net.AddPlayer("testMenu", e =>
+        {
+            LightOnlineScene.Install(e);
+            ((RoomClient)e.Rooms!).Settings.Port = OtherPort;
+        });
+        Search(first);
+        Assert.True(net.StepUntil(() => InOnlineScene(first)));
+        var second = net.AddPlayer("testMenu", LightOnlineScene.Install);
+        Search(second);
+        Assert.True(net.StepUntil(() => OnlineLines(second).Contains("No clients have made any rooms")), string.Join("\n", OnlineLines(second)));
+        Assert.True(second.Get(() => second.Rooms.IsConnected));
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using Whiskers.Rooms.Server;
+
+namespace Whiskers.Rooms.Testing;
+
+/// <summary>
+/// A shared directory for several room servers of one test process, without Redis: the same promises as the
+/// real one (one step per seat, rooms owned by the process that made them, one-use tickets), under one lock.
+/// Every answer comes on a thread-pool thread, as a network's would.
+/// </summary>
+public sealed class InProcessCluster
+{
+    private readonly object _gate = new();
+    private readonly List<ClusterRoomEntry> _rooms = new();
+    private readonly Dictionary<string, ClusterSeat> _tickets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _addresses = new(StringComparer.Ordinal);
+    private int _nextRoom;
+    private int _nextId;
+
+    /// <summary>Calls that reached the directory, by kind ("seat", "confirm", "release", "ticket", "redeem").</summary>
+    public Dictionary<string, int> Calls { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Seats held in the room, or -1 when it is not in the directory.</summary>
+    public int SeatsIn(string room)
+    {
+        lock (_gate) return Find(room)?.Seats.Count ?? -1;
+    }
+
+    /// <summary>The directory as one process sees it.</summary>
+    public IClusterDirectory Process(string id, string address)
+    {
+        lock (_gate) _addresses[id] = address;
+        return new InProcessClusterMember(this, id);
+    }
+
+    internal Task<T> Answer<T>(string kind, Func<T> work) => Task.Run(() =>
+    {
+        lock (_gate)
+        {
+            Calls[kind] = Calls.GetValueOrDefault(kind) + 1;
+            return work();
+        }
+    });
+
+    internal ClusterSeat TakeSeat(string me, ClusterSearch search, int capacity, string? name, bool listed)
+    {
+        string seatId = NewId();
+        if (search != ClusterSearch.Create)
+        {
+            foreach (var r in _rooms)
+            {
+                if (!r.Listed || r.Capacity != capacity || r.Seats.Count >= r.Capacity) continue;
+                r.Seats.Add(seatId);
+                return new ClusterSeat(true, r.Name, r.Owner, _addresses[r.Owner], false, r.Capacity, seatId);
+            }
+            if (search == ClusterSearch.Random) return ClusterSeat.None;
+        }
+        if (name != null && Find(name) != null) return ClusterSeat.None;
+        name ??= "room-" + (++_nextRoom).ToString(CultureInfo.InvariantCulture);
+        var room = new ClusterRoomEntry(name, me, capacity, listed);
+        room.Seats.Add(seatId);
+        _rooms.Add(room);
+        return new ClusterSeat(true, name, me, _addresses[me], true, capacity, seatId);
+    }
+
+    internal bool Confirm(string room, string seatId) => Find(room)?.Seats.Contains(seatId) == true;
+
+    internal void Release(string room, string seatId)
+    {
+        var r = Find(room);
+        if (r == null) return;
+        r.Seats.Remove(seatId);
+        if (r.Seats.Count == 0) _rooms.Remove(r);
+    }
+
+    internal string Issue(ClusterSeat seat)
+    {
+        string ticket = NewId();
+        _tickets[ticket] = seat;
+        return ticket;
+    }
+
+    internal ClusterSeat Redeem(string me, string ticket)
+    {
+        if (!_tickets.Remove(ticket, out var seat) || seat.OwnerProcess != me) return ClusterSeat.None;
+        var r = Find(seat.Room);
+        return r == null ? ClusterSeat.None : seat with { Capacity = r.Capacity, Created = false };
+    }
+
+    internal ClusterTotals Totals()
+    {
+        int players = 0;
+        foreach (var r in _rooms) players += r.Seats.Count;
+        return new ClusterTotals(_addresses.Count, _rooms.Count, players);
+    }
+
+    private ClusterRoomEntry? Find(string name)
+    {
+        foreach (var r in _rooms)
+            if (r.Name == name) return r;
+        return null;
+    }
+
+    private string NewId() => (++_nextId).ToString("x32", CultureInfo.InvariantCulture);
+}
