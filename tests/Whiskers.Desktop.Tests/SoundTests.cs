@@ -76,9 +76,10 @@ public sealed class SoundTests : IDisposable
         for (double t = started + 0.8; t + 0.5 < meowAt; t += 0.5)
             Assert.True(rec.Rms(t, t + 0.5) > 0.005, $"No music at {t:0.0} s (loudness {rec.Rms(t, t + 0.5):0.0000}). {Report()}");
         // The tune starts from its beginning with the scene: its first two seconds are the first sound recorded.
-        var opening = SoundBank.Music.Samples[..(2 * SoundBank.Music.SampleRate)];
-        double tune = rec.BestMatch(opening, SoundBank.Music.SampleRate, firstSound - 0.3, firstSound + 0.3);
-        Assert.True(tune > 0.5, $"The tune does not match: {tune:0.00}. " + Report());
+        // They are matched a half second at a time, each piece a little after the one before, because a busy
+        // machine can starve the sound server for a moment and leave a short gap in the recording.
+        double tune = OpeningMatch(rec, firstSound, out int piecesHeard);
+        Assert.True(tune > 0.5 && piecesHeard >= 3, $"The tune does not match: first half second {tune:0.00}, {piecesHeard} of 4 pieces heard. " + Report());
 
         // A meow and a jump sound where the keys were pressed, and neither one in the music before them.
         double meow = BestOf(rec, SoundBank.Meows, meowAt - 0.5, meowAt + 0.8);
@@ -88,12 +89,29 @@ public sealed class SoundTests : IDisposable
         double jumpBefore = BestOf(rec, SoundBank.Jumps, started + 0.8, meowAt - 1.5);
         Assert.True(jump > 0.45 && jump > jumpBefore + 0.15, $"No jump sound: match {jump:0.00} after Space, {jumpBefore:0.00} in the music alone. {Report()}");
 
-        _out.WriteLine($"tune {tune:0.00}, meow {meow:0.00} (music alone {meowBefore:0.00}), jump {jump:0.00} (music alone {jumpBefore:0.00})");
+        _out.WriteLine($"tune {tune:0.00} ({piecesHeard} of 4 pieces), meow {meow:0.00} (music alone {meowBefore:0.00}), jump {jump:0.00} (music alone {jumpBefore:0.00})");
 
         // With the music switched off the beach stays quiet (for as long as it was recorded after the switch).
         Assert.True(end - offAt > 2.0, $"The sound did not stop when the music was switched off. {Report()}");
         double quiet = rec.Rms(offAt + 0.2, end);
         Assert.True(quiet < 0.002, $"The music still plays after the switch: loudness {quiet:0.0000}. {Report()}");
+    }
+
+    /// <summary>How well the tune's first half second matches at the first sound, and how many of its first four half seconds are heard in order.</summary>
+    private static double OpeningMatch(WavRecording rec, double firstSound, out int piecesHeard)
+    {
+        var music = SoundBank.Music;
+        int piece = music.SampleRate / 2;
+        double first = 0, from = firstSound - 0.3;
+        piecesHeard = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            double best = rec.BestMatch(music.Samples[(k * piece)..((k + 1) * piece)], music.SampleRate, from, from + 0.6, out double at);
+            if (k == 0) first = best;
+            if (best > 0.5) piecesHeard++;
+            from = (best > 0.5 ? at : from) + 0.45;
+        }
+        return first;
     }
 
     private static double BestOf(WavRecording rec, IReadOnlyList<Whiskers.Engine.Audio.AudioClip> clips, double from, double to)

@@ -66,8 +66,12 @@ public sealed class WavRecording
     }
 
     /// <summary>The best normalised correlation (-1..1) of <paramref name="clip"/> starting anywhere between the two times.</summary>
-    public double BestMatch(float[] clip, int clipRate, double from, double to)
+    public double BestMatch(float[] clip, int clipRate, double from, double to) => BestMatch(clip, clipRate, from, to, out _);
+
+    /// <summary>The best normalised correlation, and the time in seconds where the clip matches best.</summary>
+    public double BestMatch(float[] clip, int clipRate, double from, double to, out double at)
     {
+        at = from;
         if (clipRate != Rate) throw new ArgumentException("The clip's rate differs from the recording's.");
         var c = Decimate(clip);
         double cc = 0;
@@ -84,7 +88,11 @@ public sealed class WavRecording
                 dot += r * (double)c[i];
                 rr += r * (double)r;
             }
-            if (rr > 0) best = Math.Max(best, dot / Math.Sqrt(rr * cc));
+            if (rr > 0 && dot / Math.Sqrt(rr * cc) > best)
+            {
+                best = dot / Math.Sqrt(rr * cc);
+                at = lag * Decimation / (double)Rate;
+            }
         }
         return best;
     }
