@@ -28,6 +28,15 @@ public sealed class ServerCommandLine
         (with the cluster's processes, rooms and players when it is in one). A Redis that cannot be reached
         at start ends it with exit code 1.
         Stop it with Ctrl+C or SIGTERM: every player is told the server is shutting down.
+
+        A cluster of three on one machine, sharing a Redis at 127.0.0.1:6379 (each line in its own terminal;
+        players may be pointed at any of the three, and the ones whose room lives elsewhere are sent there):
+
+          Whiskers.RoomServer --port 7777 --redis 127.0.0.1:6379 --public-address 127.0.0.1:7777
+          Whiskers.RoomServer --port 7778 --redis 127.0.0.1:6379 --public-address 127.0.0.1:7778
+          Whiskers.RoomServer --port 7779 --redis 127.0.0.1:6379 --public-address 127.0.0.1:7779
+
+        Across machines, give each process the address its players reach it at (--public-address HOST:PORT).
         """;
 
     public int Port { get; private set; } = 7777;
