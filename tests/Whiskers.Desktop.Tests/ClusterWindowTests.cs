@@ -71,10 +71,10 @@ public sealed partial class ClusterWindowTests : IDisposable
             string room = "";
             for (int i = 0; i < 3; i++)
             {
-                var line = WaitForTrace(traces[i], l => l.Contains("\"players\":3", StringComparison.Ordinal), 30);
+                // A room-mate's cat may come a moment after the room's count.
+                var line = WaitForTrace(traces[i], l => l.Contains("\"players\":3", StringComparison.Ordinal) && TwoOtherCats().IsMatch(l), 30);
                 Assert.True(line != null, $"window {names[i]} never saw three in its room\n{Tail(traces[i])}\n{windows[i].Output}");
                 Assert.Contains("\"scene\":\"Sc_gameOnline_map01\"", line);
-                Assert.Matches("\"remotes\":\\[\\[[-0-9.,]+\\],\\[[-0-9.,]+\\]\\]", line);
                 string name = RoomName().Match(line!).Groups[1].Value;
                 if (i == 0) room = name;
                 else Assert.Equal(room, name);
@@ -104,6 +104,7 @@ public sealed partial class ClusterWindowTests : IDisposable
                 var line = WaitForTrace(traces[i], _ => true, 10, after: CompleteLines(traces[i]).Count);
                 Assert.True(line != null, $"window {names[i]} stopped tracing\n{windows[i].Output}");
                 Assert.Contains("\"players\":3", line);
+                Assert.Matches(TwoOtherCats(), line);
                 Assert.Contains("\"scene\":\"Sc_gameOnline_map01\"", line);
             }
 
@@ -174,6 +175,9 @@ public sealed partial class ClusterWindowTests : IDisposable
     }
 
     private static string Tail(string path) => string.Join("\n", CompleteLines(path).TakeLast(3));
+
+    [GeneratedRegex("\"remotes\":\\[\\[[-0-9.,]+\\],\\[[-0-9.,]+\\]\\]")]
+    private static partial Regex TwoOtherCats();
 
     [GeneratedRegex("\"room\":\"([^\"]+)\"")]
     private static partial Regex RoomName();
