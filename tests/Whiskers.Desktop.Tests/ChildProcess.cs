@@ -22,12 +22,18 @@ public static class ChildProcess
         private readonly StringBuilder _output = new();
         private readonly StringBuilder _errors = new();
         private readonly string _name;
+        private readonly object _watch = new();
 
         internal Running(Process process, string name)
         {
             _process = process;
             _name = name;
-            _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+            _process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (_output) _output.AppendLine(e.Data);
+                lock (_watch) Monitor.PulseAll(_watch);
+            };
             _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_errors) _errors.AppendLine(e.Data); };
             _process.Start();
             _process.BeginOutputReadLine();
@@ -41,6 +47,26 @@ public static class ChildProcess
         public string OutputSoFar
         {
             get { lock (_output) return _output.ToString(); }
+        }
+
+        /// <summary>
+        /// Waits until the program has printed a line containing <paramref name="text"/> (perhaps already) and says
+        /// whether it did within <paramref name="seconds"/>; it gives up at once when the program ends without it.
+        /// </summary>
+        public bool WaitForLine(string text, double seconds)
+        {
+            var bound = Stopwatch.StartNew();
+            lock (_watch)
+            {
+                while (!OutputSoFar.Contains(text, StringComparison.Ordinal))
+                {
+                    double left = seconds - bound.Elapsed.TotalSeconds;
+                    if (left <= 0 || _process.HasExited && !OutputSoFar.Contains(text, StringComparison.Ordinal)) return false;
+                    // Woken by every line the program prints; the bound covers a program that prints nothing more.
+                    Monitor.Wait(_watch, TimeSpan.FromSeconds(Math.Min(left, 1)));
+                }
+            }
+            return true;
         }
 
         /// <summary>Sends the program a signal by its number (15 is SIGTERM, 2 SIGINT).</summary>
