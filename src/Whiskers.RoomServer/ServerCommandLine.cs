@@ -29,12 +29,12 @@ public sealed class ServerCommandLine
         at start ends it with exit code 1.
         Stop it with Ctrl+C or SIGTERM: every player is told the server is shutting down.
 
-        A cluster of three on one machine, sharing a Redis at 127.0.0.1:6379 (each line in its own terminal;
+        A cluster of three on one machine, sharing a Redis at 127.0.0.1:6380 (each line in its own terminal;
         players may be pointed at any of the three, and the ones whose room lives elsewhere are sent there):
 
-          Whiskers.RoomServer --port 7777 --redis 127.0.0.1:6379 --public-address 127.0.0.1:7777
-          Whiskers.RoomServer --port 7778 --redis 127.0.0.1:6379 --public-address 127.0.0.1:7778
-          Whiskers.RoomServer --port 7779 --redis 127.0.0.1:6379 --public-address 127.0.0.1:7779
+          Whiskers.RoomServer --port 7777 --redis 127.0.0.1:6380 --public-address 127.0.0.1:7777
+          Whiskers.RoomServer --port 7778 --redis 127.0.0.1:6380 --public-address 127.0.0.1:7778
+          Whiskers.RoomServer --port 7779 --redis 127.0.0.1:6380 --public-address 127.0.0.1:7779
 
         Across machines, give each process the address its players reach it at (--public-address HOST:PORT).
         """;
