@@ -73,9 +73,12 @@ public sealed class SeatScriptTests(ClusterFixture cluster) : IClassFixture<Clus
         var onTheWay = await process.TakeSeatAsync(SeatMode.Random, Options, 2);
         Assert.True(onTheWay.IsSeated);
         Assert.Equal(SeatOutcome.NoRoom, (await process.TakeSeatAsync(SeatMode.Random, Options, 2)).Outcome);
+        Assert.Equal(new ClusterTotals(1, 1, 2), await process.TotalsAsync());
 
         await Task.Delay(600);
 
+        // The lapsed lease is no player in the cluster's totals, even before a search or the owner drops it.
+        Assert.Equal(new ClusterTotals(1, 1, 1), await process.TotalsAsync());
         var later = await process.TakeSeatAsync(SeatMode.Random, Options, 2);
         Assert.Equal(("pair", 2), (later.Room, later.SeatsTaken));
         Assert.False(await process.ConfirmSeatAsync(onTheWay.Room, onTheWay.SeatId));
