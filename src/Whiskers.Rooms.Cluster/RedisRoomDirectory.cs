@@ -137,6 +137,37 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
         return (int)await _db.ScriptEvaluateAsync(ClusterScripts.Reconcile, values: values).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// Makes the directory agree with what this process holds, in one script call: its rooms as they are (a room
+    /// the directory lost is written again, seats of players who are not there go, leases on their way stay,
+    /// lapsed ones go) and no room of its own besides (a room it no longer holds goes once no lease on its way is
+    /// left). <paramref name="arriving"/> are seats being confirmed at this moment, left as they are.
+    /// </summary>
+    public async Task<ClusterCorrection> CorrectAsync(IReadOnlyList<ClusterRoomState> rooms, IReadOnlyCollection<string> arriving)
+    {
+        int count = 3 + arriving.Count;
+        foreach (var room in rooms) count += 5 + room.SeatIds.Count;
+        var values = new RedisValue[count];
+        values[0] = _prefix;
+        values[1] = _settings.ProcessId;
+        values[2] = arriving.Count;
+        int i = 3;
+        foreach (var seat in arriving) values[i++] = seat;
+        foreach (var room in rooms)
+        {
+            values[i++] = room.Name;
+            values[i++] = room.Capacity;
+            values[i++] = room.OptionsKey;
+            values[i++] = room.Listed ? "1" : "0";
+            values[i++] = room.SeatIds.Count;
+            foreach (var seat in room.SeatIds) values[i++] = seat;
+        }
+        var parts = (RedisResult[])(await _db.ScriptEvaluateAsync(ClusterScripts.Correct, values: values).ConfigureAwait(false))!;
+        var clashes = new string[parts.Length - 4];
+        for (int c = 0; c < clashes.Length; c++) clashes[c] = (string)parts[4 + c]!;
+        return new ClusterCorrection((int)parts[0], (int)parts[1], (int)parts[2], (int)parts[3], clashes);
+    }
+
     /// <summary>Removes the rooms of every process whose heartbeat has gone; returns how many went.</summary>
     public async Task<int> SweepAsync() =>
         (int)await _db.ScriptEvaluateAsync(ClusterScripts.Sweep, values: [_prefix]).ConfigureAwait(false);
