@@ -123,20 +123,6 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
     public async Task<bool> ReleaseSeatAsync(string room, string seatId) =>
         (int)await _db.ScriptEvaluateAsync(ClusterScripts.Release, values: [_prefix, room, seatId]).ConfigureAwait(false) < 0;
 
-    /// <summary>Writes a room of this process as this process knows it, replacing what the directory says of its players.</summary>
-    public async Task<int> ReconcileAsync(ClusterRoomState room)
-    {
-        var values = new RedisValue[6 + room.SeatIds.Count];
-        values[0] = _prefix;
-        values[1] = _settings.ProcessId;
-        values[2] = room.Name;
-        values[3] = room.Capacity;
-        values[4] = room.OptionsKey;
-        values[5] = room.Listed ? "1" : "0";
-        for (var i = 0; i < room.SeatIds.Count; i++) values[6 + i] = room.SeatIds[i];
-        return (int)await _db.ScriptEvaluateAsync(ClusterScripts.Reconcile, values: values).ConfigureAwait(false);
-    }
-
     /// <summary>
     /// Makes the directory agree with what this process holds, in one script call: its rooms as they are (a room
     /// the directory lost is written again, seats of players who are not there go, leases on their way stay,

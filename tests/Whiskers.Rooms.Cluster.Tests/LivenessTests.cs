@@ -51,7 +51,9 @@ public sealed class LivenessTests(ClusterFixture cluster) : IClassFixture<Cluste
         Assert.False(await owner.IsRegisteredAsync());
 
         await owner.HeartbeatAsync();
-        Assert.Equal(1, await owner.ReconcileAsync(new ClusterRoomState(seat.Room, 10, Options, true, [seat.SeatId])));
+        var written = await owner.CorrectAsync([new ClusterRoomState(seat.Room, 10, Options, true, [seat.SeatId])], []);
+        Assert.Equal(1, written.RoomsWritten);
+        Assert.Equal(new ClusterTotals(1, 1, 1), await owner.TotalsAsync());
         var joined = await owner.TakeSeatAsync(SeatMode.Fill, Options, 10);
         Assert.Equal((seat.Room, 2, false), (joined.Room, joined.SeatsTaken, joined.Created));
     }
@@ -67,7 +69,9 @@ public sealed class LivenessTests(ClusterFixture cluster) : IClassFixture<Cluste
         await owner.ConfirmSeatAsync(left.Room, left.SeatId);
         var onTheWay = await owner.TakeSeatAsync(SeatMode.Fill, Options, 10);
 
-        Assert.Equal(2, await owner.ReconcileAsync(new ClusterRoomState(stayed.Room, 10, Options, true, [stayed.SeatId])));
+        var corrected = await owner.CorrectAsync([new ClusterRoomState(stayed.Room, 10, Options, true, [stayed.SeatId])], []);
+        Assert.Equal(1, corrected.SeatsRemoved);
+        Assert.Equal(2, (await owner.TotalsAsync()).Players);
         Assert.True(await owner.ConfirmSeatAsync(onTheWay.Room, onTheWay.SeatId));
     }
 
