@@ -19,6 +19,8 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
     private readonly ClusterSettings _settings;
     private readonly RedisValue _prefix;
     private readonly CancellationTokenSource _stop = new();
+    private readonly string _run = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+    private long _roomsNamed;
     private Task? _heartbeat;
 
     private RedisRoomDirectory(ConnectionMultiplexer redis, ClusterSettings settings)
@@ -56,8 +58,19 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
         var redis = await ConnectionMultiplexer.ConnectAsync(options).ConfigureAwait(false);
         var directory = new RedisRoomDirectory(redis, settings);
         await directory.HeartbeatAsync().ConfigureAwait(false);
+        // A process that starts holds no room: any under its id are an earlier run's at this address, which
+        // died before the sweep came and whose heartbeat this one has just taken over.
+        await directory.CorrectAsync([], []).ConfigureAwait(false);
         return directory;
     }
+
+    /// <summary>
+    /// The name for a room this process makes without one: unique to this run of it (its own count after a token
+    /// of the run), so neither a restart at the same address nor a Redis that came back empty makes two rooms
+    /// of one name.
+    /// </summary>
+    private string NewRoomName() =>
+        "room-" + _run + "-" + Interlocked.Increment(ref _roomsNamed).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A fresh, unguessable id for a seat or a ticket.</summary>
     public static string NewSeatId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
@@ -104,6 +117,7 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
             [
                 _prefix, ModeWord(mode), optionsKey, capacity, _settings.ProcessId, seatId,
                 (long)_settings.SeatLease.TotalMilliseconds, roomName ?? "", listed ? "1" : "0",
+                mode == SeatMode.Random || roomName != null ? "" : NewRoomName(),
             ]).ConfigureAwait(false);
         }
         catch (RedisServerException e) when (Refusal(e.Message) is { } outcome)

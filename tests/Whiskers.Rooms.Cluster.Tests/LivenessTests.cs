@@ -76,6 +76,51 @@ public sealed class LivenessTests(ClusterFixture cluster) : IClassFixture<Cluste
     }
 
     [Fact]
+    public async Task A_process_restarted_at_the_same_address_sends_no_one_to_its_earlier_rooms_and_names_none_alike()
+    {
+        var prefix = cluster.NewPrefix();
+        await using var other = await cluster.ProcessAsync(prefix, "other");
+        // The earlier run dies with its rooms in the directory and its heartbeat still running.
+        var earlier = await cluster.ProcessAsync(prefix, "p");
+        var random = await earlier.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        var named = await earlier.TakeSeatAsync(SeatMode.Create, Options, 10, "yard");
+        Assert.True(await earlier.ConfirmSeatAsync(random.Room, random.SeatId));
+        Assert.True(await earlier.ConfirmSeatAsync(named.Room, named.SeatId));
+
+        await using var restarted = await cluster.ProcessAsync(prefix, "p");
+
+        Assert.Equal(SeatOutcome.NoRoom, (await other.TakeSeatAsync(SeatMode.Random, Options, 10)).Outcome);
+        var fresh = await restarted.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        Assert.True(fresh.Created);
+        Assert.NotEqual(random.Room, fresh.Room);
+        Assert.True((await restarted.TakeSeatAsync(SeatMode.Create, Options, 10, "yard")).Created);
+        Assert.Equal(new ClusterTotals(2, 2, 2), await other.TotalsAsync());
+    }
+
+    [Fact]
+    public async Task A_room_made_after_Redis_came_back_empty_never_takes_the_name_of_one_still_playing()
+    {
+        var prefix = cluster.NewPrefix();
+        await using var a = await cluster.ProcessAsync(prefix, "a");
+        await using var b = await cluster.ProcessAsync(prefix, "b");
+        var playing = await a.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        Assert.True(await a.ConfirmSeatAsync(playing.Room, playing.SeatId));
+
+        cluster.Redis.Start();
+        await WaitUntil(() => a.IsAvailable && b.IsAvailable);
+        await a.HeartbeatAsync();
+        await b.HeartbeatAsync();
+        // Another process makes a room before the owner has written its own again.
+        var made = await b.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        Assert.True(made.Created);
+        Assert.NotEqual(playing.Room, made.Room);
+
+        var written = await a.CorrectAsync([new ClusterRoomState(playing.Room, 10, Options, true, [playing.SeatId])], []);
+        Assert.Equal((1, 0), (written.RoomsWritten, written.Clashes.Count));
+        Assert.Equal(new ClusterTotals(2, 2, 2), await a.TotalsAsync());
+    }
+
+    [Fact]
     public async Task A_ticket_is_good_once()
     {
         var prefix = cluster.NewPrefix();
