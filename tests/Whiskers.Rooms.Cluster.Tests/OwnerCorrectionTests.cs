@@ -48,7 +48,7 @@ public sealed class OwnerCorrectionTests(ClusterFixture cluster) : IClassFixture
     }
 
     [Fact]
-    public async Task A_room_no_longer_held_takes_no_one_new_and_goes_once_no_player_is_on_the_way()
+    public async Task A_room_not_held_keeps_players_on_the_way_and_its_listing_and_goes_once_none_is_left()
     {
         var prefix = cluster.NewPrefix();
         await using var owner = await cluster.ProcessAsync(prefix, "owner");
@@ -57,9 +57,13 @@ public sealed class OwnerCorrectionTests(ClusterFixture cluster) : IClassFixture
         Assert.True(await owner.ConfirmSeatAsync(first.Room, first.SeatId));
         var onTheWay = await other.TakeSeatAsync(SeatMode.Random, Options, 10);
 
+        // The owner's snapshot may come before it seats a room's first player: a room with a lease stays found.
         var c1 = await owner.CorrectAsync([], []);
         Assert.Equal((0, 1), (c1.RoomsRemoved, c1.SeatsRemoved));
-        Assert.Equal(SeatOutcome.NoRoom, (await other.TakeSeatAsync(SeatMode.Random, Options, 10)).Outcome);
+        Assert.Equal(new ClusterTotals(2, 1, 1), await owner.TotalsAsync());
+        var alsoOnTheWay = await other.TakeSeatAsync(SeatMode.Random, Options, 10);
+        Assert.Equal((first.Room, 2), (alsoOnTheWay.Room, alsoOnTheWay.SeatsTaken));
+        Assert.False(await owner.ReleaseSeatAsync(alsoOnTheWay.Room, alsoOnTheWay.SeatId));
         Assert.True(await owner.ConfirmSeatAsync(onTheWay.Room, onTheWay.SeatId));
 
         // Its player is being seated at this moment: the seat stays.

@@ -127,7 +127,6 @@ public sealed class InProcessCluster
         {
             var r = _rooms[i];
             if (r.Owner != me || names.Contains(r.Name)) continue;
-            r.Listed = false;
             seatsRemoved += Trim(r, [], arriving);
             if (r.Seats.Count > 0) continue;
             _rooms.RemoveAt(i);

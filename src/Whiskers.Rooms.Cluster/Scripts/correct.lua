@@ -2,8 +2,9 @@
 -- directory is made to agree, in one call for the whole process.
 --   A room of the owner's that the directory lost is written anew. Its players' seats replace the directory's;
 --   leases still running (players on their way) are kept, lapsed ones (tickets never used) dropped.
---   A room the directory lists under the owner that the owner no longer holds loses its players' seats and is no
---   longer found; it goes once no lease on its way is left.
+--   A room the directory lists under the owner that the owner does not hold loses its players' seats; it goes once
+--   no lease is left. While one is (a room just made whose first player is not seated yet, or players on their
+--   way to a room whose last player left), it stays as it is listed: those players make it again on arrival.
 --   A room the directory shows under another live process stays that process's and is answered as a clash;
 --   under a process whose heartbeat has gone, the owner takes it back.
 -- Seats being confirmed right now ("arriving") are left as they are wherever they are.
@@ -88,12 +89,16 @@ for _, name in ipairs(redis.call('SMEMBERS', myRoomsKey)) do
       redis.call('SREM', myRoomsKey, name)
     else
       local left = trim(seatsKey, {})
-      redis.call('ZREM', p .. 'open:' .. opts, name)
-      redis.call('ZREM', p .. 'full:' .. opts, name)
       if left == 0 then
         redis.call('DEL', roomKey, seatsKey)
+        redis.call('ZREM', p .. 'open:' .. opts, name)
+        redis.call('ZREM', p .. 'full:' .. opts, name)
         redis.call('SREM', myRoomsKey, name)
         removed = removed + 1
+      elseif redis.call('ZSCORE', p .. 'full:' .. opts, name)
+          and left < tonumber(redis.call('HGET', roomKey, 'cap')) then
+        redis.call('ZREM', p .. 'full:' .. opts, name)
+        redis.call('ZADD', p .. 'open:' .. opts, redis.call('HGET', roomKey, 'seq'), name)
       end
     end
   end
