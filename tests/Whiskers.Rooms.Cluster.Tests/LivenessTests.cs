@@ -27,6 +27,45 @@ public sealed class LivenessTests(ClusterFixture cluster) : IClassFixture<Cluste
     }
 
     [Fact]
+    public async Task Within_its_time_to_live_and_a_beat_the_directory_keeps_nothing_of_a_dead_process()
+    {
+        var prefix = cluster.NewPrefix();
+        var dead = await cluster.ProcessAsync(prefix, "dead", heartbeat: TimeSpan.FromMilliseconds(600));
+        await using var alive = await cluster.ProcessAsync(prefix, "alive", heartbeat: TimeSpan.FromMilliseconds(600));
+        var open = await dead.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        var full = await dead.TakeSeatAsync(SeatMode.Create, Options, 1, "solo");
+        Assert.True(await dead.ConfirmSeatAsync(open.Room, open.SeatId));
+        Assert.True(await dead.ConfirmSeatAsync(full.Room, full.SeatId));
+        var onTheWay = await alive.TakeSeatAsync(SeatMode.Random, Options, 10);
+        Assert.Equal(open.Room, onTheWay.Room);
+        // Nobody sweeps by hand: the living process's heartbeat does.
+        alive.StartHeartbeat();
+        using var admin = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(cluster.Redis.Endpoint);
+        var server = admin.GetServer(cluster.Redis.Endpoint);
+        var db = admin.GetDatabase();
+        bool Mentioned(string key) => key.Contains("dead", StringComparison.Ordinal) || key.Contains(open.Room, StringComparison.Ordinal) || key.Contains("solo", StringComparison.Ordinal);
+        async Task<bool> Gone()
+        {
+            foreach (var key in server.Keys(pattern: prefix + "*"))
+            {
+                if (Mentioned(key!)) return false;
+                var type = await db.KeyTypeAsync(key);
+                if (type == StackExchange.Redis.RedisType.Set && (await db.SetMembersAsync(key)).Any(m => Mentioned(m!))) return false;
+                if (type == StackExchange.Redis.RedisType.SortedSet && (await db.SortedSetRangeByRankAsync(key)).Any(m => Mentioned(m!))) return false;
+            }
+            return true;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!await Gone() && clock.Elapsed.TotalSeconds < 5) await Task.Delay(50);
+
+        Assert.True(await Gone());
+        // Its life (0.6 s) and a beat of the living (0.2 s), with room for a busy machine.
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 2);
+        Assert.Equal(new ClusterTotals(1, 0, 0), await alive.TotalsAsync());
+        await dead.DisposeAsync();
+    }
+
+    [Fact]
     public async Task A_kept_heartbeat_outlives_its_life_many_times()
     {
         var prefix = cluster.NewPrefix();

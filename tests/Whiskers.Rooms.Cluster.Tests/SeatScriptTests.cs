@@ -55,6 +55,7 @@ public sealed class SeatScriptTests(ClusterFixture cluster) : IClassFixture<Clus
             Assert.Equal(9, claims.Count(c => c.IsSeated));
             Assert.All(claims.Where(c => !c.IsSeated), c => Assert.Equal(SeatOutcome.NoRoom, c.Outcome));
             Assert.All(claims.Where(c => c.IsSeated), c => Assert.Equal(("yard", "owner", false), (c.Room, c.OwnerProcess, c.Created)));
+            Assert.Equal(new ClusterTotals(3, 1, 10), await owner.TotalsAsync());
         }
         finally
         {
