@@ -63,8 +63,16 @@ public sealed class RedisClusterDirectory : IClusterDirectory, IAsyncDisposable
         return new ClusterSeat(true, seat.Room, ProcessId, _directory.Settings.PublicAddress, false, capacity, seat.SeatId);
     }
 
-    public Task RewriteRoomAsync(string room, int capacity, bool listed, IReadOnlyList<string> seatIds) =>
-        _directory.ReconcileAsync(new ClusterRoomState(room, capacity, OptionsKey(capacity), listed, seatIds));
+    public Task<ClusterCorrection> CorrectAsync(IReadOnlyList<HeldRoom> rooms, IReadOnlyList<string> arriving)
+    {
+        var states = new ClusterRoomState[rooms.Count];
+        for (int i = 0; i < states.Length; i++)
+        {
+            var r = rooms[i];
+            states[i] = new ClusterRoomState(r.Name, r.Capacity, OptionsKey(r.Capacity), r.Listed, r.SeatIds);
+        }
+        return _directory.CorrectAsync(states, arriving);
+    }
 
     public Task<ClusterTotals> TotalsAsync() => _directory.TotalsAsync();
 

@@ -19,6 +19,8 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
     private readonly ClusterSettings _settings;
     private readonly RedisValue _prefix;
     private readonly CancellationTokenSource _stop = new();
+    private readonly string _run = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+    private long _roomsNamed;
     private Task? _heartbeat;
 
     private RedisRoomDirectory(ConnectionMultiplexer redis, ClusterSettings settings)
@@ -56,8 +58,19 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
         var redis = await ConnectionMultiplexer.ConnectAsync(options).ConfigureAwait(false);
         var directory = new RedisRoomDirectory(redis, settings);
         await directory.HeartbeatAsync().ConfigureAwait(false);
+        // A process that starts holds no room: any under its id are an earlier run's at this address, which
+        // died before the sweep came and whose heartbeat this one has just taken over.
+        await directory.CorrectAsync([], []).ConfigureAwait(false);
         return directory;
     }
+
+    /// <summary>
+    /// The name for a room this process makes without one: unique to this run of it (its own count after a token
+    /// of the run), so neither a restart at the same address nor a Redis that came back empty makes two rooms
+    /// of one name.
+    /// </summary>
+    private string NewRoomName() =>
+        "room-" + _run + "-" + Interlocked.Increment(ref _roomsNamed).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A fresh, unguessable id for a seat or a ticket.</summary>
     public static string NewSeatId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
@@ -104,6 +117,7 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
             [
                 _prefix, ModeWord(mode), optionsKey, capacity, _settings.ProcessId, seatId,
                 (long)_settings.SeatLease.TotalMilliseconds, roomName ?? "", listed ? "1" : "0",
+                mode == SeatMode.Random || roomName != null ? "" : NewRoomName(),
             ]).ConfigureAwait(false);
         }
         catch (RedisServerException e) when (Refusal(e.Message) is { } outcome)
@@ -123,18 +137,35 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
     public async Task<bool> ReleaseSeatAsync(string room, string seatId) =>
         (int)await _db.ScriptEvaluateAsync(ClusterScripts.Release, values: [_prefix, room, seatId]).ConfigureAwait(false) < 0;
 
-    /// <summary>Writes a room of this process as this process knows it, replacing what the directory says of its players.</summary>
-    public async Task<int> ReconcileAsync(ClusterRoomState room)
+    /// <summary>
+    /// Makes the directory agree with what this process holds, in one script call: its rooms as they are (a room
+    /// the directory lost is written again, seats of players who are not there go, leases on their way stay,
+    /// lapsed ones go) and no room of its own besides (a room it no longer holds goes once no lease on its way is
+    /// left). <paramref name="arriving"/> are seats being confirmed at this moment, left as they are.
+    /// </summary>
+    public async Task<ClusterCorrection> CorrectAsync(IReadOnlyList<ClusterRoomState> rooms, IReadOnlyCollection<string> arriving)
     {
-        var values = new RedisValue[6 + room.SeatIds.Count];
+        int count = 3 + arriving.Count;
+        foreach (var room in rooms) count += 5 + room.SeatIds.Count;
+        var values = new RedisValue[count];
         values[0] = _prefix;
         values[1] = _settings.ProcessId;
-        values[2] = room.Name;
-        values[3] = room.Capacity;
-        values[4] = room.OptionsKey;
-        values[5] = room.Listed ? "1" : "0";
-        for (var i = 0; i < room.SeatIds.Count; i++) values[6 + i] = room.SeatIds[i];
-        return (int)await _db.ScriptEvaluateAsync(ClusterScripts.Reconcile, values: values).ConfigureAwait(false);
+        values[2] = arriving.Count;
+        int i = 3;
+        foreach (var seat in arriving) values[i++] = seat;
+        foreach (var room in rooms)
+        {
+            values[i++] = room.Name;
+            values[i++] = room.Capacity;
+            values[i++] = room.OptionsKey;
+            values[i++] = room.Listed ? "1" : "0";
+            values[i++] = room.SeatIds.Count;
+            foreach (var seat in room.SeatIds) values[i++] = seat;
+        }
+        var parts = (RedisResult[])(await _db.ScriptEvaluateAsync(ClusterScripts.Correct, values: values).ConfigureAwait(false))!;
+        var clashes = new string[parts.Length - 4];
+        for (int c = 0; c < clashes.Length; c++) clashes[c] = (string)parts[4 + c]!;
+        return new ClusterCorrection((int)parts[0], (int)parts[1], (int)parts[2], (int)parts[3], clashes);
     }
 
     /// <summary>Removes the rooms of every process whose heartbeat has gone; returns how many went.</summary>

@@ -27,6 +27,45 @@ public sealed class LivenessTests(ClusterFixture cluster) : IClassFixture<Cluste
     }
 
     [Fact]
+    public async Task Within_its_time_to_live_and_a_beat_the_directory_keeps_nothing_of_a_dead_process()
+    {
+        var prefix = cluster.NewPrefix();
+        var dead = await cluster.ProcessAsync(prefix, "dead", heartbeat: TimeSpan.FromMilliseconds(600));
+        await using var alive = await cluster.ProcessAsync(prefix, "alive", heartbeat: TimeSpan.FromMilliseconds(600));
+        var open = await dead.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        var full = await dead.TakeSeatAsync(SeatMode.Create, Options, 1, "solo");
+        Assert.True(await dead.ConfirmSeatAsync(open.Room, open.SeatId));
+        Assert.True(await dead.ConfirmSeatAsync(full.Room, full.SeatId));
+        var onTheWay = await alive.TakeSeatAsync(SeatMode.Random, Options, 10);
+        Assert.Equal(open.Room, onTheWay.Room);
+        // Nobody sweeps by hand: the living process's heartbeat does.
+        alive.StartHeartbeat();
+        using var admin = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(cluster.Redis.Endpoint);
+        var server = admin.GetServer(cluster.Redis.Endpoint);
+        var db = admin.GetDatabase();
+        bool Mentioned(string key) => key.Contains("dead", StringComparison.Ordinal) || key.Contains(open.Room, StringComparison.Ordinal) || key.Contains("solo", StringComparison.Ordinal);
+        async Task<bool> Gone()
+        {
+            foreach (var key in server.Keys(pattern: prefix + "*"))
+            {
+                if (Mentioned(key!)) return false;
+                var type = await db.KeyTypeAsync(key);
+                if (type == StackExchange.Redis.RedisType.Set && (await db.SetMembersAsync(key)).Any(m => Mentioned(m!))) return false;
+                if (type == StackExchange.Redis.RedisType.SortedSet && (await db.SortedSetRangeByRankAsync(key)).Any(m => Mentioned(m!))) return false;
+            }
+            return true;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!await Gone() && clock.Elapsed.TotalSeconds < 5) await Task.Delay(50);
+
+        Assert.True(await Gone());
+        // Its life (0.6 s) and a beat of the living (0.2 s), with room for a busy machine.
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 2);
+        Assert.Equal(new ClusterTotals(1, 0, 0), await alive.TotalsAsync());
+        await dead.DisposeAsync();
+    }
+
+    [Fact]
     public async Task A_kept_heartbeat_outlives_its_life_many_times()
     {
         var prefix = cluster.NewPrefix();
@@ -51,7 +90,9 @@ public sealed class LivenessTests(ClusterFixture cluster) : IClassFixture<Cluste
         Assert.False(await owner.IsRegisteredAsync());
 
         await owner.HeartbeatAsync();
-        Assert.Equal(1, await owner.ReconcileAsync(new ClusterRoomState(seat.Room, 10, Options, true, [seat.SeatId])));
+        var written = await owner.CorrectAsync([new ClusterRoomState(seat.Room, 10, Options, true, [seat.SeatId])], []);
+        Assert.Equal(1, written.RoomsWritten);
+        Assert.Equal(new ClusterTotals(1, 1, 1), await owner.TotalsAsync());
         var joined = await owner.TakeSeatAsync(SeatMode.Fill, Options, 10);
         Assert.Equal((seat.Room, 2, false), (joined.Room, joined.SeatsTaken, joined.Created));
     }
@@ -67,8 +108,55 @@ public sealed class LivenessTests(ClusterFixture cluster) : IClassFixture<Cluste
         await owner.ConfirmSeatAsync(left.Room, left.SeatId);
         var onTheWay = await owner.TakeSeatAsync(SeatMode.Fill, Options, 10);
 
-        Assert.Equal(2, await owner.ReconcileAsync(new ClusterRoomState(stayed.Room, 10, Options, true, [stayed.SeatId])));
+        var corrected = await owner.CorrectAsync([new ClusterRoomState(stayed.Room, 10, Options, true, [stayed.SeatId])], []);
+        Assert.Equal(1, corrected.SeatsRemoved);
+        Assert.Equal(2, (await owner.TotalsAsync()).Players);
         Assert.True(await owner.ConfirmSeatAsync(onTheWay.Room, onTheWay.SeatId));
+    }
+
+    [Fact]
+    public async Task A_process_restarted_at_the_same_address_sends_no_one_to_its_earlier_rooms_and_names_none_alike()
+    {
+        var prefix = cluster.NewPrefix();
+        await using var other = await cluster.ProcessAsync(prefix, "other");
+        // The earlier run dies with its rooms in the directory and its heartbeat still running.
+        var earlier = await cluster.ProcessAsync(prefix, "p");
+        var random = await earlier.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        var named = await earlier.TakeSeatAsync(SeatMode.Create, Options, 10, "yard");
+        Assert.True(await earlier.ConfirmSeatAsync(random.Room, random.SeatId));
+        Assert.True(await earlier.ConfirmSeatAsync(named.Room, named.SeatId));
+
+        await using var restarted = await cluster.ProcessAsync(prefix, "p");
+
+        Assert.Equal(SeatOutcome.NoRoom, (await other.TakeSeatAsync(SeatMode.Random, Options, 10)).Outcome);
+        var fresh = await restarted.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        Assert.True(fresh.Created);
+        Assert.NotEqual(random.Room, fresh.Room);
+        Assert.True((await restarted.TakeSeatAsync(SeatMode.Create, Options, 10, "yard")).Created);
+        Assert.Equal(new ClusterTotals(2, 2, 2), await other.TotalsAsync());
+    }
+
+    [Fact]
+    public async Task A_room_made_after_Redis_came_back_empty_never_takes_the_name_of_one_still_playing()
+    {
+        var prefix = cluster.NewPrefix();
+        await using var a = await cluster.ProcessAsync(prefix, "a");
+        await using var b = await cluster.ProcessAsync(prefix, "b");
+        var playing = await a.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        Assert.True(await a.ConfirmSeatAsync(playing.Room, playing.SeatId));
+
+        cluster.Redis.Start();
+        await WaitUntil(() => a.IsAvailable && b.IsAvailable);
+        await a.HeartbeatAsync();
+        await b.HeartbeatAsync();
+        // Another process makes a room before the owner has written its own again.
+        var made = await b.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        Assert.True(made.Created);
+        Assert.NotEqual(playing.Room, made.Room);
+
+        var written = await a.CorrectAsync([new ClusterRoomState(playing.Room, 10, Options, true, [playing.SeatId])], []);
+        Assert.Equal((1, 0), (written.RoomsWritten, written.Clashes.Count));
+        Assert.Equal(new ClusterTotals(2, 2, 2), await a.TotalsAsync());
     }
 
     [Fact]

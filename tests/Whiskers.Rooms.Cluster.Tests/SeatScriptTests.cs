@@ -55,6 +55,7 @@ public sealed class SeatScriptTests(ClusterFixture cluster) : IClassFixture<Clus
             Assert.Equal(9, claims.Count(c => c.IsSeated));
             Assert.All(claims.Where(c => !c.IsSeated), c => Assert.Equal(SeatOutcome.NoRoom, c.Outcome));
             Assert.All(claims.Where(c => c.IsSeated), c => Assert.Equal(("yard", "owner", false), (c.Room, c.OwnerProcess, c.Created)));
+            Assert.Equal(new ClusterTotals(3, 1, 10), await owner.TotalsAsync());
         }
         finally
         {
@@ -73,9 +74,12 @@ public sealed class SeatScriptTests(ClusterFixture cluster) : IClassFixture<Clus
         var onTheWay = await process.TakeSeatAsync(SeatMode.Random, Options, 2);
         Assert.True(onTheWay.IsSeated);
         Assert.Equal(SeatOutcome.NoRoom, (await process.TakeSeatAsync(SeatMode.Random, Options, 2)).Outcome);
+        Assert.Equal(new ClusterTotals(1, 1, 2), await process.TotalsAsync());
 
         await Task.Delay(600);
 
+        // The lapsed lease is no player in the cluster's totals, even before a search or the owner drops it.
+        Assert.Equal(new ClusterTotals(1, 1, 1), await process.TotalsAsync());
         var later = await process.TakeSeatAsync(SeatMode.Random, Options, 2);
         Assert.Equal(("pair", 2), (later.Room, later.SeatsTaken));
         Assert.False(await process.ConfirmSeatAsync(onTheWay.Room, onTheWay.SeatId));

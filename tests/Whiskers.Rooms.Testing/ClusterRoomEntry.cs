@@ -6,6 +6,6 @@ internal sealed class ClusterRoomEntry(string name, string owner, int capacity, 
     public string Name { get; } = name;
     public string Owner { get; } = owner;
     public int Capacity { get; } = capacity;
-    public bool Listed { get; } = listed;
+    public bool Listed { get; set; } = listed;
     public HashSet<string> Seats { get; } = new(StringComparer.Ordinal);
 }

@@ -9,8 +9,8 @@ internal sealed class InProcessClusterMember(InProcessCluster cluster, string pr
 
     public bool IsAvailable => true;
 
-    public Task RewriteRoomAsync(string room, int capacity, bool listed, IReadOnlyList<string> seatIds) =>
-        cluster.Answer("rewrite", () => true);
+    public Task<ClusterCorrection> CorrectAsync(IReadOnlyList<HeldRoom> rooms, IReadOnlyList<string> arriving) =>
+        cluster.Answer("correct", () => cluster.Correct(ProcessId, rooms, arriving));
 
     public Task<ClusterSeat> TakeSeatAsync(ClusterSearch search, int capacity, string? roomName, bool listed) =>
         cluster.Answer("seat", () => cluster.TakeSeat(ProcessId, search, capacity, roomName, listed));

@@ -85,6 +85,9 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     /// <summary>Makes the transport for the process a redirect names; without one the bot does not follow redirects.</summary>
     public Func<IClientTransport>? TransportFactory { get; init; }
 
+    /// <summary>The message of the last search the server turned down (a random join or a create); empty before one.</summary>
+    public string LastFailure { get; private set; } = "";
+
     /// <summary>Redirects followed to another server process.</summary>
     public int Redirects { get; private set; }
 
@@ -181,7 +184,11 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
                 break;
             case MessageType.JoinRandomFailed:
                 _ticket = null;
+                if (Wire.TryReadBody(ref r, out JoinRandomFailedMessage failed)) LastFailure = failed.Message;
                 if (AutoJoin) CreateRoom();
+                break;
+            case MessageType.CreateRoomFailed:
+                if (Wire.TryReadBody(ref r, out CreateRoomFailedMessage refused)) LastFailure = refused.Message;
                 break;
             case MessageType.Redirect:
                 if (!Wire.TryReadBody(ref r, out RedirectMessage redirect)) break;

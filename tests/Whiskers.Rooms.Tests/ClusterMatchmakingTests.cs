@@ -39,12 +39,14 @@ public class ClusterMatchmakingTests
             return bot;
         }
 
-        public bool PollUntil(Func<bool> done, double seconds = 10)
+        /// <summary>Polls every bot and the servers (or only the one given) until done.</summary>
+        public bool PollUntil(Func<bool> done, double seconds = 10, RoomServer? only = null)
         {
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < seconds)
             {
-                foreach (var s in Servers) s.Poll();
+                foreach (var s in Servers)
+                    if (only == null || s == only) s.Poll();
                 foreach (var b in Bots) b.Poll();
                 if (done()) return true;
                 Thread.Sleep(1);
@@ -103,6 +105,36 @@ public class ClusterMatchmakingTests
             Assert.Equal(c.Bots.Count(b => b.RoomName == room), Assert.Single(holders).PlayerCount);
         }
         Assert.True(c.Bots.Sum(b => b.Redirects) > 0);
+    }
+
+    [Fact]
+    public void A_room_the_directory_shows_under_another_process_plays_on_unfound_and_leaves_the_others_seats_alone()
+    {
+        using var c = new Cluster(2);
+        var first = c.Bot("first", 0);
+        var second = c.Bot("second", 1);
+        first.AutoJoin = second.AutoJoin = false;
+        Assert.True(c.PollUntil(() => first.Welcomed && second.Welcomed));
+        first.CreateRoom(name: "yard");
+        Assert.True(c.PollUntil(() => first.InRoom && c.Directory.CallsOf("confirm") == 1));
+
+        // The directory lost the room and, before its owner wrote it again, the other process made one of that name.
+        c.Directory.Forget("yard");
+        second.CreateRoom(name: "yard");
+        Assert.True(c.PollUntil(() => second.InRoom, only: c.Servers[1]));
+        Assert.Equal("p1", c.Directory.OwnerOf("yard"));
+
+        const string clash = "7001 error: the directory shows the room 'yard' under another process; it plays on here but takes no new players";
+        Assert.True(c.PollUntil(() => c.Lines.Contains(clash), 10), string.Join("\n", c.Lines));
+        var third = c.Bot("third", 0);
+        Assert.True(c.PollUntil(() => third.InRoom && second.PlayersInRoom == 2));
+        Assert.Equal((1, 1), (third.Redirects, first.PlayersInRoom));
+        Assert.True(first.InRoom);
+        int corrections = c.Directory.CallsOf("correct");
+        first.Leave();
+        Assert.True(c.PollUntil(() => c.Directory.CallsOf("correct") >= corrections + 4 && !first.InRoom));
+        Assert.Equal(("p1", 2), (c.Directory.OwnerOf("yard"), c.Directory.SeatsIn("yard")));
+        Assert.True(c.Lines.Count(l => l.Contains("error:", StringComparison.Ordinal)) == 1, string.Join("\n", c.Lines));
     }
 
     [Fact]

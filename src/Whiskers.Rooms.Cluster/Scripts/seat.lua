@@ -1,7 +1,8 @@
 -- Takes a seat in one atomic step, across every process that shares the directory.
 -- ARGV: prefix, mode ("random" | "fill" | "create"), options key, capacity, asking process, seat id,
 --       lease in ms, room name (for "create"; empty for the others), listed (1: a new room is found by
---       random joins; 0: only by its name)
+--       random joins; 0: only by its name), the name for a new room without one (unique to the asking
+--       process's run, so rooms of a restarted process or of a Redis that came back empty never share a name)
 -- Returns {room, owner process, owner address, created (0/1), seats taken}, or an error reply:
 --   "NOROOM" (random join found none), "TAKEN" (a room of that name exists), "NOPROC" (the asking
 --   process has no heartbeat).
@@ -9,7 +10,7 @@ local p, mode, opts = ARGV[1], ARGV[2], ARGV[3]
 local cap = tonumber(ARGV[4])
 local me, seat = ARGV[5], ARGV[6]
 local lease = tonumber(ARGV[7])
-local wanted, listed = ARGV[8], ARGV[9]
+local wanted, listed, fresh = ARGV[8], ARGV[9], ARGV[10]
 
 local t = redis.call('TIME')
 local now = tonumber(t[1]) * 1000 + math.floor(tonumber(t[2]) / 1000)
@@ -58,10 +59,10 @@ if not myAddress then return redis.error_reply('NOPROC') end
 local seq = redis.call('INCR', p .. 'seq')
 local name = wanted
 if mode ~= 'create' or name == '' then
-  name = 'room-' .. seq
+  name = fresh
   while redis.call('EXISTS', p .. 'room:' .. name) == 1 do
     seq = redis.call('INCR', p .. 'seq')
-    name = 'room-' .. seq
+    name = fresh .. '-' .. seq
   end
 elseif redis.call('EXISTS', p .. 'room:' .. name) == 1 then
   return redis.error_reply('TAKEN')

@@ -33,10 +33,12 @@ public interface IClusterDirectory
     Task<ClusterSeat> RedeemTicketAsync(string ticket);
 
     /// <summary>
-    /// Writes a room of this process as this process knows it: its players' seats replace the directory's (a
-    /// directory that came back empty gets the room again).
+    /// Makes the directory agree with what this process holds, in one call for all of its rooms: a room it lost is
+    /// written again, seats of players who are not there and rooms this process no longer holds go, seats on their
+    /// way stay until they lapse. <paramref name="arriving"/> are seats being confirmed at this moment, left as they
+    /// are. A room the directory shows under another live process is answered in <see cref="ClusterCorrection.Clashes"/>.
     /// </summary>
-    Task RewriteRoomAsync(string room, int capacity, bool listed, IReadOnlyList<string> seatIds);
+    Task<ClusterCorrection> CorrectAsync(IReadOnlyList<HeldRoom> rooms, IReadOnlyList<string> arriving);
 
     /// <summary>The whole cluster's live processes, rooms and players.</summary>
     Task<ClusterTotals> TotalsAsync();

@@ -32,5 +32,11 @@ public sealed class Room
 
     public string Scene { get; internal set; } = "";
 
+    /// <summary>
+    /// The shared directory shows a room of this name under another process (a clash after the directory came back
+    /// empty): this one plays on here, unlisted, and its seats are no business of the directory.
+    /// </summary>
+    internal bool OutOfDirectory;
+
     internal ClientSession? Master => Players.Count > 0 ? Players[0] : null;
 }

@@ -14,18 +14,24 @@ public sealed partial class RoomServer
     private readonly ConcurrentQueue<Action> _clusterResults = new();
     private readonly Dictionary<string, Room> _clusterRooms = new(StringComparer.Ordinal);
 
+    /// <summary>Seats whose confirmation is on its way: a correction meanwhile leaves them as they are.</summary>
+    private readonly HashSet<string> _arriving = new(StringComparer.Ordinal);
+
     private bool _clusterDown;
+    private bool _correcting;
+    private double _nextCorrection;
 
     private IClusterDirectory? Cluster => _options.Cluster;
 
     private const string ClusterDownCause = "The room directory cannot be reached.";
 
     /// <summary>
-    /// Once a second: while the directory cannot be reached the rooms play on but no new player is taken; when
-    /// it is back, every room of this process is written into it again (it may have come back empty, or missed
-    /// players who left meanwhile).
+    /// Once a second: while the directory cannot be reached the rooms play on but no new player is taken. Every
+    /// few seconds, and at once when the directory is back, this process makes the directory agree with the rooms
+    /// and seats it holds (Redis may have come back empty, a seat given back may have failed, a ticket may never
+    /// have been used), one call for all of them and never two at a time.
     /// </summary>
-    private void CheckCluster()
+    private void CheckCluster(double now)
     {
         var cluster = Cluster;
         if (cluster == null) return;
@@ -39,19 +45,44 @@ public sealed partial class RoomServer
         {
             _clusterDown = false;
             Log("cluster: the room directory is back; taking players again");
-            foreach (var room in _clusterRooms.Values) RewriteRoom(cluster, room);
+            _nextCorrection = now;
+        }
+        if (up && !_correcting && now >= _nextCorrection)
+        {
+            _nextCorrection = now + _options.ClusterCorrectionSeconds;
+            CorrectDirectory(cluster);
         }
     }
 
-    private void RewriteRoom(IClusterDirectory cluster, Room room)
+    private void CorrectDirectory(IClusterDirectory cluster)
     {
-        var seats = new List<string>(room.Players.Count);
-        foreach (var p in room.Players)
-            if (p.SeatId != null) seats.Add(p.SeatId);
-        string name = room.Name;
-        WhenDone(cluster.RewriteRoomAsync(name, room.MaxPlayers, room.IsVisible && room.IsOpen, seats).ContinueWith(static t => t.IsCompletedSuccessfully, TaskScheduler.Default),
-            written => { if (!written) Log($"error: the room '{name}' could not be written into the directory"); },
-            _ => { });
+        var rooms = new List<HeldRoom>(_clusterRooms.Count);
+        foreach (var room in _clusterRooms.Values)
+        {
+            if (room.OutOfDirectory) continue;
+            var seats = new List<string>(room.Players.Count);
+            foreach (var p in room.Players)
+                if (p.SeatId != null) seats.Add(p.SeatId);
+            rooms.Add(new HeldRoom(room.Name, room.MaxPlayers, room.IsVisible && room.IsOpen, seats));
+        }
+        var arriving = new string[_arriving.Count];
+        _arriving.CopyTo(arriving);
+        _correcting = true;
+        // A correction that fails is tried again at the next; the loss of the directory is said by itself.
+        WhenDone(cluster.CorrectAsync(rooms, arriving), OnCorrected, _ => _correcting = false);
+    }
+
+    private void OnCorrected(ClusterCorrection correction)
+    {
+        _correcting = false;
+        foreach (var name in correction.Clashes)
+        {
+            if (!_clusterRooms.TryGetValue(name, out var room) || room.OutOfDirectory) continue;
+            // Two live processes cannot own one name: the directory's owner keeps it, this room plays on unfound.
+            room.OutOfDirectory = true;
+            foreach (var p in room.Players) p.SeatId = null;
+            Log($"error: the directory shows the room '{name}' under another process; it plays on here but takes no new players");
+        }
     }
 
     private void HandleClusterResults()
@@ -158,14 +189,20 @@ public sealed partial class RoomServer
                     SearchFailed(s, false, ReturnCodes.NoRandomMatchFound, "The seat has lapsed.");
                     return;
                 }
+                _arriving.Add(seat.SeatId);
                 WhenDone(cluster.ConfirmSeatAsync(seat.Room, seat.SeatId),
                     kept =>
                     {
+                        _arriving.Remove(seat.SeatId);
                         if (!kept) SearchFailed(s, false, ReturnCodes.NoRandomMatchFound, "The seat has lapsed.");
                         else if (s.Closed || s.Phase != SessionPhase.Seeking) ReleaseClusterSeat(seat.Room, seat.SeatId);
                         else SeatHere(s, seat, seat.Capacity, true, true, false);
                     },
-                    e => SearchFailed(s, false, ReturnCodes.OperationNotAllowed, ClusterDownCause));
+                    e =>
+                    {
+                        _arriving.Remove(seat.SeatId);
+                        SearchFailed(s, false, ReturnCodes.OperationNotAllowed, ClusterDownCause);
+                    });
             },
             e => SearchFailed(s, false, ReturnCodes.OperationNotAllowed, ClusterDownCause));
         return true;
@@ -176,9 +213,10 @@ public sealed partial class RoomServer
     {
         if (_clusterRooms.TryGetValue(seat.Room, out var room))
         {
-            if (room.Seats >= room.MaxPlayers)
+            if (room.Seats >= room.MaxPlayers || room.OutOfDirectory)
             {
-                // The directory never gives more seats than a room holds; this room knows better.
+                // The directory never gives more seats than a room holds, nor a seat in a room it shows under
+                // another process; this room knows better.
                 ReleaseClusterSeat(seat.Room, seat.SeatId);
                 SearchFailed(s, created, ReturnCodes.NoRandomMatchFound, "No match found");
                 return;

@@ -82,7 +82,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         if (now >= _nextHousekeeping)
         {
             _nextHousekeeping = now + 1;
-            CheckCluster();
+            CheckCluster(now);
             for (int i = _sessionList.Count - 1; i >= 0; i--)
             {
                 var s = _sessionList[i];

@@ -45,6 +45,12 @@ public sealed class RoomServerOptions
     /// <summary>The directory shared with other server processes; null keeps every room in this process.</summary>
     public IClusterDirectory? Cluster { get; init; }
 
+    /// <summary>
+    /// Seconds between the corrections of the shared directory by this process (the truth about its own rooms and
+    /// seats): one call for all of them, and at once when the directory is back after it could not be reached.
+    /// </summary>
+    public double ClusterCorrectionSeconds { get; init; } = 2;
+
     /// <summary>Writes a line for every join and leave (off for load tests with thousands of bots).</summary>
     public bool LogJoins { get; init; } = true;
 }
