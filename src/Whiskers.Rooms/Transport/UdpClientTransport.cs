@@ -16,6 +16,20 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
     public const int CookieAttempts = 10;
     public const double CookieRetrySeconds = 0.3;
 
+    /// <summary>
+    /// Silence from the server after which the connection counts as lost. A server process that dies sends no
+    /// goodbye, and its players must be back in the menu with the cause within five seconds of it: three seconds
+    /// of silence leave two for the game to notice and show the menu.
+    /// </summary>
+    public const int DisconnectTimeoutMilliseconds = 3000;
+
+    /// <summary>
+    /// How often this side asks the server for an answer. Each ask is answered, and the server asks on its own
+    /// once a second, so a live server is heard at least twice a second even in an idle connection: the
+    /// timeout is only reached after six or more datagrams in a row were lost.
+    /// </summary>
+    public const int PingIntervalMilliseconds = 500;
+
     private readonly NetManager _manager;
     private readonly ClientPacketLayer _layer = new();
     private readonly IPAddress? _localAddress;
@@ -41,7 +55,8 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         {
             AutoRecycle = true,
             UpdateTime = 5,
-            DisconnectTimeout = 5000,
+            DisconnectTimeout = DisconnectTimeoutMilliseconds,
+            PingInterval = PingIntervalMilliseconds,
             MaxConnectAttempts = 6,
             ChannelsCount = 1,
             IPv6Enabled = localAddress == null || localAddress.AddressFamily == AddressFamily.InterNetworkV6,

@@ -50,6 +50,27 @@ public sealed class LossyProxy : IDisposable
     public double JitterMs { get; }
     public long Dropped;
     public long Forwarded;
+    private bool _cut;
+    private long _lastToClient;
+
+    /// <summary>
+    /// From now on nothing passes either way, as when the server's process dies or its machine goes off the
+    /// network: no goodbye, no answer. What was under way is dropped too.
+    /// </summary>
+    public void Cut()
+    {
+        lock (_gate)
+        {
+            _cut = true;
+            _due.Clear();
+        }
+    }
+
+    /// <summary>When the last datagram from the server left towards a client (a <see cref="Stopwatch"/> timestamp; 0 if none).</summary>
+    public long LastToClientAt
+    {
+        get { lock (_gate) return _lastToClient; }
+    }
 
     private void StartReader(UdpClient socket, Func<IPEndPoint, (UdpClient Via, IPEndPoint To)> route)
     {
@@ -65,7 +86,7 @@ public sealed class LossyProxy : IDisposable
                 var (via, to) = route(from);
                 lock (_gate)
                 {
-                    if (_random.NextDouble() < Loss)
+                    if (_cut || _random.NextDouble() < Loss)
                     {
                         Dropped++;
                         continue;
@@ -100,9 +121,11 @@ public sealed class LossyProxy : IDisposable
                 }
                 _due.Dequeue();
                 Forwarded++;
+                // Sent under the lock, so that once Cut returns nothing more leaves and the last time stays the last.
+                try { next.Via.Send(next.Data, next.Data.Length, next.To); }
+                catch (Exception e) when (e is SocketException or ObjectDisposedException) { continue; }
+                if (next.Via == _front) _lastToClient = Stopwatch.GetTimestamp();
             }
-            try { next.Via.Send(next.Data, next.Data.Length, next.To); }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
         }
     }
 
