@@ -21,6 +21,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     private readonly WireWriter _out = new(ProtocolLimits.MaxMessageBytes);
     private readonly Dictionary<int, int> _lastChatBySender = new();
     private readonly Dictionary<int, int> _chatsBySender = new();
+    private readonly Dictionary<int, SenderPoses> _posesBySender = new();
     private ushort _sequence;
     private int _chatSent;
 
@@ -67,6 +68,15 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     /// <summary>Remote calls on this bot's own object that another player sent (the server must never relay one).</summary>
     public long ForeignCallsOnOwnView { get; private set; }
 
+    /// <summary>What arrived of the poses of the player <paramref name="actor"/> (empty when none did).</summary>
+    public SenderPoses PosesFrom(int actor) => _posesBySender.TryGetValue(actor, out var p) ? p : SenderPoses.None;
+
+    /// <summary>Poses this bot sent.</summary>
+    public int PosesSent { get; private set; }
+
+    /// <summary>The server this bot talks to now: the one it was given, or the one a redirect sent it to.</summary>
+    public int ServerPort { get; private set; }
+
     /// <summary>Chat lines received from the player <paramref name="actor"/>.</summary>
     public int ChatsFrom(int actor) => _chatsBySender.TryGetValue(actor, out int n) ? n : 0;
 
@@ -80,7 +90,11 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
 
     public int ChatSent => _chatSent;
 
-    public void Connect(string host, int port) => _transport.Connect(host, port);
+    public void Connect(string host, int port)
+    {
+        ServerPort = port;
+        _transport.Connect(host, port);
+    }
 
     /// <summary>Makes the transport for the process a redirect names; without one the bot does not follow redirects.</summary>
     public Func<IClientTransport>? TransportFactory { get; init; }
@@ -99,6 +113,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
         _transport = TransportFactory();
         Connected = false;
         Redirects++;
+        ServerPort = port;
         _transport.Connect(host, port);
     }
 
@@ -133,6 +148,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
             ViewId = ViewId, Sequence = ++_sequence, SentAtMs = PoseEntry.ToMilliseconds(Clock), Position = position, Rotation = Quaternion.Identity, Speed = 1f,
         };
         _transport.Send(Wire.Write(_out, new PoseMessage { Pose = pose }), Delivery.UnreliableSequenced);
+        PosesSent++;
     }
 
     /// <summary>A chat line "n@clock" on the chat of the scene (view 1), to everyone.</summary>
@@ -227,6 +243,9 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     {
         StatesReceived++;
         LastStatePosition = pose.Position;
+        int sender = pose.ViewId / ProtocolLimits.ViewsPerActor;
+        if (!_posesBySender.TryGetValue(sender, out var from)) _posesBySender[sender] = from = new SenderPoses();
+        from.Arrived(pose.Sequence, Clock);
         Latencies?.Add(Clock - pose.SentAtMs / 1000.0);
     }
 
