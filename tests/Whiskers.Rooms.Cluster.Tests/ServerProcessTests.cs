@@ -54,11 +54,8 @@ public class ServerProcessTests(ITestOutputHelper output)
             Assert.All(room, b => Assert.Equal(owner, "127.0.0.1:" + b.ServerPort));
             Assert.Equal(room.Count(), cluster.SeatsIn(room.Key));
         }
-        // ... whichever process they asked: some asked another one and were sent on (each process's searches
-        // reach Redis in runs, so most fill rooms of the process they asked).
-        int sentOn = crowd.Bots.Count(b => asked[b] != b.ServerPort);
-        Assert.True(sentOn > 0, "no player was sent on to another process");
-        Assert.Equal(sentOn, crowd.Bots.Count(b => b.Redirects == 1));
+        // A player is on another process than the one it asked only by following a redirect there.
+        Assert.All(crowd.Bots, b => Assert.Equal(asked[b] != b.ServerPort, b.Redirects > 0));
         Assert.Equal(3, cluster.Processes().Length);
 
         foreach (var b in crowd.Bots) b.Instantiate();
@@ -68,7 +65,37 @@ public class ServerProcessTests(ITestOutputHelper output)
         crowd.Talking = false;
         Assert.True(crowd.Until(() => AllArrived(crowd.Bots), 10), Why(cluster, crowd, "not every pose and chat line arrived"));
         AssertEveryMateHeard(crowd.Bots, longestGap: null);
-        output.WriteLine($"{sentOn} players sent on; the test took {RoomBot.Clock - began:0.00} s");
+        output.WriteLine($"{crowd.Bots.Count(b => b.Redirects > 0)} players sent on; the test took {RoomBot.Clock - began:0.00} s");
+    }
+
+    [Fact]
+    public async Task A_room_s_players_all_reach_its_owner_whichever_process_they_ask()
+    {
+        await using var cluster = await ServerProcesses.StartAsync(3);
+        using var crowd = new BotCrowd(3);
+        var first = crowd.Add("first", cluster.Port(0));
+        Assert.True(crowd.Until(() => first.InRoom, 15), Why(cluster, crowd, "the first player has no room"));
+        Assert.Equal(cluster.Servers[0].Address, cluster.OwnerOf(first.RoomName));
+
+        // Three ask the owner, three each of the other two.
+        var others = Enumerable.Range(1, 9).Select(i => crowd.Add("cat" + i, cluster.Port(i % 3))).ToList();
+        Assert.True(crowd.Until(() => others.All(b => b.InRoom) && first.PlayersInRoom == 10, 15), Why(cluster, crowd, "the room did not fill"));
+        Assert.All(others, b =>
+        {
+            Assert.Equal(first.RoomName, b.RoomName);
+            Assert.Equal(cluster.Port(0), b.ServerPort);
+            Assert.Equal(b.NickName is "cat3" or "cat6" or "cat9" ? 0 : 1, b.Redirects);
+        });
+        Assert.Equal(10, cluster.SeatsIn(first.RoomName));
+
+        // The room is full: the next player, asking the second process, gets a room there instead.
+        var late = crowd.Add("late", cluster.Port(1));
+        Assert.True(crowd.Until(() => late.InRoom, 15), Why(cluster, crowd, "the late player has no room"));
+        Assert.NotEqual(first.RoomName, late.RoomName);
+        Assert.Equal((cluster.Port(1), 0), (late.ServerPort, late.Redirects));
+        Assert.Equal(cluster.Servers[1].Address, cluster.OwnerOf(late.RoomName));
+        crowd.For(0.3);
+        Assert.Equal(10, first.PlayersInRoom);
     }
 
     [Fact]
@@ -186,6 +213,6 @@ public class ServerProcessTests(ITestOutputHelper output)
     {
         var bots = crowd.Bots;
         return $"{what}: {bots.Count(b => b.Welcomed)} welcomed, {bots.Count(b => b.InRoom)} in rooms, {bots.Count(b => b.Disconnected)} disconnected " +
-               $"({string.Join(", ", bots.Where(b => b.Disconnected).Select(b => b.Cause).Distinct())}) of {bots.Count}\n{cluster.Output()}";
+               $"of {bots.Count}; disconnected: {string.Join(", ", bots.Where(b => b.Disconnected).Select(b => $"{b.NickName} ({b.Cause}, {b.How}, at {crowd.EndedAt(b):0.00}, port {b.ServerPort}, redirects {b.Redirects}, welcomed {b.Welcomed})"))}; now {RoomBot.Clock:0.00}\n{cluster.Output()}";
     }
 }

@@ -40,6 +40,8 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     public bool InRoom { get; private set; }
     public bool Disconnected { get; private set; }
     public DisconnectCause Cause { get; private set; }
+    /// <summary>How the transport saw the connection end.</summary>
+    public TransportDisconnect How { get; private set; }
     public string RoomName { get; private set; } = "";
     public int PlayersInRoom { get; private set; }
     public int Master { get; private set; }
@@ -176,6 +178,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     public void OnTransportDisconnected(TransportDisconnect how, ReadOnlySpan<byte> reason)
     {
         Disconnected = true;
+        How = how;
         Connected = false;
         InRoom = false;
         Cause = reason.Length > 0 ? (DisconnectCause)reason[0] : how == TransportDisconnect.ConnectFailed ? DisconnectCause.ExceptionOnConnect : DisconnectCause.ServerTimeout;

@@ -63,6 +63,7 @@ public sealed class ServerProcess : IDisposable
     /// </summary>
     public static async Task<ServerProcess> StartAsync(string redis, TimeSpan within)
     {
+        if (!File.Exists(ProgramPath)) throw new FileNotFoundException("The room server program was not built beside the tests.", ProgramPath);
         var until = DateTime.UtcNow + within;
         for (int attempt = 1; ; attempt++)
         {
