@@ -21,6 +21,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     private readonly WireWriter _out = new(ProtocolLimits.MaxMessageBytes);
     private readonly Dictionary<int, int> _lastChatBySender = new();
     private readonly Dictionary<int, int> _chatsBySender = new();
+    private readonly Dictionary<int, SenderPoses> _posesBySender = new();
     private ushort _sequence;
     private int _chatSent;
 
@@ -39,6 +40,8 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     public bool InRoom { get; private set; }
     public bool Disconnected { get; private set; }
     public DisconnectCause Cause { get; private set; }
+    /// <summary>How the transport saw the connection end.</summary>
+    public TransportDisconnect How { get; private set; }
     public string RoomName { get; private set; } = "";
     public int PlayersInRoom { get; private set; }
     public int Master { get; private set; }
@@ -67,6 +70,15 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     /// <summary>Remote calls on this bot's own object that another player sent (the server must never relay one).</summary>
     public long ForeignCallsOnOwnView { get; private set; }
 
+    /// <summary>What arrived of the poses of the player <paramref name="actor"/> (empty when none did).</summary>
+    public SenderPoses PosesFrom(int actor) => _posesBySender.TryGetValue(actor, out var p) ? p : SenderPoses.None;
+
+    /// <summary>Poses this bot sent.</summary>
+    public int PosesSent { get; private set; }
+
+    /// <summary>The server this bot talks to now: the one it was given, or the one a redirect sent it to.</summary>
+    public int ServerPort { get; private set; }
+
     /// <summary>Chat lines received from the player <paramref name="actor"/>.</summary>
     public int ChatsFrom(int actor) => _chatsBySender.TryGetValue(actor, out int n) ? n : 0;
 
@@ -80,7 +92,11 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
 
     public int ChatSent => _chatSent;
 
-    public void Connect(string host, int port) => _transport.Connect(host, port);
+    public void Connect(string host, int port)
+    {
+        ServerPort = port;
+        _transport.Connect(host, port);
+    }
 
     /// <summary>Makes the transport for the process a redirect names; without one the bot does not follow redirects.</summary>
     public Func<IClientTransport>? TransportFactory { get; init; }
@@ -102,6 +118,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
         _transport = TransportFactory();
         Connected = false;
         Redirects++;
+        ServerPort = port;
         _transport.Connect(host, port);
     }
 
@@ -136,6 +153,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
             ViewId = ViewId, Sequence = ++_sequence, SentAtMs = PoseEntry.ToMilliseconds(Clock), Position = position, Rotation = Quaternion.Identity, Speed = 1f,
         };
         _transport.Send(Wire.Write(_out, new PoseMessage { Pose = pose }), Delivery.UnreliableSequenced);
+        PosesSent++;
     }
 
     /// <summary>A chat line "n@clock" on the chat of the scene (view 1), to everyone.</summary>
@@ -163,6 +181,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     public void OnTransportDisconnected(TransportDisconnect how, ReadOnlySpan<byte> reason)
     {
         Disconnected = true;
+        How = how;
         Connected = false;
         InRoom = false;
         Cause = reason.Length > 0 ? (DisconnectCause)reason[0] : how == TransportDisconnect.ConnectFailed ? DisconnectCause.ExceptionOnConnect : DisconnectCause.ServerTimeout;
@@ -234,6 +253,9 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     {
         StatesReceived++;
         LastStatePosition = pose.Position;
+        int sender = pose.ViewId / ProtocolLimits.ViewsPerActor;
+        if (!_posesBySender.TryGetValue(sender, out var from)) _posesBySender[sender] = from = new SenderPoses();
+        from.Arrived(pose.Sequence, Clock);
         Latencies?.Add(Clock - pose.SentAtMs / 1000.0);
     }
 

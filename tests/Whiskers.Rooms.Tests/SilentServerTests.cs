@@ -51,8 +51,8 @@ public class SilentServerTests
         bot.Connect("127.0.0.1", proxy.Port);
         Assert.True(Loopback.PollUntil(() => bot.InRoom, 10, bot));
 
-        // Nothing but the keep-alives for twice the timeout.
-        Loopback.PollUntil(() => bot.Disconnected, 2.0 * UdpClientTransport.DisconnectTimeoutMilliseconds / 1000, bot);
+        // Nothing but the keep-alives for six seconds, twice the timeout.
+        Loopback.PollUntil(() => bot.Disconnected, 6, bot);
 
         Assert.False(bot.Disconnected, $"the connection was lost: {bot.Cause}; the proxy dropped {proxy.Dropped} datagrams");
         Assert.True(bot.InRoom);
