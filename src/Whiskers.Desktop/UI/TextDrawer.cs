@@ -34,6 +34,7 @@ public sealed unsafe class TextDrawer : IDisposable, Whiskers.Engine.Rendering.I
     };
 
     private int[] _codepoints = new int[256];
+    private float[] _advances = new float[256];
     private readonly int[] _lineStart = new int[MaxLines];
     private readonly int[] _lineLength = new int[MaxLines];
     private readonly bool _owned;
@@ -157,6 +158,54 @@ public sealed unsafe class TextDrawer : IDisposable, Whiskers.Engine.Rendering.I
         int n = Decode(chars);
         DrawRun(0, n, pos, size, color);
         return pos.X + Width(0, n, size);
+    }
+
+    /// <summary>
+    /// Draws a line of a buffer from a top-left point as a one-line text box shows it: whole when it fits in
+    /// <paramref name="room"/>, else only the part that fits, none running out of the box: its end while it is
+    /// being typed into (<paramref name="keepEnd"/>, the letters typed last in view), else its beginning. Returns
+    /// the x after the last letter drawn.
+    /// </summary>
+    public float DrawCharsFitted(ReadOnlySpan<char> chars, Vector2 pos, float room, float size, RlColor color, bool keepEnd)
+    {
+        int n = Decode(chars);
+        if (_advances.Length < n) Array.Resize(ref _advances, _codepoints.Length);
+        float scale = size / Font.BaseSize;
+        for (int i = 0; i < n; i++) _advances[i] = Advance(_codepoints[i]) * scale;
+        var advances = _advances.AsSpan(0, n);
+        int start = keepEnd ? TailStart(advances, size * Spacing, room) : 0;
+        int count = keepEnd ? n - start : HeadLength(advances, size * Spacing, room);
+        DrawRun(start, count, pos, size, color);
+        return pos.X + Width(start, count, size);
+    }
+
+    /// <summary>How many letters from the start of a line fit in <paramref name="room"/>, given each letter's advance and the spacing between letters.</summary>
+    public static int HeadLength(ReadOnlySpan<float> advances, float spacing, float room)
+    {
+        float w = 0f;
+        for (int i = 0; i < advances.Length; i++)
+        {
+            float add = advances[i] + (i > 0 ? spacing : 0f);
+            if (w + add > room + 0.5f) return i;
+            w += add;
+        }
+        return advances.Length;
+    }
+
+    /// <summary>
+    /// The first letter of the longest end of a line that fits in <paramref name="room"/>, given each letter's
+    /// advance and the spacing between letters; 0 when the whole line fits.
+    /// </summary>
+    public static int TailStart(ReadOnlySpan<float> advances, float spacing, float room)
+    {
+        float w = 0f;
+        for (int i = advances.Length - 1; i >= 0; i--)
+        {
+            float add = advances[i] + (i < advances.Length - 1 ? spacing : 0f);
+            if (w + add > room + 0.5f) return i + 1;
+            w += add;
+        }
+        return 0;
     }
 
     private void DrawShadow(int start, int len, Vector2 pos, float size, float alpha)

@@ -19,7 +19,8 @@ public sealed class UiRenderer
     private readonly TextDrawer _text;
     private readonly GpuTextureCache _textures;
     private readonly List<Canvas> _sorted = new();
-    private readonly char[] _fieldText = new char[256];
+    // As long as the longest text a field takes (a chat line).
+    private readonly char[] _fieldText = new char[1024];
     private readonly List<Rectangle> _drawn = new();
     private int _screenHeight;
     private float _time;
@@ -191,8 +192,10 @@ public sealed class UiRenderer
         float pad = MathF.Max(6f, size * 0.4f);
         var pos = new Vector2(r.X + pad, r.Y + (r.Height - size) * 0.5f);
         int n = f.CopyTextTo(_fieldText);
+        // The caret's room is kept at the right, as inside the left padding.
+        float room = MathF.Max(0f, r.Width - pad * 2f - MathF.Max(2f, size * 0.08f) - 2f);
         float end;
-        if (n > 0) end = _text.DrawChars(_fieldText.AsSpan(0, n), pos, size, ColorConvert.ToRaylib(f.TextColor));
+        if (n > 0) end = _text.DrawCharsFitted(_fieldText.AsSpan(0, n), pos, room, size, ColorConvert.ToRaylib(f.TextColor), keepEnd: f.IsFocused);
         else
         {
             if (f.Placeholder.Length > 0) _text.DrawChars(f.Placeholder, pos, size, ColorConvert.ToRaylib(f.TextColor, 0.45f));

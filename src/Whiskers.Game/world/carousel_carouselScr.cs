@@ -17,6 +17,10 @@ public class carousel_carouselScr : Component
     public SceneObject? carouselCamera;
     public SceneObject? carouselPlayer;
     public SceneObject? exitButton;
+
+    /// <summary>The rider's on-foot controls (the camera distance buttons, the touch layout's stick and buttons), away during a ride as in a car.</summary>
+    public SceneObject? playerControls;
+
     public SceneObject[] exitPoints = Array.Empty<SceneObject>();
     private SceneObject? player_forExit;
 
@@ -40,6 +44,7 @@ public class carousel_carouselScr : Component
         carouselCamera?.SetActive(true);
         carouselPlayer?.SetActive(true);
         exitButton?.SetActive(true);
+        playerControls?.SetActive(false);
         player_forExit = player;
         TaskBook.Count(Engine, GameTask.CarouselRides);
     }
@@ -66,5 +71,6 @@ public class carousel_carouselScr : Component
         player_forExit = null;
         rider.SetActive(true);
         playerCamera?.SetActive(true);
+        playerControls?.SetActive(true);
     }
 }

@@ -105,6 +105,7 @@ public static class CarouselRideBuilder
         ride.carouselCamera = camObj;
         ride.carouselPlayer = rider;
         ride.exitButton = BuildExitButton(rig, ride, scene.Engine.Screen.TouchLayout);
+        ride.playerControls = rig.FootUi;
         ride.exitPoints = exits;
         return ride;
     }

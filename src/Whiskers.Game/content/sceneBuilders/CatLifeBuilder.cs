@@ -24,6 +24,9 @@ public static class CatLifeBuilder
     public static Vector3 DoorStep(Vector3 house, float yaw, float depth) =>
         house + Vector3.Transform(new Vector3(0f, 0.2f, depth * 0.5f + 0.35f), MathEx.Euler(0f, yaw, 0f));
 
+    /// <summary>A nap spot's line in the touch layout, naming the paw button that opens the wheel with Nap.</summary>
+    public const string TouchNapPrompt = "Nap (• • •)";
+
     public static readonly (Vector3 Position, float Yaw)[] YardNapSpots =
     {
         (OnBench(0, new Vector3(-0.45f, 0.07f, 0.05f)), YardBuilder.Benches[0].Yaw + 90f),
@@ -101,7 +104,9 @@ public static class CatLifeBuilder
         marker.GetComponent<MeshRenderer>()!.CastShadows = false;
         spot.marker = marker;
         var prompt = obj.CreateChild("Prompt", new Vector3(0f, 0.95f, 0f)).AddComponent<WorldLabel>();
-        BoundKeyFollower.Attach(obj, KeyActions.Nap, k => prompt.Text = "Nap [" + KeyBindings.Name(k) + "]");
+        // The touch layout reads no keys: its nap is on the paw button's wheel.
+        if (scene.Engine.Screen.TouchLayout) prompt.Text = TouchNapPrompt;
+        else BoundKeyFollower.Attach(obj, KeyActions.Nap, k => prompt.Text = "Nap [" + KeyBindings.Name(k) + "]");
         prompt.Size = 0.12f;
         prompt.Color = new Color(1f, 0.98f, 0.9f);
         prompt.Background = new Color(0.25f, 0.2f, 0.15f, 0.45f);

@@ -93,8 +93,9 @@ public static class MainMenuBuilder
         var load = MenuKit.SharedLoadScreen(scene, 1f);
         var feedback = BuildLinkPage(ui, "FeedbackPage", "Tell us", "Found a bug, or an idea for the cats?\nWe read every message.", "Write to us", FeedbackUrl);
         var rate = BuildLinkPage(ui, "RatePage", "Enjoying Whiskers?", "★ ★ ★ ★ ★\nA rating helps other cat lovers find the game.", "Rate the game", RateUrl);
-        var start01 = BuildHowTo(ui, "HowToPage1", HowToPlay.FirstTitle, HowToPlay.First);
-        var start02 = BuildHowTo(ui, "HowToPage2", HowToPlay.SecondTitle, HowToPlay.Second);
+        bool touch = scene.Engine.Screen.TouchLayout;
+        var start01 = BuildHowTo(ui, "HowToPage1", HowToPlay.FirstTitle, touch ? HowToPlay.TouchFirst : HowToPlay.First);
+        var start02 = BuildHowTo(ui, "HowToPage2", HowToPlay.SecondTitle, touch ? HowToPlay.TouchSecond : HowToPlay.Second);
 
         var wardrobe = WardrobeMenuBuilder.Build(ui, menu, stage.Hat);
         menu.menu_main = new[] { main, skinStrip, social, wardrobe.Strip };

@@ -2,6 +2,7 @@ using System.Numerics;
 using Whiskers.Engine.Core;
 using Whiskers.Engine.Physics;
 using Whiskers.Engine.Rendering;
+using Whiskers.Game.Cameras;
 using Whiskers.Game.Content.Art;
 using Whiskers.Game.Content.Rigs;
 using Whiskers.Game.World;
@@ -87,7 +88,18 @@ public static class PlayThingsBuilder
         var shadow = ball.AddComponent<BlobShadow>();
         shadow.Radius = radius * 1.1f;
         shadow.Opacity = 0.35f;
+        // A ball the camera comes up against (one behind the cat, where the arm stops a hand off it) fades as a
+        // passing cat does, instead of filling the view; measured from its middle, so from about a metre off its surface.
+        var fade = ball.AddComponent<CloseCameraFade>();
+        fade.model = ball;
+        fade.ownMaterials = true;
+        fade.bottom = fade.top = 0f;
+        fade.fadeStart = radius + BallFadeStart;
+        fade.fadeEnd = radius + BallFadeEnd;
     }
+
+    /// <summary>How far off a ball's surface the lens starts fading it, and where the fade is complete.</summary>
+    public const float BallFadeStart = 0.9f, BallFadeEnd = 0.3f;
 
     /// <summary>The big trampoline: touching it presses the cat's jump (its marker is on the collider's object).</summary>
     private static void AddLatchTrampoline(Scene scene, SceneObject root)
