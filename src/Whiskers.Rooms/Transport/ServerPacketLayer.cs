@@ -33,6 +33,16 @@ internal sealed class ServerPacketLayer : PacketLayerBase
     public long Untagged;
     public long Fragments;
     public long Shed;
+    public long Early;
+
+    /// <summary>
+    /// The address whose connection is being accepted now (on the server's thread), while <see cref="_acceptingNow"/>
+    /// is 1. LiteNetLib sends the accept before it lists the new connection; a client that answers in that gap (a
+    /// ping, its hello) would be told its connection does not exist, twice, and LiteNetLib would end it.
+    /// </summary>
+    private EndpointKey _accepting;
+    private int _acceptingNow;
+    private readonly object _acceptingLock = new();
 
     /// <summary>When the server's thread last took what arrived (a timestamp; 0 before its first poll), and how far behind it may fall.</summary>
     private long _polledAt;
@@ -51,6 +61,31 @@ internal sealed class ServerPacketLayer : PacketLayerBase
 
     /// <summary>Remembers the tags of a connected address, so its datagrams are checked without hashing.</summary>
     public void Admit(EndpointKey endPoint) => _sessions[endPoint] = _tags.Valid(endPoint);
+
+    /// <summary>
+    /// Holds back every datagram of <paramref name="endPoint"/> until <see cref="Accepted"/>: dropped, they are sent
+    /// again (reliable messages and pings are), where an answer of "no such connection" would end it.
+    /// </summary>
+    public void Accepting(EndpointKey endPoint)
+    {
+        lock (_acceptingLock)
+        {
+            _accepting = endPoint;
+            Volatile.Write(ref _acceptingNow, 1);
+        }
+    }
+
+    /// <summary>LiteNetLib lists the connection now: its datagrams reach it.</summary>
+    public void Accepted()
+    {
+        lock (_acceptingLock) Volatile.Write(ref _acceptingNow, 0);
+    }
+
+    private bool BeingAccepted(EndpointKey endPoint)
+    {
+        if (Volatile.Read(ref _acceptingNow) == 0) return false;
+        lock (_acceptingLock) return _acceptingNow == 1 && _accepting == endPoint;
+    }
 
     public void Forget(EndpointKey endPoint)
     {
@@ -96,6 +131,12 @@ internal sealed class ServerPacketLayer : PacketLayerBase
             return;
         }
         length -= TagBytes;
+        if (BeingAccepted(key))
+        {
+            Interlocked.Increment(ref Early);
+            length = 0;
+            return;
+        }
         if (HoldsFragment(data.AsSpan(0, length)))
         {
             Interlocked.Increment(ref Fragments);

@@ -70,6 +70,12 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     public long CookiesSent => Interlocked.Read(ref _layer.CookiesSent);
 
+    /// <summary>
+    /// Datagrams of a connection that came while it was being accepted, dropped (they are sent again) rather than
+    /// answered as of no connection, which would end it.
+    /// </summary>
+    public long EarlyDropped => Interlocked.Read(ref _layer.Early);
+
     /// <summary>Datagrams dropped at the door because the server's thread was behind (overload).</summary>
     public long ShedDropped => Interlocked.Read(ref _layer.Shed);
 
@@ -192,14 +198,19 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
             request.Reject(stackalloc byte[] { (byte)DisconnectCause.ServerFull });
             return;
         }
-        var peer = request.AcceptIfKey(ConnectionKey);
+        var key = EndpointKey.From(request.RemoteEndPoint);
+        NetPeer? peer;
+        _layer.Accepting(key);
+        try { peer = request.AcceptIfKey(ConnectionKey); }
+        finally { _layer.Accepted(); }
         if (peer == null)
         {
             Refused++;
             return;
         }
+        // A repeat of a request that came while the first was being accepted gets the same connection back: counted once.
+        if (_peers.TryGetValue(peer.Id, out var known) && ReferenceEquals(known, peer)) return;
         // Counted here, not when its connected event comes: requests of one poll are decided before any of those.
-        var key = EndpointKey.From(peer);
         _peers[peer.Id] = peer;
         _peerByEndpoint[key] = peer.Id;
         _perAddress[key.Address] = _perAddress.GetValueOrDefault(key.Address) + 1;
