@@ -24,6 +24,7 @@ public static class RoomLoad
         int seconds = Arg(args, "--seconds", 60), threads = Arg(args, "--threads", 8);
         string side = Text(args, "--side", "both");
         var roomCounts = Text(args, "--rooms", "100").Split(',').Select(r => int.Parse(r, CultureInfo.InvariantCulture)).ToArray();
+        if (args.Contains("--cluster")) return ClusterLoad.Run(args);
         int failures = 0;
         if (args.Contains("--find"))
         {
@@ -184,7 +185,7 @@ public static class RoomLoad
 
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
-    private static bool PollUntil(RoomBot[] bots, Func<bool> done, double seconds)
+    internal static bool PollUntil(RoomBot[] bots, Func<bool> done, double seconds)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
@@ -223,7 +224,7 @@ public static class RoomLoad
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 
-    private static string Text(string[] args, string name, string fallback)
+    internal static string Text(string[] args, string name, string fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;

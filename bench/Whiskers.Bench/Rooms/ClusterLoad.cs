@@ -1,0 +1,334 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Whiskers.Rooms.Testing;
+using Whiskers.Rooms.Transport;
+
+namespace Whiskers.Bench.Rooms;
+
+/// <summary>
+/// The load program against a cluster: its own Redis on a free loopback port (data in a temporary folder, no
+/// persistence) and 1 to 3 room server processes (this build's) on loopback. Every bot connects to a process
+/// picked at random; then all search at once, the game's way (a random room, else "join an open room or make
+/// one"), following redirects to the room's owner as the room client does; then the rooms play, as in
+/// <see cref="RoomLoad"/>. For each process it reports its CPU (from /proc/PID/stat), the pose latency p50/p99 of
+/// the players it serves and the chat lines (reliable) they lost; for the directory, the searches per second of the
+/// burst and the search latency p50/p99 (from asking to being seated on the owner, redirect included). Usage:
+/// <c>load --cluster 3 [--rooms 600] [--seconds 45] [--threads 12]</c>, or <c>load --cluster 1,2,3 --find [--from 100]
+/// [--step 25]</c> for the most players each number of processes holds at pose p99 under 10 ms (rooms per process in
+/// steps). Traffic goes to 127.0.0.1 only, for a bounded time.
+/// </summary>
+public static class ClusterLoad
+{
+    public static int Run(string[] args)
+    {
+        int seconds = RoomLoad.Arg(args, "--seconds", 45), threads = RoomLoad.Arg(args, "--threads", 12);
+        var counts = RoomLoad.Text(args, "--cluster", "3").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
+        if (counts.Any(c => c is < 1 or > 3))
+        {
+            Console.Error.WriteLine("load: --cluster takes 1, 2 or 3 processes");
+            return 2;
+        }
+        int failures = 0;
+        if (args.Contains("--find"))
+        {
+            int from = RoomLoad.Arg(args, "--from", 100), step = RoomLoad.Arg(args, "--step", 25);
+            var held = new List<string>();
+            foreach (int n in counts)
+            {
+                int best = 0;
+                for (int perProcess = from; perProcess <= 300; perProcess += step)
+                {
+                    var r = Measure(n, perProcess * n, seconds, threads);
+                    if (r.Failed) failures++;
+                    if (r.Failed || r.PoseP99 >= 0.010) break;
+                    best = perProcess * n * 10;
+                }
+                held.Add(string.Create(CultureInfo.InvariantCulture, $"{n} process{(n == 1 ? "" : "es")}: {best} players"));
+            }
+            Console.WriteLine("held at pose p99 < 10 ms: " + string.Join("; ", held));
+            return failures == 0 ? 0 : 1;
+        }
+        foreach (int n in counts)
+            if (Measure(n, RoomLoad.Arg(args, "--rooms", 600), seconds, threads).Failed) failures++;
+        return failures == 0 ? 0 : 1;
+    }
+
+    private readonly record struct Result(bool Failed, double MaxCpu, double PoseP99);
+
+    private static Result Measure(int processes, int rooms, int seconds, int threads)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cluster of {processes} + Redis, {rooms} rooms of ten, load average {LoadAverage()}"));
+        using var redis = new RedisServer();
+        var servers = new List<Process>();
+        var ports = new int[processes];
+        try
+        {
+            for (int p = 0; p < processes; p++)
+            {
+                ports[p] = FreeUdpPort();
+                servers.Add(StartServer(p, ports[p], redis.Endpoint));
+            }
+            return Measure(servers, ports, redis, rooms, seconds, threads);
+        }
+        finally
+        {
+            foreach (var s in servers)
+            {
+                try
+                {
+                    if (!s.HasExited) s.Kill();
+                    s.WaitForExit(5000);
+                }
+                catch (InvalidOperationException) { }
+                s.Dispose();
+            }
+        }
+    }
+
+    private static Result Measure(List<Process> servers, int[] ports, RedisServer redis, int rooms, int seconds, int threads)
+    {
+        int processes = servers.Count, count = rooms * 10;
+        var byPort = new Dictionary<int, int>();
+        for (int p = 0; p < processes; p++) byPort[ports[p]] = p;
+        var processOf = new int[count];
+        var bots = new RoomBot[count];
+        var rnd = new Random(19);
+        for (int i = 0; i < count; i++)
+        {
+            int index = i;
+            bots[i] = new RoomBot(new TrackedTransport(new UdpClientTransport(manualMode: true), processOf, i, byPort), "bot" + i)
+            {
+                AutoJoin = false,
+                TransportFactory = () => new TrackedTransport(new UdpClientTransport(manualMode: true), processOf, index, byPort),
+            };
+            bots[i].Connect("127.0.0.1", ports[rnd.Next(processes)]);
+            // Not all at once: a few hundred cookie requests in one burst overflow the socket's buffer.
+            if (i % 50 == 49) RoomLoad.PollUntil(bots.AsSpan(0, i + 1).ToArray(), () => false, 0.05);
+        }
+        try
+        {
+            if (!RoomLoad.PollUntil(bots, () => bots.All(b => b.Welcomed), 120)) return Fail($"{bots.Count(b => b.Welcomed)} of {count} bots were welcomed");
+
+            // The search burst: every bot asks at once, on its own thread's turn, and is timed until it is seated.
+            var asked = new double[count];
+            var seated = new double[count];
+            double burstStart = RoomBot.Clock;
+            RunWorkers(threads, count, (id, mine) =>
+            {
+                foreach (int i in mine)
+                {
+                    bots[i].AutoJoin = true;
+                    asked[i] = RoomBot.Clock;
+                    bots[i].JoinRandom();
+                    bots[i].Poll();
+                }
+                int left = mine.Length;
+                double end = RoomBot.Clock + 90;
+                while (left > 0 && RoomBot.Clock < end)
+                {
+                    foreach (int i in mine)
+                    {
+                        if (seated[i] > 0) continue;
+                        bots[i].Poll();
+                        if (!bots[i].InRoom) continue;
+                        seated[i] = RoomBot.Clock;
+                        left--;
+                    }
+                    Thread.Sleep(1);
+                }
+            });
+            int seatedCount = seated.Count(t => t > 0);
+            if (seatedCount < count) return Fail($"{seatedCount} of {count} bots were seated within 90 s");
+            double burst = seated.Max() - burstStart;
+            var searchLatency = new double[count];
+            for (int i = 0; i < count; i++) searchLatency[i] = seated[i] - asked[i];
+            Array.Sort(searchLatency);
+            int redirected = bots.Sum(b => b.Redirects);
+            var groups = Enumerable.Range(0, count).GroupBy(i => (processOf[i], bots[i].RoomName)).ToArray();
+            int full = groups.Count(g => g.Count() == 10), largest = groups.Max(g => g.Count());
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"directory: {count} searches at once through random processes, all seated in {burst:0.00} s: {count / burst:0} searches/s; " +
+                $"search latency p50 {Percentile(searchLatency, 0.5) * 1000:0.0} ms, p99 {Percentile(searchLatency, 0.99) * 1000:0.0} ms; " +
+                $"{redirected} redirected ({100.0 * redirected / count:0}%); {groups.Length} rooms, {full} of ten, largest {largest}"));
+            if (largest > 10) return Fail("a room holds more than ten");
+
+            foreach (var b in bots) b.Instantiate();
+            RoomLoad.PollUntil(bots, () => false, 1);
+
+            var stateLatency = new List<double>[threads, processes];
+            var chatLatency = new List<double>[threads, processes];
+            var chatsSent = new long[processes];
+            var statesBefore = new long[processes];
+            var chatsBefore = new long[processes];
+            for (int i = 0; i < count; i++)
+            {
+                statesBefore[processOf[i]] += bots[i].StatesReceived;
+                chatsBefore[processOf[i]] += bots[i].ChatsReceived;
+            }
+            var cpuBefore = servers.Select(s => ProcessCpu.Seconds(s.Id)).ToArray();
+            double redisBefore = ProcessCpu.Seconds(redis.ProcessId), botsBefore = ProcessCpu.Seconds(Environment.ProcessId);
+            var wall = Stopwatch.StartNew();
+            RunWorkers(threads, count, (id, mine) =>
+            {
+                for (int p = 0; p < processes; p++)
+                {
+                    stateLatency[id, p] = new List<double>(1 << 20);
+                    chatLatency[id, p] = new List<double>(1 << 14);
+                }
+                foreach (int i in mine)
+                {
+                    bots[i].Latencies = stateLatency[id, processOf[i]];
+                    bots[i].ChatLatencies = chatLatency[id, processOf[i]];
+                }
+                var nextState = new double[mine.Length];
+                var nextChat = new double[mine.Length];
+                var sentHere = new long[processes];
+                var r = new Random(id);
+                for (int k = 0; k < mine.Length; k++)
+                {
+                    nextState[k] = RoomBot.Clock + r.NextDouble() * 0.05;
+                    nextChat[k] = RoomBot.Clock + r.NextDouble() * 2.0;
+                }
+                double end = RoomBot.Clock + seconds;
+                while (RoomBot.Clock < end)
+                {
+                    for (int k = 0; k < mine.Length; k++)
+                    {
+                        var b = bots[mine[k]];
+                        double now = RoomBot.Clock;
+                        if (now >= nextState[k])
+                        {
+                            b.SendState(new System.Numerics.Vector3((float)now % 50f, 0f, k));
+                            nextState[k] += 0.05;
+                        }
+                        if (now >= nextChat[k])
+                        {
+                            b.SendChat();
+                            sentHere[processOf[mine[k]]]++;
+                            nextChat[k] += 2.0;
+                        }
+                        b.Poll();
+                    }
+                    Thread.Sleep(1);
+                }
+                lock (chatsSent)
+                    for (int p = 0; p < processes; p++) chatsSent[p] += sentHere[p];
+            });
+            wall.Stop();
+            double span = wall.Elapsed.TotalSeconds;
+            var cpu = servers.Select((s, p) => (ProcessCpu.Seconds(s.Id) - cpuBefore[p]) / span).ToArray();
+            double redisCpu = (ProcessCpu.Seconds(redis.ProcessId) - redisBefore) / span, botsCpu = (ProcessCpu.Seconds(Environment.ProcessId) - botsBefore) / span;
+            foreach (var b in bots)
+            {
+                b.Latencies = null;
+                b.ChatLatencies = null;
+            }
+            // Drain what is still under way, then count the chat lines: each goes to all ten of its room.
+            RoomLoad.PollUntil(bots, () => false, 3);
+            bool failed = false;
+            double worstP99 = 0;
+            for (int p = 0; p < processes; p++)
+            {
+                long states = -statesBefore[p], chats = -chatsBefore[p];
+                int players = 0;
+                for (int i = 0; i < count; i++)
+                {
+                    if (processOf[i] != p) continue;
+                    players++;
+                    states += bots[i].StatesReceived;
+                    chats += bots[i].ChatsReceived;
+                }
+                var lat = Sorted(stateLatency, p, threads);
+                var chatLat = Sorted(chatLatency, p, threads);
+                long expected = chatsSent[p] * 10;
+                double p99 = Percentile(lat, 0.99);
+                worstP99 = Math.Max(worstP99, double.IsNaN(p99) ? 1 : p99);
+                if (expected != chats) failed = true;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"process {p + 1}: {players} players, {span:0.0} s: CPU {cpu[p]:0.00} cores, poses received {states / (players * 20.0 * span * 9) * 100:0.00}% of those sent, " +
+                    $"pose latency p50 {Percentile(lat, 0.5) * 1000:0.0} ms, p99 {p99 * 1000:0.0} ms, chat p50 {Percentile(chatLat, 0.5) * 1000:0.0} ms, p99 {Percentile(chatLat, 0.99) * 1000:0.0} ms, " +
+                    $"chat deliveries expected {expected}, received {chats}, lost {expected - chats}"));
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"cluster of {processes}: {count} players, CPU {string.Join(" / ", cpu.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} cores, Redis {redisCpu:0.00}, the bots' process {botsCpu:0.0}; load average {LoadAverage()}"));
+            return new Result(failed, cpu.Max(), worstP99);
+        }
+        finally
+        {
+            foreach (var b in bots) b?.Dispose();
+        }
+    }
+
+    private static double[] Sorted(List<double>[,] lists, int process, int threads)
+    {
+        var all = new List<double>();
+        for (int t = 0; t < threads; t++)
+            if (lists[t, process] != null) all.AddRange(lists[t, process]);
+        var a = all.ToArray();
+        Array.Sort(a);
+        return a;
+    }
+
+    /// <summary>Runs <paramref name="body"/> on each of <paramref name="threads"/> threads with its share of the bots (every threads-th) and waits for all.</summary>
+    private static void RunWorkers(int threads, int count, Action<int, int[]> body)
+    {
+        var workers = new Thread[threads];
+        for (int t = 0; t < threads; t++)
+        {
+            int id = t;
+            var mine = Enumerable.Range(0, count).Where(i => i % threads == id).ToArray();
+            workers[t] = new Thread(() => body(id, mine)) { IsBackground = true, Name = "bots " + t };
+            workers[t].Start();
+        }
+        foreach (var w in workers) w.Join();
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+    private static Process StartServer(int index, int port, string redis)
+    {
+        string dir = AppContext.BaseDirectory, at = "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture);
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[]
+                 {
+                     Path.Combine(dir, "Whiskers.RoomServer.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--quiet",
+                     "--max-clients", "10000", "--max-per-address", "10000", "--redis", redis, "--public-address", at,
+                 })
+            start.ArgumentList.Add(a);
+        var p = Process.Start(start)!;
+        using var ready = new ManualResetEventSlim();
+        string name = "  server " + (index + 1).ToString(CultureInfo.InvariantCulture) + ": ";
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            if (e.Data.Contains("in the cluster", StringComparison.Ordinal)) ready.Set();
+            // A line per room made and closed would bury the rest.
+            if (!e.Data.Contains("room created", StringComparison.Ordinal) && !e.Data.Contains("room closed", StringComparison.Ordinal)) Console.WriteLine(name + e.Data);
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.WriteLine(name + e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!ready.Wait(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("A room server did not join the cluster within 30 s.");
+        return p;
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "?"; }
+    }
+
+    private static Result Fail(string why)
+    {
+        Console.Error.WriteLine("load (cluster): " + why);
+        return new Result(true, 0, double.NaN);
+    }
+}
