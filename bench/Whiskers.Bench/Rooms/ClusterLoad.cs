@@ -93,15 +93,16 @@ public static class ClusterLoad
         var byPort = new Dictionary<int, int>();
         for (int p = 0; p < processes; p++) byPort[ports[p]] = p;
         var processOf = new int[count];
+        var socketOf = new int[count];
         var bots = new RoomBot[count];
         var rnd = new Random(19);
         for (int i = 0; i < count; i++)
         {
             int index = i;
-            bots[i] = new RoomBot(new TrackedTransport(new UdpClientTransport(manualMode: true), processOf, i, byPort), "bot" + i)
+            bots[i] = new RoomBot(new TrackedTransport(new UdpClientTransport(manualMode: true), processOf, socketOf, i, byPort), "bot" + i)
             {
                 AutoJoin = false,
-                TransportFactory = () => new TrackedTransport(new UdpClientTransport(manualMode: true), processOf, index, byPort),
+                TransportFactory = () => new TrackedTransport(new UdpClientTransport(manualMode: true), processOf, socketOf, index, byPort),
             };
             bots[i].Connect("127.0.0.1", ports[rnd.Next(processes)]);
             // Not all at once: a few hundred cookie requests in one burst overflow the socket's buffer.
@@ -111,47 +112,26 @@ public static class ClusterLoad
         {
             if (!RoomLoad.PollUntil(bots, () => bots.All(b => b.Welcomed), 120)) return Fail($"{bots.Count(b => b.Welcomed)} of {count} bots were welcomed");
 
-            // The search burst: every bot asks at once, on its own thread's turn, and is timed until it is seated.
-            var asked = new double[count];
-            var seated = new double[count];
-            double burstStart = RoomBot.Clock;
-            RunWorkers(threads, count, (id, mine) =>
-            {
-                foreach (int i in mine)
-                {
-                    bots[i].AutoJoin = true;
-                    asked[i] = RoomBot.Clock;
-                    bots[i].JoinRandom();
-                    bots[i].Poll();
-                }
-                int left = mine.Length;
-                double end = RoomBot.Clock + 90;
-                while (left > 0 && RoomBot.Clock < end)
-                {
-                    foreach (int i in mine)
-                    {
-                        if (seated[i] > 0) continue;
-                        bots[i].Poll();
-                        if (!bots[i].InRoom) continue;
-                        seated[i] = RoomBot.Clock;
-                        left--;
-                    }
-                    Thread.Sleep(1);
-                }
-            });
-            int seatedCount = seated.Count(t => t > 0);
-            if (seatedCount < count) return Fail($"{seatedCount} of {count} bots were seated within 90 s");
-            double burst = seated.Max() - burstStart;
-            var searchLatency = new double[count];
-            for (int i = 0; i < count; i++) searchLatency[i] = seated[i] - asked[i];
-            Array.Sort(searchLatency);
-            int redirected = bots.Sum(b => b.Redirects);
+            // First one bot a room makes it, on the process it reached; then the nine others of each room search at
+            // once for a random room through the processes they reached, and are timed until they are seated on the
+            // room's owner (a redirect and the new connection included).
+            var makers = Enumerable.Range(0, count).Where(i => i % 10 == 0).ToArray();
+            var (_, makeSpan, madeAll) = Search(bots, makers, threads, b => b.CreateRoom(name: "load-" + b.NickName));
+            if (!madeAll) return Fail($"{makers.Count(i => bots[i].InRoom)} of {rooms} rooms were made within 90 s");
+            var joiners = Enumerable.Range(0, count).Where(i => i % 10 != 0).ToArray();
+            var (waits, searchSpan, seatedAll) = Search(bots, joiners, threads, b => b.JoinRandom());
+            if (!seatedAll) return Fail($"{joiners.Count(i => bots[i].InRoom)} of {joiners.Length} searches were seated within 90 s");
+            var redirectedWaits = joiners.Where(i => bots[i].Redirects > 0).Select(i => waits[i]).Order().ToArray();
+            var localWaits = joiners.Where(i => bots[i].Redirects == 0).Select(i => waits[i]).Order().ToArray();
+            var allWaits = joiners.Select(i => waits[i]).Order().ToArray();
             var groups = Enumerable.Range(0, count).GroupBy(i => (processOf[i], bots[i].RoomName)).ToArray();
             int full = groups.Count(g => g.Count() == 10), largest = groups.Max(g => g.Count());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"directory: {count} searches at once through random processes, all seated in {burst:0.00} s: {count / burst:0} searches/s; " +
-                $"search latency p50 {Percentile(searchLatency, 0.5) * 1000:0.0} ms, p99 {Percentile(searchLatency, 0.99) * 1000:0.0} ms; " +
-                $"{redirected} redirected ({100.0 * redirected / count:0}%); {groups.Length} rooms, {full} of ten, largest {largest}"));
+                $"directory: {rooms} rooms made in {makeSpan:0.00} s; then {joiners.Length} searches for a random room at once through random processes, all seated in {searchSpan:0.00} s: " +
+                $"{joiners.Length / searchSpan:0} searches/s; search latency p50 {Percentile(allWaits, 0.5) * 1000:0.0} ms, p99 {Percentile(allWaits, 0.99) * 1000:0.0} ms; " +
+                $"{redirectedWaits.Length} redirected (p50 {Percentile(redirectedWaits, 0.5) * 1000:0.0} ms, p99 {Percentile(redirectedWaits, 0.99) * 1000:0.0} ms), " +
+                $"{localWaits.Length} seated where they asked (p50 {Percentile(localWaits, 0.5) * 1000:0.0} ms, p99 {Percentile(localWaits, 0.99) * 1000:0.0} ms); " +
+                $"{groups.Length} rooms, {full} of ten, largest {largest}"));
             if (largest > 10) return Fail("a room holds more than ten");
 
             foreach (var b in bots) b.Instantiate();
@@ -191,27 +171,62 @@ public static class ClusterLoad
                     nextState[k] = RoomBot.Clock + r.NextDouble() * 0.05;
                     nextChat[k] = RoomBot.Clock + r.NextDouble() * 2.0;
                 }
+                // A bot is polled when its socket has something (and once more after, to send what it owes, such as
+                // acknowledgements) and when it sends: not every bot every millisecond.
+                using var epoll = new Epoll(mine.Length);
+                for (int k = 0; k < mine.Length; k++)
+                    if (socketOf[mine[k]] >= 0) epoll.Add(socketOf[mine[k]], k);
+                var ready = new int[mine.Length];
+                var owing = new int[mine.Length];
+                var owes = new bool[mine.Length];
+                var flushing = new int[mine.Length];
+                int owingCount = 0;
                 double end = RoomBot.Clock + seconds;
                 while (RoomBot.Clock < end)
                 {
+                    int flushCount = owingCount;
+                    Array.Copy(owing, flushing, flushCount);
+                    owingCount = 0;
+                    for (int f = 0; f < flushCount; f++)
+                    {
+                        owes[flushing[f]] = false;
+                        bots[mine[flushing[f]]].Poll();
+                    }
+                    double now = RoomBot.Clock;
                     for (int k = 0; k < mine.Length; k++)
                     {
                         var b = bots[mine[k]];
-                        double now = RoomBot.Clock;
+                        bool sent = false;
                         if (now >= nextState[k])
                         {
                             b.SendState(new System.Numerics.Vector3((float)now % 50f, 0f, k));
                             nextState[k] += 0.05;
+                            sent = true;
                         }
                         if (now >= nextChat[k])
                         {
                             b.SendChat();
                             sentHere[processOf[mine[k]]]++;
                             nextChat[k] += 2.0;
+                            sent = true;
                         }
-                        b.Poll();
+                        if (sent) b.Poll();
                     }
+                    // Asleep, not waiting on the sockets: a datagram to a socket that a thread waits on wakes that
+                    // thread, and on loopback the sender pays for the wake-up, so the server's CPU would count it.
                     Thread.Sleep(1);
+                    int n = epoll.Wait(ready, 0);
+                    for (int j = 0; j < n; j++)
+                    {
+                        int k = ready[j];
+                        var b = bots[mine[k]];
+                        long reliableBefore = b.MessagesReceived - b.PoseMessagesReceived;
+                        b.Poll();
+                        // Only a reliable message asks for an acknowledgement; poses ask for nothing.
+                        if (owes[k] || b.MessagesReceived - b.PoseMessagesReceived == reliableBefore) continue;
+                        owes[k] = true;
+                        owing[owingCount++] = k;
+                    }
                 }
                 lock (chatsSent)
                     for (int p = 0; p < processes; p++) chatsSent[p] += sentHere[p];
@@ -259,6 +274,52 @@ public static class ClusterLoad
         {
             foreach (var b in bots) b?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Has the bots <paramref name="which"/> ask at once (<paramref name="ask"/>), each thread its share, and times each
+    /// until it is in a room. Returns each bot's wait (by bot number), the time until the last was seated, and whether all were.
+    /// </summary>
+    private static (double[] Waits, double Span, bool All) Search(RoomBot[] bots, int[] which, int threads, Action<RoomBot> ask)
+    {
+        var asked = new double[bots.Length];
+        var seated = new double[bots.Length];
+        double start = RoomBot.Clock;
+        RunWorkers(threads, which.Length, (id, mine) =>
+        {
+            foreach (int m in mine)
+            {
+                int i = which[m];
+                asked[i] = RoomBot.Clock;
+                ask(bots[i]);
+                bots[i].Poll();
+            }
+            int left = mine.Length;
+            double end = RoomBot.Clock + 90;
+            while (left > 0 && RoomBot.Clock < end)
+            {
+                foreach (int m in mine)
+                {
+                    int i = which[m];
+                    if (seated[i] > 0) continue;
+                    bots[i].Poll();
+                    if (!bots[i].InRoom) continue;
+                    seated[i] = RoomBot.Clock;
+                    left--;
+                }
+                Thread.Sleep(1);
+            }
+        });
+        var waits = new double[bots.Length];
+        double last = start;
+        bool all = true;
+        foreach (int i in which)
+        {
+            if (seated[i] == 0) all = false;
+            waits[i] = seated[i] - asked[i];
+            last = Math.Max(last, seated[i]);
+        }
+        return (waits, last - start, all);
     }
 
     private static double[] Sorted(List<double>[,] lists, int process, int threads)
