@@ -118,19 +118,20 @@ public static class ClusterLoad
             var makers = Enumerable.Range(0, count).Where(i => i % 10 == 0).ToArray();
             var (_, makeSpan, madeAll) = Search(bots, makers, threads, b => b.CreateRoom(name: "load-" + b.NickName));
             if (!madeAll) return Fail($"{makers.Count(i => bots[i].InRoom)} of {rooms} rooms were made within 90 s");
+            // Some searches one after another (a search every 2 ms) for the latency of a search that waits for no
+            // other, then the rest all at once for the rate the directory sustains.
             var joiners = Enumerable.Range(0, count).Where(i => i % 10 != 0).ToArray();
-            var (waits, searchSpan, seatedAll) = Search(bots, joiners, threads, b => b.JoinRandom());
-            if (!seatedAll) return Fail($"{joiners.Count(i => bots[i].InRoom)} of {joiners.Length} searches were seated within 90 s");
-            var redirectedWaits = joiners.Where(i => bots[i].Redirects > 0).Select(i => waits[i]).Order().ToArray();
-            var localWaits = joiners.Where(i => bots[i].Redirects == 0).Select(i => waits[i]).Order().ToArray();
-            var allWaits = joiners.Select(i => waits[i]).Order().ToArray();
+            var paced = joiners.Where((_, k) => k % 10 == 0).Take(500).ToArray();
+            var (pacedWaits, _, pacedAll) = Search(bots, paced, threads, b => b.JoinRandom(), interval: 0.002);
+            if (!pacedAll) return Fail($"{paced.Count(i => bots[i].InRoom)} of {paced.Length} searches were seated within 90 s");
+            var burst = joiners.Except(paced).ToArray();
+            var (burstWaits, burstSpan, burstAll) = Search(bots, burst, threads, b => b.JoinRandom());
+            if (!burstAll) return Fail($"{burst.Count(i => bots[i].InRoom)} of {burst.Length} searches were seated within 90 s");
             var groups = Enumerable.Range(0, count).GroupBy(i => (processOf[i], bots[i].RoomName)).ToArray();
             int full = groups.Count(g => g.Count() == 10), largest = groups.Max(g => g.Count());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"directory: {rooms} rooms made in {makeSpan:0.00} s; then {joiners.Length} searches for a random room at once through random processes, all seated in {searchSpan:0.00} s: " +
-                $"{joiners.Length / searchSpan:0} searches/s; search latency p50 {Percentile(allWaits, 0.5) * 1000:0.0} ms, p99 {Percentile(allWaits, 0.99) * 1000:0.0} ms; " +
-                $"{redirectedWaits.Length} redirected (p50 {Percentile(redirectedWaits, 0.5) * 1000:0.0} ms, p99 {Percentile(redirectedWaits, 0.99) * 1000:0.0} ms), " +
-                $"{localWaits.Length} seated where they asked (p50 {Percentile(localWaits, 0.5) * 1000:0.0} ms, p99 {Percentile(localWaits, 0.99) * 1000:0.0} ms); " +
+                $"directory: {rooms} rooms made in {makeSpan:0.00} s; {paced.Length} searches for a random room one every 2 ms: {Waits(bots, paced, pacedWaits)}; " +
+                $"then {burst.Length} at once through random processes, all seated in {burstSpan:0.00} s: {burst.Length / burstSpan:0} searches/s, {Waits(bots, burst, burstWaits)}; " +
                 $"{groups.Length} rooms, {full} of ten, largest {largest}"));
             if (largest > 10) return Fail("a room holds more than ten");
 
@@ -277,30 +278,32 @@ public static class ClusterLoad
     }
 
     /// <summary>
-    /// Has the bots <paramref name="which"/> ask at once (<paramref name="ask"/>), each thread its share, and times each
-    /// until it is in a room. Returns each bot's wait (by bot number), the time until the last was seated, and whether all were.
+    /// Has the bots <paramref name="which"/> ask (<paramref name="ask"/>), the n-th of them <paramref name="interval"/>
+    /// × n seconds after the start (0: all at once), each thread its share, and times each until it is in a room.
+    /// Returns each bot's wait (by bot number), the time until the last was seated, and whether all were.
     /// </summary>
-    private static (double[] Waits, double Span, bool All) Search(RoomBot[] bots, int[] which, int threads, Action<RoomBot> ask)
+    private static (double[] Waits, double Span, bool All) Search(RoomBot[] bots, int[] which, int threads, Action<RoomBot> ask, double interval = 0)
     {
         var asked = new double[bots.Length];
         var seated = new double[bots.Length];
         double start = RoomBot.Clock;
         RunWorkers(threads, which.Length, (id, mine) =>
         {
-            foreach (int m in mine)
-            {
-                int i = which[m];
-                asked[i] = RoomBot.Clock;
-                ask(bots[i]);
-                bots[i].Poll();
-            }
-            int left = mine.Length;
-            double end = RoomBot.Clock + 90;
+            int next = 0, left = mine.Length;
+            double end = start + which.Length * interval + 90;
             while (left > 0 && RoomBot.Clock < end)
             {
-                foreach (int m in mine)
+                double now = RoomBot.Clock;
+                for (; next < mine.Length && now >= start + mine[next] * interval; next++)
                 {
-                    int i = which[m];
+                    int i = which[mine[next]];
+                    asked[i] = RoomBot.Clock;
+                    ask(bots[i]);
+                    bots[i].Poll();
+                }
+                for (int k = 0; k < next; k++)
+                {
+                    int i = which[mine[k]];
                     if (seated[i] > 0) continue;
                     bots[i].Poll();
                     if (!bots[i].InRoom) continue;
@@ -320,6 +323,17 @@ public static class ClusterLoad
             last = Math.Max(last, seated[i]);
         }
         return (waits, last - start, all);
+    }
+
+    /// <summary>The waits of the searches <paramref name="which"/>: all, those redirected and those seated where they asked.</summary>
+    private static string Waits(RoomBot[] bots, int[] which, double[] waits)
+    {
+        var all = which.Select(i => waits[i]).Order().ToArray();
+        var redirected = which.Where(i => bots[i].Redirects > 0).Select(i => waits[i]).Order().ToArray();
+        var here = which.Where(i => bots[i].Redirects == 0).Select(i => waits[i]).Order().ToArray();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"p50 {Percentile(all, 0.5) * 1000:0.0} ms, p99 {Percentile(all, 0.99) * 1000:0.0} ms ({redirected.Length} redirected: p50 {Percentile(redirected, 0.5) * 1000:0.0}, " +
+            $"p99 {Percentile(redirected, 0.99) * 1000:0.0} ms; {here.Length} seated where they asked: p50 {Percentile(here, 0.5) * 1000:0.0}, p99 {Percentile(here, 0.99) * 1000:0.0} ms)");
     }
 
     private static double[] Sorted(List<double>[,] lists, int process, int threads)
