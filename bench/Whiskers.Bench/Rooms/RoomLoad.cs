@@ -14,8 +14,9 @@ namespace Whiskers.Bench.Rooms;
 /// For each side and room count it reports the relay process's CPU and memory, the pose latency from the owner's
 /// send to the receiver's read (p50, p99), and chat lines lost (reliable: must be 0). Usage:
 /// <c>load [--rooms 100[,200,400]] [--seconds 60] [--threads 8] [--side both|ours|bare] [--find [--from 25]]</c>
-/// (<c>--find</c>: the most players each side holds at pose p99 under 10 ms on one core, in steps of 25 rooms). Traffic goes to
-/// 127.0.0.1 only, for a bounded time.
+/// (<c>--find</c>: the most players each side holds at pose p99 under 10 ms on one core, in steps of 25 rooms); with
+/// <c>--cluster N</c> it loads N room server processes on a Redis of its own instead (<see cref="ClusterLoad"/>). Traffic
+/// goes to 127.0.0.1 only, for a bounded time.
 /// </summary>
 public static class RoomLoad
 {
