@@ -15,7 +15,7 @@ namespace Whiskers.Bench.Rooms;
 /// <see cref="RoomLoad"/>. For each process it reports its CPU (from /proc/PID/stat), the pose latency p50/p99 of
 /// the players it serves and the chat lines (reliable) they lost; for the directory, the searches per second of the
 /// burst and the search latency p50/p99 (from asking to being seated on the owner, redirect included). Usage:
-/// <c>load --cluster 3 [--rooms 600] [--seconds 45] [--threads 12]</c>, or <c>load --cluster 1,2,3 --find [--from 100]
+/// <c>load --cluster 3[,1,2] [--rooms 600[,300]] [--seconds 45] [--threads 12]</c>, or <c>load --cluster 1,2,3 --find [--from 100]
 /// [--step 25]</c> for the most players each number of processes holds at pose p99 under 10 ms (rooms per process in
 /// steps). Traffic goes to 127.0.0.1 only, for a bounded time.
 /// </summary>
@@ -35,23 +35,28 @@ public static class ClusterLoad
         {
             int from = RoomLoad.Arg(args, "--from", 100), step = RoomLoad.Arg(args, "--step", 25);
             var held = new List<string>();
+            var steps = new List<string>();
             foreach (int n in counts)
             {
                 int best = 0;
                 for (int perProcess = from; perProcess <= 300; perProcess += step)
                 {
                     var r = Measure(n, perProcess * n, seconds, threads);
+                    steps.Add(string.Create(CultureInfo.InvariantCulture, $"{n} x {perProcess * 10} players: p99 {r.PoseP99 * 1000:0.0} ms, CPU at most {r.MaxCpu:0.00} cores{(r.Failed ? ", failed" : "")}"));
                     if (r.Failed) failures++;
                     if (r.Failed || r.PoseP99 >= 0.010) break;
                     best = perProcess * n * 10;
                 }
                 held.Add(string.Create(CultureInfo.InvariantCulture, $"{n} process{(n == 1 ? "" : "es")}: {best} players"));
             }
+            foreach (var line in steps) Console.WriteLine("step: " + line);
             Console.WriteLine("held at pose p99 < 10 ms: " + string.Join("; ", held));
             return failures == 0 ? 0 : 1;
         }
+        var roomCounts = RoomLoad.Text(args, "--rooms", "600").Split(',').Select(r => int.Parse(r, CultureInfo.InvariantCulture)).ToArray();
         foreach (int n in counts)
-            if (Measure(n, RoomLoad.Arg(args, "--rooms", 600), seconds, threads).Failed) failures++;
+            foreach (int rooms in roomCounts)
+                if (Measure(n, rooms, seconds, threads).Failed) failures++;
         return failures == 0 ? 0 : 1;
     }
 
@@ -215,7 +220,7 @@ public static class ClusterLoad
                     }
                     // Asleep, not waiting on the sockets: a datagram to a socket that a thread waits on wakes that
                     // thread, and on loopback the sender pays for the wake-up, so the server's CPU would count it.
-                    Thread.Sleep(1);
+                    Epoll.Nap(250);
                     int n = epoll.Wait(ready, 0);
                     for (int j = 0; j < n; j++)
                     {

@@ -44,6 +44,12 @@ public sealed partial class Epoll : IDisposable
 
     public void Dispose() => Close(_fd);
 
+    /// <summary>Sleeps about <paramref name="microseconds"/> (Thread.Sleep's millisecond would add most of a millisecond to every latency measured).</summary>
+    public static void Nap(int microseconds) => USleep((uint)microseconds);
+
+    [LibraryImport("libc", EntryPoint = "usleep")]
+    private static partial int USleep(uint microseconds);
+
     [LibraryImport("libc", EntryPoint = "epoll_create1", SetLastError = true)]
     private static partial int Create(int flags);
 
