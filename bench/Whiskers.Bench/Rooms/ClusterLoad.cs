@@ -130,13 +130,15 @@ public static class ClusterLoad
             var (pacedWaits, _, pacedAll) = Search(bots, paced, threads, b => b.JoinRandom(), interval: 0.002);
             if (!pacedAll) return Fail($"{paced.Count(i => bots[i].InRoom)} of {paced.Length} searches were seated within 90 s");
             var burst = joiners.Except(paced).ToArray();
+            double redisAtBurst = ProcessCpu.Seconds(redis.ProcessId);
             var (burstWaits, burstSpan, burstAll) = Search(bots, burst, threads, b => b.JoinRandom());
+            double redisBurstCpu = (ProcessCpu.Seconds(redis.ProcessId) - redisAtBurst) / burstSpan;
             if (!burstAll) return Fail($"{burst.Count(i => bots[i].InRoom)} of {burst.Length} searches were seated within 90 s");
             var groups = Enumerable.Range(0, count).GroupBy(i => (processOf[i], bots[i].RoomName)).ToArray();
             int full = groups.Count(g => g.Count() == 10), largest = groups.Max(g => g.Count());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"directory: {rooms} rooms made in {makeSpan:0.00} s; {paced.Length} searches for a random room one every 2 ms: {Waits(bots, paced, pacedWaits)}; " +
-                $"then {burst.Length} at once through random processes, all seated in {burstSpan:0.00} s: {burst.Length / burstSpan:0} searches/s, {Waits(bots, burst, burstWaits)}; " +
+                $"then {burst.Length} at once through random processes, all seated in {burstSpan:0.00} s: {burst.Length / burstSpan:0} searches/s (Redis {redisBurstCpu:0.00} cores meanwhile), {Waits(bots, burst, burstWaits)}; " +
                 $"{groups.Length} rooms, {full} of ten, largest {largest}"));
             if (largest > 10) return Fail("a room holds more than ten");
 
