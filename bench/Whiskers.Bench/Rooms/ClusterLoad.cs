@@ -147,7 +147,11 @@ public static class ClusterLoad
 
             var stateLatency = new List<double>[threads, processes];
             var chatLatency = new List<double>[threads, processes];
-            var chatsSent = new long[processes];
+            // Each chat line goes to everyone in its sender's room, the sender included.
+            var chatsBeforeSent = bots.Select(b => b.ChatSent).ToArray();
+            var roomSize = new int[count];
+            foreach (var g in groups)
+                foreach (int i in g) roomSize[i] = g.Count();
             var statesBefore = new long[processes];
             var chatsBefore = new long[processes];
             for (int i = 0; i < count; i++)
@@ -172,7 +176,6 @@ public static class ClusterLoad
                 }
                 var nextState = new double[mine.Length];
                 var nextChat = new double[mine.Length];
-                var sentHere = new long[processes];
                 var r = new Random(id);
                 for (int k = 0; k < mine.Length; k++)
                 {
@@ -214,7 +217,6 @@ public static class ClusterLoad
                         if (now >= nextChat[k])
                         {
                             b.SendChat();
-                            sentHere[processOf[mine[k]]]++;
                             nextChat[k] += 2.0;
                             sent = true;
                         }
@@ -236,8 +238,6 @@ public static class ClusterLoad
                         owing[owingCount++] = k;
                     }
                 }
-                lock (chatsSent)
-                    for (int p = 0; p < processes; p++) chatsSent[p] += sentHere[p];
             });
             wall.Stop();
             double span = wall.Elapsed.TotalSeconds;
@@ -254,7 +254,7 @@ public static class ClusterLoad
             double worstP99 = 0;
             for (int p = 0; p < processes; p++)
             {
-                long states = -statesBefore[p], chats = -chatsBefore[p];
+                long states = -statesBefore[p], chats = -chatsBefore[p], expected = 0;
                 int players = 0;
                 for (int i = 0; i < count; i++)
                 {
@@ -262,10 +262,10 @@ public static class ClusterLoad
                     players++;
                     states += bots[i].StatesReceived;
                     chats += bots[i].ChatsReceived;
+                    expected += (long)(bots[i].ChatSent - chatsBeforeSent[i]) * roomSize[i];
                 }
                 var lat = Sorted(stateLatency, p, threads);
                 var chatLat = Sorted(chatLatency, p, threads);
-                long expected = chatsSent[p] * 10;
                 double p99 = Percentile(lat, 0.99);
                 worstP99 = Math.Max(worstP99, double.IsNaN(p99) ? 1 : p99);
                 if (expected != chats) failed = true;
