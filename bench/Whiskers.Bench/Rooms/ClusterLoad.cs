@@ -54,9 +54,17 @@ public static class ClusterLoad
             return failures == 0 ? 0 : 1;
         }
         var roomCounts = RoomLoad.Text(args, "--rooms", "600").Split(',').Select(r => int.Parse(r, CultureInfo.InvariantCulture)).ToArray();
-        foreach (int n in counts)
-            foreach (int rooms in roomCounts)
-                if (Measure(n, rooms, seconds, threads).Failed) failures++;
+        try
+        {
+            foreach (int n in counts)
+                foreach (int rooms in roomCounts)
+                    if (Measure(n, rooms, seconds, threads).Failed) failures++;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("load (cluster): " + e.Message);
+            return 1;
+        }
         return failures == 0 ? 0 : 1;
     }
 
@@ -87,6 +95,7 @@ public static class ClusterLoad
                     s.WaitForExit(5000);
                 }
                 catch (InvalidOperationException) { }
+                ChildProcesses.Remove(s);
                 s.Dispose();
             }
         }
@@ -380,6 +389,7 @@ public static class ClusterLoad
                  })
             start.ArgumentList.Add(a);
         var p = Process.Start(start)!;
+        ChildProcesses.Add(p);
         using var ready = new ManualResetEventSlim();
         string name = "  server " + (index + 1).ToString(CultureInfo.InvariantCulture) + ": ";
         p.OutputDataReceived += (_, e) =>
@@ -392,7 +402,12 @@ public static class ClusterLoad
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.WriteLine(name + e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!ready.Wait(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("A room server did not join the cluster within 30 s.");
+        if (!ready.Wait(TimeSpan.FromSeconds(30)))
+        {
+            if (!p.HasExited) p.Kill();
+            ChildProcesses.Remove(p);
+            throw new InvalidOperationException("A room server did not join the cluster within 30 s.");
+        }
         return p;
     }
 

@@ -30,6 +30,7 @@ public sealed class RedisServer : IDisposable
         foreach (var a in new[] { "--port", Port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--dir", _folder, "--save", "", "--appendonly", "no" })
             start.ArgumentList.Add(a);
         _process = Process.Start(start)!;
+        ChildProcesses.Add(_process);
         _process.OutputDataReceived += (_, _) => { };
         _process.ErrorDataReceived += (_, _) => { };
         _process.BeginOutputReadLine();
@@ -63,6 +64,7 @@ public sealed class RedisServer : IDisposable
             _process.WaitForExit(5000);
         }
         catch (InvalidOperationException) { }
+        ChildProcesses.Remove(_process);
         _process.Dispose();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
