@@ -14,8 +14,9 @@ namespace Whiskers.Bench.Rooms;
 /// For each side and room count it reports the relay process's CPU and memory, the pose latency from the owner's
 /// send to the receiver's read (p50, p99), and chat lines lost (reliable: must be 0). Usage:
 /// <c>load [--rooms 100[,200,400]] [--seconds 60] [--threads 8] [--side both|ours|bare] [--find [--from 25]]</c>
-/// (<c>--find</c>: the most players each side holds at pose p99 under 10 ms on one core, in steps of 25 rooms). Traffic goes to
-/// 127.0.0.1 only, for a bounded time.
+/// (<c>--find</c>: the most players each side holds at pose p99 under 10 ms on one core, in steps of 25 rooms); with
+/// <c>--cluster N</c> it loads N room server processes on a Redis of its own instead (<see cref="ClusterLoad"/>). Traffic
+/// goes to 127.0.0.1 only, for a bounded time.
 /// </summary>
 public static class RoomLoad
 {
@@ -24,6 +25,7 @@ public static class RoomLoad
         int seconds = Arg(args, "--seconds", 60), threads = Arg(args, "--threads", 8);
         string side = Text(args, "--side", "both");
         var roomCounts = Text(args, "--rooms", "100").Split(',').Select(r => int.Parse(r, CultureInfo.InvariantCulture)).ToArray();
+        if (args.Contains("--cluster")) return ClusterLoad.Run(args);
         int failures = 0;
         if (args.Contains("--find"))
         {
@@ -184,7 +186,7 @@ public static class RoomLoad
 
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
-    private static bool PollUntil(RoomBot[] bots, Func<bool> done, double seconds)
+    internal static bool PollUntil(RoomBot[] bots, Func<bool> done, double seconds)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
@@ -223,7 +225,7 @@ public static class RoomLoad
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 
-    private static string Text(string[] args, string name, string fallback)
+    internal static string Text(string[] args, string name, string fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
