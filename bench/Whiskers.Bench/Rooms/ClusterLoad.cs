@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Whiskers.Rooms.Cluster.Tests.Support;
 using Whiskers.Rooms.Testing;
 using Whiskers.Rooms.Transport;
 
@@ -73,7 +74,8 @@ public static class ClusterLoad
     private static Result Measure(int processes, int rooms, int seconds, int threads)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cluster of {processes} + Redis, {rooms} rooms of ten, load average {LoadAverage()}"));
-        using var redis = new RedisServer();
+        using var redis = new RedisProcess();
+        ChildProcesses.Add(Process.GetProcessById(redis.ProcessId));
         var servers = new List<Process>();
         var ports = new int[processes];
         try
@@ -101,7 +103,7 @@ public static class ClusterLoad
         }
     }
 
-    private static Result Measure(List<Process> servers, int[] ports, RedisServer redis, int rooms, int seconds, int threads)
+    private static Result Measure(List<Process> servers, int[] ports, RedisProcess redis, int rooms, int seconds, int threads)
     {
         int processes = servers.Count, count = rooms * 10;
         var byPort = new Dictionary<int, int>();

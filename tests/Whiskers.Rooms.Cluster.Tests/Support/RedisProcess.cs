@@ -25,6 +25,9 @@ public sealed class RedisProcess : IDisposable
 
     public string Endpoint => "127.0.0.1:" + Port;
 
+    /// <summary>The running server's process id (0 when it is stopped), for whoever measures its CPU or must end it.</summary>
+    public int ProcessId => _process is { HasExited: false } p ? p.Id : 0;
+
     /// <summary>Stops the server at once, as a crash would.</summary>
     public void Kill()
     {
