@@ -247,7 +247,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         var key = EndpointKey.From(peer);
         if (_perAddress.TryGetValue(key.Address, out int n)) if (n <= 1) _perAddress.Remove(key.Address); else _perAddress[key.Address] = n - 1;
         // A new connection from the same address and port keeps its tag.
-        if (!_peerByEndpoint.TryGetValue(key, out int id) || id != peer.Id) return;
+        if (_peerByEndpoint.TryGetValue(key, out int id) && id != peer.Id) return;
         _peerByEndpoint.Remove(key);
         _layer.Forget(key);
     }
