@@ -149,7 +149,7 @@ public static class ClusterLoad
                 // What the searches left out saw, for whoever looks into it.
                 foreach (int i in burst.Where(i => !bots[i].InRoom).Take(3))
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"load (cluster): bot {i} on process {processOf[i] + 1}: connected {bots[i].Connected}, welcomed {bots[i].Welcomed}, redirects {bots[i].Redirects}, disconnected {bots[i].Disconnected} ({bots[i].Cause}), messages {bots[i].MessagesReceived}"));
+                        $"load (cluster): bot {i} on process {processOf[i] + 1}: connected {bots[i].Connected}, welcomed {bots[i].Welcomed}, redirects {bots[i].Redirects}, disconnected {bots[i].Disconnected} ({bots[i].Cause}), messages {bots[i].MessagesReceived}, last failure '{bots[i].LastFailure}'"));
                 return Fail($"{burst.Count(i => bots[i].InRoom)} of {burst.Length} searches were seated within 90 s");
             }
             var groups = Enumerable.Range(0, count).GroupBy(i => (processOf[i], bots[i].RoomName)).ToArray();

@@ -210,6 +210,13 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         }
         // A repeat of a request that came while the first was being accepted gets the same connection back: counted once.
         if (_peers.TryGetValue(peer.Id, out var known) && ReferenceEquals(known, peer)) return;
+        if (known != null)
+        {
+            // LiteNetLib numbers a connection anew with the number of one that has ended, and may do so before that
+            // one's end reaches this poll: the old connection goes now, so its late event cannot take the new one along.
+            Drop(known);
+            _listener?.OnPeerDisconnected(known.Id, TransportDisconnect.Remote);
+        }
         // Counted here, not when its connected event comes: requests of one poll are decided before any of those.
         _peers[peer.Id] = peer;
         _peerByEndpoint[key] = peer.Id;
@@ -219,12 +226,15 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
-        if (_peers.ContainsKey(peer.Id)) _listener?.OnPeerConnected(peer.Id);
+        if (Listed(peer)) _listener?.OnPeerConnected(peer.Id);
     }
+
+    /// <summary>True when the peer is the connection this transport lists under its number (not an ended one that had it before).</summary>
+    private bool Listed(NetPeer peer) => _peers.TryGetValue(peer.Id, out var listed) && ReferenceEquals(listed, peer);
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
-        if (!_peers.ContainsKey(peer.Id)) return;
+        if (!Listed(peer)) return;
         Drop(peer);
         _listener?.OnPeerDisconnected(peer.Id, info.Reason == DisconnectReason.Timeout ? TransportDisconnect.Timeout : TransportDisconnect.Remote);
     }
@@ -232,16 +242,19 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     /// <summary>Forgets a peer here (its tag, its place in its address's count) before LiteNetLib lets it go.</summary>
     private void Drop(NetPeer peer)
     {
-        if (!_peers.Remove(peer.Id)) return;
+        if (!Listed(peer)) return;
+        _peers.Remove(peer.Id);
         var key = EndpointKey.From(peer);
-        if (_peerByEndpoint.TryGetValue(key, out int id) && id == peer.Id) _peerByEndpoint.Remove(key);
         if (_perAddress.TryGetValue(key.Address, out int n)) if (n <= 1) _perAddress.Remove(key.Address); else _perAddress[key.Address] = n - 1;
+        // A new connection from the same address and port keeps its tag.
+        if (_peerByEndpoint.TryGetValue(key, out int id) && id != peer.Id) return;
+        _peerByEndpoint.Remove(key);
         _layer.Forget(key);
     }
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
-        if (!_peers.ContainsKey(peer.Id)) return;
+        if (!Listed(peer)) return;
         _listener?.OnPeerReceived(peer.Id, reader.RawData.AsSpan(reader.Position, reader.AvailableBytes), Map(method));
     }
 
