@@ -62,13 +62,7 @@ public sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Raylib);
-        var toSun = -Handedness.Direction(s.SunDirection);
-        _shader.Set(_shader.ToSun, Vector3.Normalize(toSun));
-        _shader.Set(_shader.SunColor, ColorConvert.Rgb(s.SunColor));
-        _shader.Set(_shader.Ambient, ColorConvert.Rgb(s.AmbientColor));
-        _shader.Set(_shader.ViewPosition, Handedness.Point(view.Position));
-        _shader.Set(_shader.FogColor, ColorConvert.Rgb(s.FogColor));
-        _shader.Set(_shader.FogRange, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1f : 0f));
+        _shader.SetLight(FrameLight.From(s, view));
         var items = scene.Renderers.Items;
         for (int i = 0; i < items.Count; i++)
         {

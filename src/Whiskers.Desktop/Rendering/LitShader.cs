@@ -82,12 +82,7 @@ public sealed class LitShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         IsValid = Raylib.IsShaderValid(Shader);
-        ToSun = Raylib.GetShaderLocation(Shader, "toSun");
-        SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        ViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _light = new FrameLightUniforms(Shader);
         Unlit = Raylib.GetShaderLocation(Shader, "unlit");
         Glossiness = Raylib.GetShaderLocation(Shader, "glossiness");
         Tiling = Raylib.GetShaderLocation(Shader, "tiling");
@@ -97,13 +92,10 @@ public sealed class LitShader : IDisposable
 
     public bool IsValid { get; }
 
-    /// <summary>Unit vector towards the sun, in the renderer's frame.</summary>
-    public int ToSun { get; }
-    public int SunColor { get; }
-    public int Ambient { get; }
-    public int ViewPosition { get; }
-    public int FogColor { get; }
-    public int FogRange { get; }
+    private readonly FrameLightUniforms _light;
+
+    public void SetLight(in FrameLight light) => _light.Upload(Shader, light);
+
     public int Unlit { get; }
     public int Glossiness { get; }
     public int Tiling { get; }

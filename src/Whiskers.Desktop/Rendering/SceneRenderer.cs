@@ -142,15 +142,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(RenderSettings s, in ViewCamera view)
     {
-        var toSun = -Handedness.Direction(s.SunDirection);
-        _shader.Set(_shader.ToSun, toSun.LengthSquared() > 1e-8f ? Vector3.Normalize(toSun) : Vector3.UnitY);
-        _shader.Set(_shader.SunColor, ColorConvert.Rgb(s.SunColor));
-        _shader.Set(_shader.Ambient, ColorConvert.Rgb(s.AmbientColor));
-        _shader.Set(_shader.ViewPosition, Handedness.Point(view.Position));
-        _shader.Set(_shader.FogColor, ColorConvert.Rgb(s.FogColor));
-        _shader.Set(_shader.FogRange, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1f : 0f));
-        _skinned.SetFrameUniforms(toSun.LengthSquared() > 1e-8f ? Vector3.Normalize(toSun) : Vector3.UnitY, ColorConvert.Rgb(s.SunColor),
-            ColorConvert.Rgb(s.AmbientColor), Handedness.Point(view.Position), ColorConvert.Rgb(s.FogColor), new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1f : 0f));
+        var light = FrameLight.From(s, view);
+        _shader.SetLight(light);
+        _skinned.SetFrameUniforms(light);
     }
 
     private void DrawRenderers(Scene scene, in ViewCamera view)

@@ -190,15 +190,9 @@ public sealed unsafe class SkinnedModelDrawer : IDisposable
     }
 
     /// <summary>The frame's light and fog, as <see cref="LitShader"/> gets them.</summary>
-    public void SetFrameUniforms(Vector3 toSun, Vector3 sunColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector3 fogRange)
+    public void SetFrameUniforms(in FrameLight light)
     {
-        if (!IsAvailable) return;
-        _shader.Set(_shader.ToSun, toSun);
-        _shader.Set(_shader.SunColor, sunColor);
-        _shader.Set(_shader.Ambient, ambient);
-        _shader.Set(_shader.ViewPosition, viewPosition);
-        _shader.Set(_shader.FogColor, fogColor);
-        _shader.Set(_shader.FogRange, fogRange);
+        if (IsAvailable) _shader.SetLight(light);
     }
 
     /// <summary>Culls and poses the models and draws the opaque ones (with the opaque pass's state).</summary>

@@ -89,12 +89,7 @@ public sealed class SkinnedShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Bones = Raylib.GetShaderLocation(Shader, "bones");
         IsValid = Raylib.IsShaderValid(Shader) && Bones >= 0;
-        ToSun = Raylib.GetShaderLocation(Shader, "toSun");
-        SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        ViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _light = new FrameLightUniforms(Shader);
     }
 
     public Shader Shader { get; }
@@ -102,14 +97,10 @@ public sealed class SkinnedShader : IDisposable
     public bool IsValid { get; }
 
     public int Bones { get; }
-    public int ToSun { get; }
-    public int SunColor { get; }
-    public int Ambient { get; }
-    public int ViewPosition { get; }
-    public int FogColor { get; }
-    public int FogRange { get; }
 
-    public void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    private readonly FrameLightUniforms _light;
+
+    public void SetLight(in FrameLight light) => _light.Upload(Shader, light);
 
     /// <summary>Uploads the first <paramref name="count"/> parts' vectors.</summary>
     public void SetBones(Span<Vector4> vectors, int count) =>
