@@ -39,7 +39,9 @@ public sealed class SoundTests : IDisposable
         xdo.Run("windowfocus", "--sync", window);
         Assert.DoesNotContain("No audio device", game.OutputSoFar);
 
-        Thread.Sleep(3000);
+        // The game's lines reach the test late, so the music may have played a second before the first frame is
+        // heard of: four seconds leave its first two clear of the meow.
+        Thread.Sleep(4000);
         double meowAt = clock.Elapsed.TotalSeconds;
         xdo.Run("key", "--window", window, "t");
         Thread.Sleep(1800);
@@ -77,9 +79,11 @@ public sealed class SoundTests : IDisposable
             Assert.True(rec.Rms(t, t + 0.5) > 0.005, $"No music at {t:0.0} s (loudness {rec.Rms(t, t + 0.5):0.0000}). {Report()}");
         // The tune starts from its beginning with the scene: its first two seconds are the first sound recorded.
         // They are matched a half second at a time, each piece a little after the one before, because a busy
-        // machine can starve the sound server for a moment and leave a short gap in the recording.
-        double tune = OpeningMatch(rec, firstSound, out int piecesHeard);
-        Assert.True(tune > 0.5 && piecesHeard >= 3, $"The tune does not match: first half second {tune:0.00}, {piecesHeard} of 4 pieces heard. " + Report());
+        // machine can starve the sound server for a moment and leave a short gap in the recording; only the pieces
+        // before the meow count, as the meow on top of the music is not the tune.
+        int pieces = Math.Clamp((int)((meowAt - 0.5 - firstSound) / 0.5), 1, 4);
+        double tune = OpeningMatch(rec, firstSound, pieces, out int piecesHeard);
+        Assert.True(tune > 0.5 && piecesHeard >= pieces - 1, $"The tune does not match: first half second {tune:0.00}, {piecesHeard} of {pieces} pieces heard. " + Report());
 
         // A meow and a jump sound where the keys were pressed, and neither one in the music before them.
         double meow = BestOf(rec, SoundBank.Meows, meowAt - 0.5, meowAt + 0.8);
@@ -89,7 +93,7 @@ public sealed class SoundTests : IDisposable
         double jumpBefore = BestOf(rec, SoundBank.Jumps, started + 0.8, meowAt - 1.5);
         Assert.True(jump > 0.45 && jump > jumpBefore + 0.15, $"No jump sound: match {jump:0.00} after Space, {jumpBefore:0.00} in the music alone. {Report()}");
 
-        _out.WriteLine($"tune {tune:0.00} ({piecesHeard} of 4 pieces), meow {meow:0.00} (music alone {meowBefore:0.00}), jump {jump:0.00} (music alone {jumpBefore:0.00})");
+        _out.WriteLine($"tune {tune:0.00} ({piecesHeard} of {pieces} pieces), meow {meow:0.00} (music alone {meowBefore:0.00}), jump {jump:0.00} (music alone {jumpBefore:0.00})");
 
         // With the music switched off the beach stays quiet (for as long as it was recorded after the switch).
         Assert.True(end - offAt > 2.0, $"The sound did not stop when the music was switched off. {Report()}");
@@ -97,14 +101,14 @@ public sealed class SoundTests : IDisposable
         Assert.True(quiet < 0.002, $"The music still plays after the switch: loudness {quiet:0.0000}. {Report()}");
     }
 
-    /// <summary>How well the tune's first half second matches at the first sound, and how many of its first four half seconds are heard in order.</summary>
-    private static double OpeningMatch(WavRecording rec, double firstSound, out int piecesHeard)
+    /// <summary>How well the tune's first half second matches at the first sound, and how many of its first half seconds are heard in order.</summary>
+    private static double OpeningMatch(WavRecording rec, double firstSound, int pieces, out int piecesHeard)
     {
         var music = SoundBank.Music;
         int piece = music.SampleRate / 2;
         double first = 0, from = firstSound - 0.3;
         piecesHeard = 0;
-        for (int k = 0; k < 4; k++)
+        for (int k = 0; k < pieces; k++)
         {
             double best = rec.BestMatch(music.Samples[(k * piece)..((k + 1) * piece)], music.SampleRate, from, from + 0.6, out double at);
             if (k == 0) first = best;

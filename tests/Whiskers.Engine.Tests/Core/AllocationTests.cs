@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Whiskers.Engine.Core;
+using Whiskers.Engine.Hosting;
 using Whiskers.Engine.Routines;
 using Whiskers.Engine.Tests.Support;
 using Whiskers.Engine.UI;
@@ -46,11 +47,7 @@ public class AllocationTests
         host.Input.Hold(Whiskers.Engine.Input.Key.W);
         host.Input.SetMousePosition(new Vector2(50, 50));
         host.Input.HoldMouse(0);
-        // 120 frames of this small scene pass in a few milliseconds, before the runtime has finished compiling the
-        // frame's methods afresh: warm up for half a second as well, so only the steady frames are counted.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        host.RunFrames(120);
-        while (clock.ElapsedMilliseconds < 500) host.RunFrames(60);
+        WarmUp.Run(() => host.RunFrames(60), 2);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(600);
@@ -94,7 +91,7 @@ public class AllocationTests
             for (int i = 0; i < spawned.Length; i++) host.Scene.Release(spawned[i]);
             host.RunFrames(1);
         }
-        for (int i = 0; i < 30; i++) Cycle();
+        WarmUp.Run(Cycle, 30);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) Cycle();
@@ -110,7 +107,7 @@ public class AllocationTests
         var host = SceneOf(200);
         var target = host.Scene.Roots[100];
         host.RunFrames(2);
-        for (int i = 0; i < 300; i++) { target.SetActive(false); target.SetActive(true); }
+        WarmUp.Run(() => { target.SetActive(false); target.SetActive(true); }, 300);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
