@@ -74,7 +74,8 @@ public sealed class BareRelay : INetEventListener, IDisposable
     /// <summary>Polls like the room server (at once again while busy, else after a millisecond) and flushes at each tick's end.</summary>
     public void Run(CancellationToken stop)
     {
-        long tick = Stopwatch.Frequency * TickMilliseconds / 1000, nextFlush = Stopwatch.GetTimestamp() + tick;
+        // Flushes fall on whole ticks of the clock, where the rooms' beats lie, as the room server's do.
+        long tick = Stopwatch.Frequency * TickMilliseconds / 1000, nextFlush = (Stopwatch.GetTimestamp() / tick + 1) * tick;
         while (!stop.IsCancellationRequested)
         {
             long before = _received;
@@ -86,7 +87,7 @@ public sealed class BareRelay : INetEventListener, IDisposable
             {
                 SendBatches();
                 _manager.TriggerUpdate();
-                nextFlush = now + tick;
+                nextFlush = (now / tick + 1) * tick;
             }
             if (_received - before < BusyPoll) Thread.Sleep(1);
         }
@@ -94,6 +95,14 @@ public sealed class BareRelay : INetEventListener, IDisposable
 
     /// <summary>Messages in one poll from which the loop polls again at once.</summary>
     public const int BusyPoll = 512;
+
+    /// <summary>How long ago the beat of room <paramref name="room"/> was: rooms' beats lie a tick apart, as the room server's do.</summary>
+    private int BeatAge(int room)
+    {
+        long ms = Stopwatch.GetTimestamp() / (Stopwatch.Frequency / 1000);
+        int slots = Math.Max(1, PoseBatchMessage.BeatPeriodMs / TickMilliseconds);
+        return (int)((ms - (long)(room % slots) * TickMilliseconds) % PoseBatchMessage.BeatPeriodMs + PoseBatchMessage.BeatPeriodMs) % PoseBatchMessage.BeatPeriodMs;
+    }
 
     // Each receiver of a room with poses this tick gets the others' in one batch.
     private void SendBatches()
@@ -104,11 +113,12 @@ public sealed class BareRelay : INetEventListener, IDisposable
             var posed = _posed[r];
             if (Array.IndexOf(posed, true) < 0) continue;
             var poses = _poses[r];
+            int beatAge = BeatAge(r);
             for (int to = 0; to < RoomSize; to++)
             {
                 var receiver = peers[to];
                 if (receiver == null) continue;
-                PoseBatchMessage.Begin(_batch);
+                PoseBatchMessage.Begin(_batch, beatAge);
                 int n = 0;
                 for (int from = 0; from < RoomSize && n < PoseBatchMessage.MaxEntries; from++)
                 {

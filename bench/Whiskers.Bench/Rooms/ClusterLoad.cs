@@ -229,7 +229,7 @@ public static class ClusterLoad
                         if (now >= nextState[k])
                         {
                             b.SendState(new System.Numerics.Vector3((float)now % 50f, 0f, k));
-                            nextState[k] += 0.05;
+                            nextState[k] = RoomLoad.NextPose(b, nextState[k]);
                             sent = true;
                         }
                         if (now >= nextChat[k])

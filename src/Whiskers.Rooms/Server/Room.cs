@@ -38,5 +38,8 @@ public sealed class Room
     /// </summary>
     internal bool OutOfDirectory;
 
+    /// <summary>Rooms are numbered as they are made; the number spreads the rooms' beats over the ticks of a beat.</summary>
+    internal int Number;
+
     internal ClientSession? Master => Players.Count > 0 ? Players[0] : null;
 }

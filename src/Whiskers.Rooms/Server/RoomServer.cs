@@ -104,17 +104,17 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     /// </summary>
     public void Run(CancellationToken stop)
     {
+        // Ticks fall on whole multiples of the tick on the server's clock, where the rooms' beats lie.
         double tick = _options.TickMilliseconds / 1000.0;
-        var clock = Stopwatch.StartNew();
-        double next = 0;
+        double next = Math.Floor(_clock.Elapsed.TotalSeconds / tick) * tick;
         while (!stop.IsCancellationRequested)
         {
             try { Poll(); }
             catch (Exception e) { Log($"error: a poll failed: {e.GetType().Name}: {e.Message}"); }
             next += tick;
-            double now = clock.Elapsed.TotalSeconds;
-            if (next < now) next = now;
-            int wait = (int)((next - now) * 1000.0);
+            double now = _clock.Elapsed.TotalSeconds;
+            if (next < now) next = Math.Floor(now / tick) * tick;
+            int wait = (int)Math.Ceiling((next - now) * 1000.0);
             if (wait > 0) stop.WaitHandle.WaitOne(wait);
         }
     }
@@ -465,17 +465,20 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     /// </summary>
     private void FlushPoses()
     {
+        if (_dirtyRooms.Count == 0) return;
+        long nowMs = (long)(Now * 1000.0);
         for (int ri = 0; ri < _dirtyRooms.Count; ri++)
         {
             var room = _dirtyRooms[ri];
             var dirty = room.DirtyPoses;
             int take = Math.Min(dirty.Count, PoseBatchMessage.MaxEntries);
+            int beatAge = BeatAge(room, nowMs);
             var players = room.Players;
             for (int pi = 0; pi < players.Count; pi++)
             {
                 var p = players[pi];
                 if (p.Closed) continue;
-                PoseBatchMessage.Begin(_out);
+                PoseBatchMessage.Begin(_out, beatAge);
                 int n = 0;
                 for (int k = 0; k < take; k++)
                 {
@@ -499,18 +502,32 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         _dirtyRooms.RemoveRange(keep, _dirtyRooms.Count - keep);
     }
 
+    /// <summary>
+    /// How long ago, at <paramref name="nowMs"/>, the room's beat was. The beats of rooms made one after another lie
+    /// a tick apart, so each tick sends the batches of a share of the rooms, not all of them in one tick of ten.
+    /// </summary>
+    private int BeatAge(Room room, long nowMs)
+    {
+        int tick = Math.Max(1, _options.TickMilliseconds);
+        int slots = Math.Max(1, PoseBatchMessage.BeatPeriodMs / tick);
+        long offset = (long)(room.Number % slots) * tick;
+        long age = (nowMs - offset) % PoseBatchMessage.BeatPeriodMs;
+        return (int)(age < 0 ? age + PoseBatchMessage.BeatPeriodMs : age);
+    }
+
     /// <summary>A joiner gets the last pose of every object, reliably, in as few messages as they fit.</summary>
     private void SendPosesTo(ClientSession s, Room room)
     {
         int n = 0;
-        PoseBatchMessage.Begin(_out);
+        int beatAge = BeatAge(room, (long)(Now * 1000.0));
+        PoseBatchMessage.Begin(_out, beatAge);
         foreach (var v in room.ViewOrder)
         {
             if (!v.HasPose) continue;
             if (n == PoseBatchMessage.MaxEntries)
             {
                 SendBytes(s, PoseBatchMessage.Finish(_out, n));
-                PoseBatchMessage.Begin(_out);
+                PoseBatchMessage.Begin(_out, beatAge);
                 n = 0;
             }
             PoseBatchMessage.Add(_out, v.LastPose);
