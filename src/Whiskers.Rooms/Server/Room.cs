@@ -38,8 +38,11 @@ public sealed class Room
     /// </summary>
     internal bool OutOfDirectory;
 
-    /// <summary>Rooms are numbered as they are made; the number spreads the rooms' beats over the ticks of a beat.</summary>
+    /// <summary>Rooms are numbered as they are made; the number spreads the rooms' beats over the milliseconds of a beat.</summary>
     internal int Number;
+
+    /// <summary>When the changed poses go out: the room's next tick after the first of them arrived (server milliseconds).</summary>
+    internal long FlushAtMs;
 
     internal ClientSession? Master => Players.Count > 0 ? Players[0] : null;
 }
