@@ -77,6 +77,9 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     /// <summary>The room's beat as the pose batches tell it, for a caller that sends poses the game's way (<see cref="NextPoseAt"/>).</summary>
     public PoseBeat Beat { get; } = new();
 
+    /// <summary>How long after its room's beat the last pose batch left the server (milliseconds).</summary>
+    public int LastBeatAgeMs { get; private set; } = -1;
+
     /// <summary>When to send the next pose after one planned for <paramref name="planned"/>: an interval on, moved toward the room's beat as the game's client does.</summary>
     public double NextPoseAt(double planned) => Beat.Align(planned + PoseBeat.Interval);
 
@@ -244,7 +247,9 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
             case MessageType.PoseBatch:
                 PoseMessagesReceived++;
                 int n = PoseBatchMessage.ReadHeader(ref r, out int beatAgeMs);
-                if (!r.Failed) Beat.Heard(Clock, beatAgeMs, _transport.RoundTripMilliseconds / 1000.0);
+                if (r.Failed) break;
+                LastBeatAgeMs = beatAgeMs;
+                Beat.Heard(Clock, beatAgeMs, _transport.RoundTripMilliseconds / 1000.0);
                 for (int i = 0; i < n && !r.Failed; i++) OnPose(PoseEntry.Read(ref r));
                 break;
             case MessageType.Pose: // as a bare relay forwards it, unchanged

@@ -7,7 +7,8 @@ namespace Whiskers.Rooms.Client;
 /// together with the room-mates' poses: the server then sends each of them one message for all, not one per pose.
 /// Each pose batch tells how long after the beat it left; the way back and forth is the transport's round trip.
 /// A batch read late (a frame's poll, a busy thread) only makes the beat look later, so an earlier reading is taken
-/// at once and a later one a tenth at a time, which also follows a clock that drifts. Sends are moved toward the
+/// at once and a later one a tenth at a time, which also follows a clock that drifts. Reads and sends on frames
+/// land each about half a frame late; the caller says its frame's length and the send aims that much earlier. Sends are moved toward the
 /// beat by at most <see cref="MaxShift"/> each, so the rate stays near its interval while it settles.
 /// </summary>
 public sealed class PoseBeat
@@ -45,11 +46,15 @@ public sealed class PoseBeat
         _phase = Wrap(_phase + (d < 0 ? d : d * LaterWeight));
     }
 
-    /// <summary>The send planned for <paramref name="next"/> moved toward the beat (unchanged while the beat is unknown).</summary>
-    public double Align(double next)
+    /// <summary>
+    /// The send planned for <paramref name="next"/> moved toward the beat (unchanged while the beat is unknown). A
+    /// caller that reads and sends only on frames of <paramref name="frameSeconds"/> reads each batch about half a
+    /// frame late and sends about half a frame after the time it asks for, so it aims a frame early.
+    /// </summary>
+    public double Align(double next, double frameSeconds = 0)
     {
         if (!IsKnown) return next;
-        double d = Nearest(_phase - Wrap(next));
+        double d = Nearest(_phase - frameSeconds - Wrap(next));
         return next + Math.Clamp(d, -MaxShift, MaxShift);
     }
 

@@ -266,7 +266,7 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
         if (double.IsNaN(_nextSend)) _nextSend = now - _engine.Time.UnscaledDeltaTime + SendInterval;
         if (now + 1e-9 < _nextSend) return;
         // A slow frame sends once and carries at most one interval over, so 15 fps sends every frame.
-        _nextSend = Math.Max(Beat.Align(Math.Max(_nextSend + SendInterval, now)), now);
+        _nextSend = Math.Max(Beat.Align(Math.Max(_nextSend + SendInterval, now), _engine.Time.UnscaledDeltaTime), now);
         RoomViews.SendPoses(Actor, now);
     }
 

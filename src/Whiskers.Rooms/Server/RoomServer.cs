@@ -72,9 +72,9 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     public void Poll() => Poll(everyRoom: true);
 
     /// <summary>As <see cref="Poll()"/>, but only the rooms whose tick has come send their poses (<paramref name="everyRoom"/> false: the running server's way).</summary>
-    internal void Poll(bool everyRoom)
+    public void Poll(bool everyRoom)
     {
-        _pollMs = (long)(Now * 1000.0);
+        _pollMs = (long)Math.Round(Now * 1000.0);
         HandleClusterResults();
         _transport.Poll(this);
         FlushPoses(everyRoom);
