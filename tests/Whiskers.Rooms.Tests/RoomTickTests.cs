@@ -7,7 +7,8 @@ namespace Whiskers.Rooms.Tests;
 
 /// <summary>
 /// The running server wakes every millisecond, but a room's changed poses leave only on that room's ticks, every
-/// five milliseconds from its beat, and the next room made has its beat a millisecond later.
+/// five milliseconds from its beat (the next room made has its beat a millisecond later), or as soon as every
+/// player of the room has sent one.
 /// </summary>
 public class RoomTickTests
 {
@@ -57,6 +58,31 @@ public class RoomTickTests
         PollAt(net, ref clock, 2.015);
         Assert.Equal(15, first[1].LastBeatAgeMs);
         Assert.Equal(new Vector3(5, 0, 0), first[1].LastStatePosition);
+    }
+
+    [Fact]
+    public void A_round_in_which_every_player_has_sent_goes_out_at_once()
+    {
+        double clock = 1.0;
+        using var net = new TestNet(new RoomServerOptions { StatusIntervalSeconds = 0, Clock = () => clock });
+        var room = Room(net, "all");
+        PollAt(net, ref clock, 2.001);
+        var start = Batches(room, Array.Empty<RoomBot>());
+        room[0].SendState(new Vector3(1, 0, 0));
+        room[1].SendState(new Vector3(2, 0, 0));
+        PollAt(net, ref clock, 2.002);
+        Assert.Equal(new long[3], Batches(room, Array.Empty<RoomBot>(), start));
+        room[2].SendState(new Vector3(3, 0, 0));
+        PollAt(net, ref clock, 2.003);
+        Assert.Equal(new long[] { 1, 1, 1 }, Batches(room, Array.Empty<RoomBot>(), start));
+        Assert.Equal(new Vector3(3, 0, 0), room[0].LastStatePosition);
+        Assert.Equal(3, room[0].LastBeatAgeMs);
+        // The next round starts empty: one player's pose waits for the tick again.
+        room[0].SendState(new Vector3(4, 0, 0));
+        PollAt(net, ref clock, 2.004);
+        Assert.Equal(new long[] { 1, 1, 1 }, Batches(room, Array.Empty<RoomBot>(), start));
+        PollAt(net, ref clock, 2.005);
+        Assert.Equal(new long[] { 1, 2, 2 }, Batches(room, Array.Empty<RoomBot>(), start));
     }
 
     /// <summary>Three bots in a room of three of their own (full, so the next bots' search makes another).</summary>

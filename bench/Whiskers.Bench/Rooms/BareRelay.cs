@@ -100,6 +100,15 @@ public sealed class BareRelay : INetEventListener, IDisposable
 
     private long NextTick(int room, long nowMs) => nowMs + Mod(room % PoseBatchMessage.BeatPeriodMs - nowMs, TickMilliseconds);
 
+    private bool AllPosed(int room)
+    {
+        var peers = _rooms[room];
+        var posed = _posed[room];
+        for (int i = 0; i < RoomSize; i++)
+            if (peers[i] != null && !posed[i]) return false;
+        return true;
+    }
+
     // Each receiver of a room whose tick came with poses gets the others' in one batch.
     private bool SendBatches(long nowMs)
     {
@@ -107,7 +116,8 @@ public sealed class BareRelay : INetEventListener, IDisposable
         for (int r = 0; r < _rooms.Count; r++)
         {
             var posed = _posed[r];
-            if (_flushAt[r] < 0 || nowMs < _flushAt[r]) continue;
+            // On the room's tick, or as soon as every player's pose of the beat is in, as the room server does.
+            if (_flushAt[r] < 0 || (nowMs < _flushAt[r] && !AllPosed(r))) continue;
             _flushAt[r] = -1;
             var peers = _rooms[r];
             var poses = _poses[r];

@@ -25,6 +25,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private long _flushedAt;
     /// <summary>The server's clock at the start of this poll, in whole milliseconds.</summary>
     private long _pollMs;
+    /// <summary>Pose rounds are numbered across all rooms, so a player's mark from another room never counts in this one.</summary>
+    private long _poseRounds;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _nextActor;
     private double _nextHousekeeping = 1;
@@ -440,6 +442,12 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
             }
             room.DirtyPoses.Add(v);
         }
+        if (room.PoseRound == 0) room.PoseRound = ++_poseRounds;
+        if (s.PoseRound != room.PoseRound)
+        {
+            s.PoseRound = room.PoseRound;
+            room.PlayersPosed++;
+        }
         return true;
     }
 
@@ -479,7 +487,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         for (int ri = 0; ri < _dirtyRooms.Count; ri++)
         {
             var room = _dirtyRooms[ri];
-            if (!everyRoom && nowMs < room.FlushAtMs) continue;
+            // A room goes out on its tick, or as soon as every player's pose of the beat is in.
+            if (!everyRoom && nowMs < room.FlushAtMs && room.PlayersPosed < room.Players.Count) continue;
             var dirty = room.DirtyPoses;
             int take = Math.Min(dirty.Count, PoseBatchMessage.MaxEntries);
             int beatAge = BeatAge(room, nowMs);
@@ -505,6 +514,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
             for (int k = 0; k < take; k++) dirty[k].Dirty = false;
             dirty.RemoveRange(0, take);
             room.FlushAtMs = NextTickMs(room, nowMs + 1);
+            room.PoseRound = ++_poseRounds;
+            room.PlayersPosed = 0;
         }
         // Rooms with poses left over stay for the next tick.
         int keep = 0;
