@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Whiskers.Engine.Network;
+using Whiskers.Rooms.Client;
 using Whiskers.Rooms.Protocol;
 using Whiskers.Rooms.Transport;
 
@@ -72,6 +73,15 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
 
     /// <summary>What arrived of the poses of the player <paramref name="actor"/> (empty when none did).</summary>
     public SenderPoses PosesFrom(int actor) => _posesBySender.TryGetValue(actor, out var p) ? p : SenderPoses.None;
+
+    /// <summary>The room's beat as the pose batches tell it, for a caller that sends poses the game's way (<see cref="NextPoseAt"/>).</summary>
+    public PoseBeat Beat { get; } = new();
+
+    /// <summary>How long after its room's beat the last pose batch left the server (milliseconds).</summary>
+    public int LastBeatAgeMs { get; private set; } = -1;
+
+    /// <summary>When to send the next pose after one planned for <paramref name="planned"/>: an interval on, moved toward the room's beat as the game's client does.</summary>
+    public double NextPoseAt(double planned) => Beat.Align(planned + PoseBeat.Interval);
 
     /// <summary>Poses this bot sent.</summary>
     public int PosesSent { get; private set; }
@@ -217,6 +227,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
             case MessageType.JoinedRoom:
                 if (!Wire.TryReadBody(ref r, out JoinedRoomMessage joined)) break;
                 _ticket = null;
+                Beat.Reset();
                 RoomName = joined.RoomName;
                 PlayersInRoom = joined.Players.Length;
                 Master = joined.Master;
@@ -235,7 +246,10 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
             case MessageType.Instantiated: InstantiatesReceived++; break;
             case MessageType.PoseBatch:
                 PoseMessagesReceived++;
-                int n = PoseBatchMessage.ReadCount(ref r);
+                int n = PoseBatchMessage.ReadHeader(ref r, out int beatAgeMs);
+                if (r.Failed) break;
+                LastBeatAgeMs = beatAgeMs;
+                Beat.Heard(Clock, beatAgeMs, _transport.RoundTripMilliseconds / 1000.0);
                 for (int i = 0; i < n && !r.Failed; i++) OnPose(PoseEntry.Read(ref r));
                 break;
             case MessageType.Pose: // as a bare relay forwards it, unchanged

@@ -61,7 +61,7 @@ public class ProtocolTests
             Data = new int[ProtocolLimits.MaxInstantiationData],
         });
         var w = new WireWriter();
-        PoseBatchMessage.Begin(w);
+        PoseBatchMessage.Begin(w, PoseBatchMessage.BeatPeriodMs - 1);
         for (int i = 0; i < PoseBatchMessage.MaxEntries; i++) PoseBatchMessage.Add(w, new PoseEntry { ViewId = i, Rotation = Quaternion.Identity });
         Assert.InRange(PoseBatchMessage.Finish(w, PoseBatchMessage.MaxEntries).Length, 1, ProtocolLimits.MaxMessageBytes);
         Assert.Equal(1020, ProtocolLimits.MaxMessageBytes);

@@ -12,7 +12,7 @@ namespace Whiskers.Bench.Rooms;
 /// <summary>
 /// The baseline: a relay on LiteNetLib with none of the room server's work (no ownership, no allowances, no
 /// matchmaking, no cached objects). Peers form rooms of ten in the order they connect; a pose is kept as its
-/// sender's latest, and at the end of each tick of <see cref="TickMilliseconds"/> every receiver gets one batch of
+/// sender's latest, and on each tick of its room (<see cref="TickMilliseconds"/>, offset by the room's beat) every receiver gets one batch of
 /// the others' poses of that tick (the fan-out the room server does) before the tick's sends are flushed; a chat
 /// line goes to all ten with its sender in front; a hello is answered with the peer's number. It sits on the same
 /// packet layer as the room server (the cookie round trip and the session tag, which every client of ours needs).
@@ -27,6 +27,8 @@ public sealed class BareRelay : INetEventListener, IDisposable
     private readonly List<NetPeer?[]> _rooms = new();
     private readonly List<PoseEntry[]> _poses = new();
     private readonly List<bool[]> _posed = new();
+    /// <summary>Each room's next tick with poses to send (clock milliseconds), -1 when it has none.</summary>
+    private readonly List<long> _flushAt = new();
     private readonly WireWriter _batch = new(ProtocolLimits.MaxMessageBytes);
     private readonly byte[] _scratch = new byte[2048];
     private readonly CancellationTokenSource _stop = new();
@@ -71,23 +73,16 @@ public sealed class BareRelay : INetEventListener, IDisposable
         return 0;
     }
 
-    /// <summary>Polls like the room server (at once again while busy, else after a millisecond) and flushes at each tick's end.</summary>
+    /// <summary>Polls like the room server (at once again while busy, else after a millisecond) and flushes the rooms whose tick came.</summary>
     public void Run(CancellationToken stop)
     {
-        long tick = Stopwatch.Frequency * TickMilliseconds / 1000, nextFlush = Stopwatch.GetTimestamp() + tick;
         while (!stop.IsCancellationRequested)
         {
             long before = _received;
             _layer.Polled();
             _manager.PollEvents();
             _layer.Polled();
-            long now = Stopwatch.GetTimestamp();
-            if (now >= nextFlush)
-            {
-                SendBatches();
-                _manager.TriggerUpdate();
-                nextFlush = now + tick;
-            }
+            if (SendBatches(NowMs)) _manager.TriggerUpdate();
             if (_received - before < BusyPoll) Thread.Sleep(1);
         }
     }
@@ -95,20 +90,43 @@ public sealed class BareRelay : INetEventListener, IDisposable
     /// <summary>Messages in one poll from which the loop polls again at once.</summary>
     public const int BusyPoll = 512;
 
-    // Each receiver of a room with poses this tick gets the others' in one batch.
-    private void SendBatches()
+    private static long NowMs => Stopwatch.GetTimestamp() / (Stopwatch.Frequency / 1000);
+
+    // As the room server's: a room's beat is its number's millisecond of the beat, and its ticks lie on its beats
+    // and every tick between.
+    private static long Mod(long a, long m) => (a % m + m) % m;
+
+    private int BeatAge(int room, long nowMs) => (int)Mod(nowMs - room % PoseBatchMessage.BeatPeriodMs, PoseBatchMessage.BeatPeriodMs);
+
+    private long NextTick(int room, long nowMs) => nowMs + Mod(room % PoseBatchMessage.BeatPeriodMs - nowMs, TickMilliseconds);
+
+    private bool AllPosed(int room)
     {
+        var peers = _rooms[room];
+        var posed = _posed[room];
+        for (int i = 0; i < RoomSize; i++)
+            if (peers[i] != null && !posed[i]) return false;
+        return true;
+    }
+
+    // Each receiver of a room whose tick came with poses gets the others' in one batch.
+    private bool SendBatches(long nowMs)
+    {
+        bool sent = false;
         for (int r = 0; r < _rooms.Count; r++)
         {
-            var peers = _rooms[r];
             var posed = _posed[r];
-            if (Array.IndexOf(posed, true) < 0) continue;
+            // On the room's tick, or as soon as every player's pose of the beat is in, as the room server does.
+            if (_flushAt[r] < 0 || (nowMs < _flushAt[r] && !AllPosed(r))) continue;
+            _flushAt[r] = -1;
+            var peers = _rooms[r];
             var poses = _poses[r];
+            int beatAge = BeatAge(r, nowMs);
             for (int to = 0; to < RoomSize; to++)
             {
                 var receiver = peers[to];
                 if (receiver == null) continue;
-                PoseBatchMessage.Begin(_batch);
+                PoseBatchMessage.Begin(_batch, beatAge);
                 int n = 0;
                 for (int from = 0; from < RoomSize && n < PoseBatchMessage.MaxEntries; from++)
                 {
@@ -117,9 +135,11 @@ public sealed class BareRelay : INetEventListener, IDisposable
                     n++;
                 }
                 if (n > 0) receiver.Send(PoseBatchMessage.Finish(_batch, n), 0, DeliveryMethod.Sequenced);
+                sent = true;
             }
             Array.Clear(posed);
         }
+        return sent;
     }
 
     public void OnConnectionRequest(ConnectionRequest request)
@@ -134,6 +154,7 @@ public sealed class BareRelay : INetEventListener, IDisposable
             _rooms.Add(new NetPeer?[RoomSize]);
             _poses.Add(new PoseEntry[RoomSize]);
             _posed.Add(new bool[RoomSize]);
+            _flushAt.Add(-1);
         }
         _rooms[room][slot] = peer;
         _roomOf[peer.Id] = (room, slot);
@@ -163,6 +184,7 @@ public sealed class BareRelay : INetEventListener, IDisposable
             case MessageType.Pose when Wire.TryRead<PoseMessage>(data, out var pose):
                 _poses[at.Room][at.Slot] = pose.Pose;
                 _posed[at.Room][at.Slot] = true;
+                if (_flushAt[at.Room] < 0) _flushAt[at.Room] = NextTick(at.Room, NowMs);
                 break;
             case MessageType.Rpc when data.Length >= 6 && data.Length < _scratch.Length - 4:
                 // A call [kind][view][target][procedure, arguments] becomes the relay's [kind][sender][view][procedure,

@@ -179,6 +179,9 @@ public static class ClusterLoad
             }
             var cpuBefore = servers.Select(s => ProcessCpu.Seconds(s.Id)).ToArray();
             double redisBefore = ProcessCpu.Seconds(redis.ProcessId), botsBefore = ProcessCpu.Seconds(Environment.ProcessId);
+            int botGcsBefore = GC.CollectionCount(0);
+            var botPauseBefore = GC.GetTotalPauseDuration();
+            long botAllocatedBefore = GC.GetTotalAllocatedBytes();
             var wall = Stopwatch.StartNew();
             RunWorkers(threads, count, (id, mine) =>
             {
@@ -229,7 +232,7 @@ public static class ClusterLoad
                         if (now >= nextState[k])
                         {
                             b.SendState(new System.Numerics.Vector3((float)now % 50f, 0f, k));
-                            nextState[k] += 0.05;
+                            nextState[k] = RoomLoad.NextPose(b, nextState[k]);
                             sent = true;
                         }
                         if (now >= nextChat[k])
@@ -289,11 +292,12 @@ public static class ClusterLoad
                 if (expected != chats) failed = true;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"process {p + 1}: {players} players, {span:0.0} s: CPU {cpu[p]:0.00} cores, poses received {states / (players * 20.0 * span * 9) * 100:0.00}% of those sent, " +
-                    $"pose latency p50 {Percentile(lat, 0.5) * 1000:0.0} ms, p99 {p99 * 1000:0.0} ms, chat p50 {Percentile(chatLat, 0.5) * 1000:0.0} ms, p99 {Percentile(chatLat, 0.99) * 1000:0.0} ms, " +
+                    $"pose latency p50 {Percentile(lat, 0.5) * 1000:0.0} ms, p90 {Percentile(lat, 0.9) * 1000:0.0} ms, p99 {p99 * 1000:0.0} ms, p99.9 {Percentile(lat, 0.999) * 1000:0.0} ms, chat p50 {Percentile(chatLat, 0.5) * 1000:0.0} ms, p99 {Percentile(chatLat, 0.99) * 1000:0.0} ms, " +
                     $"chat deliveries expected {expected}, received {chats}, lost {expected - chats}"));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"cluster of {processes}: {count} players, CPU {string.Join(" / ", cpu.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} cores, Redis {redisCpu:0.00}, the bots' process {botsCpu:0.0}; load average {LoadAverage()}"));
+                $"cluster of {processes}: {count} players, CPU {string.Join(" / ", cpu.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} cores, Redis {redisCpu:0.00}, the bots' process {botsCpu:0.0} " +
+                $"({(GC.GetTotalAllocatedBytes() - botAllocatedBefore) / span / 1e6:0.0} MB/s allocated, {GC.CollectionCount(0) - botGcsBefore} collections, {(GC.GetTotalPauseDuration() - botPauseBefore).TotalMilliseconds:0} ms paused); load average {LoadAverage()}"));
             return new Result(failed, cpu.Max(), worstP99);
         }
         finally

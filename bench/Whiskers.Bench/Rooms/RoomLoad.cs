@@ -13,18 +13,28 @@ namespace Whiskers.Bench.Rooms;
 /// side by side: rooms of ten bots, each sending its pose 20 times a second and a chat line every two seconds.
 /// For each side and room count it reports the relay process's CPU and memory, the pose latency from the owner's
 /// send to the receiver's read (p50, p99), and chat lines lost (reliable: must be 0). Usage:
-/// <c>load [--rooms 100[,200,400]] [--seconds 60] [--threads 8] [--side both|ours|bare] [--find [--from 25]]</c>
+/// <c>load [--rooms 100[,200,400]] [--seconds 60] [--threads 8] [--side both|ours|bare] [--find [--from 25]] [--free-phase]</c>
 /// (<c>--find</c>: the most players each side holds at pose p99 under 10 ms on one core, in steps of 25 rooms); with
 /// <c>--cluster N</c> it loads N room server processes on a Redis of its own instead (<see cref="ClusterLoad"/>). Traffic
 /// goes to 127.0.0.1 only, for a bounded time.
 /// </summary>
 public static class RoomLoad
 {
+    /// <summary>
+    /// <c>--free-phase</c>: each bot sends its poses at a phase of its own, not moved toward its room's beat as the
+    /// game's client does, so every receiver gets about six batches a beat instead of one (for comparison).
+    /// </summary>
+    public static bool FreePhase { get; private set; }
+
+    /// <summary>When a bot that sent a pose planned for <paramref name="planned"/> sends the next.</summary>
+    public static double NextPose(RoomBot bot, double planned) => FreePhase ? planned + PoseBeat.Interval : bot.NextPoseAt(planned);
+
     public static int Run(string[] args)
     {
         int seconds = Arg(args, "--seconds", 60), threads = Arg(args, "--threads", 8);
         string side = Text(args, "--side", "both");
         var roomCounts = Text(args, "--rooms", "100").Split(',').Select(r => int.Parse(r, CultureInfo.InvariantCulture)).ToArray();
+        FreePhase = args.Contains("--free-phase");
         if (args.Contains("--cluster")) return ClusterLoad.Run(args);
         int failures = 0;
         if (args.Contains("--find"))
@@ -137,7 +147,7 @@ public static class RoomLoad
                         if (now >= nextState[i])
                         {
                             b.SendState(new System.Numerics.Vector3((float)now % 50f, 0f, i));
-                            nextState[i] += 0.05;
+                            nextState[i] = NextPose(b, nextState[i]);
                         }
                         if (now >= nextChat[i])
                         {

@@ -18,6 +18,8 @@ public sealed class TrackedTransport(UdpClientTransport inner, int[] processOf, 
 
     public bool IsConnected => inner.IsConnected;
 
+    public int RoundTripMilliseconds => inner.RoundTripMilliseconds;
+
     public void Connect(string host, int port)
     {
         processOf[bot] = processByPort.TryGetValue(port, out int p) ? p : -1;

@@ -14,7 +14,7 @@ namespace Whiskers.Rooms.Client;
 /// </summary>
 public sealed class RoomClient : EngineService, IRoomService, IDisposable
 {
-    public const float SendInterval = 0.05f;
+    public const float SendInterval = (float)PoseBeat.Interval;
 
     private readonly GameEngine _engine;
     private readonly Func<IClientTransport> _transportFactory;
@@ -25,7 +25,8 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     private IClientTransport? _transport;
     private string _nickName = "";
     private Scene? _seenScene;
-    private float _sendClock;
+    /// <summary>When the own poses go next (unscaled seconds); NaN until the first frame in a room.</summary>
+    private double _nextSend = double.NaN;
     private bool _pendingLocalDisconnect;
     private bool _redirectPending;
     private string _redirectHost = "";
@@ -92,6 +93,9 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     internal string LevelScene { get; set; } = "";
     internal RoomNotifier Notifier { get; }
     internal RoomViews RoomViews { get; }
+    /// <summary>The room's beat, told by the pose batches: the own poses are sent to reach the server just before it.</summary>
+    internal PoseBeat Beat { get; } = new();
+    internal double RoundTripSeconds => (_transport?.RoundTripMilliseconds ?? 0) / 1000.0;
     internal ProcedureCatalog Procedures => _procedures;
     internal List<RoomPlayer> PlayerList => _players;
     /// <summary>On the way to the process that holds the seat found: the ticket to join with there.</summary>
@@ -257,10 +261,13 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     protected override void AfterLateUpdate()
     {
         if (!InRoom) return;
-        _sendClock += _engine.Time.UnscaledDeltaTime;
-        if (_sendClock < SendInterval) return;
-        _sendClock = Math.Min(_sendClock - SendInterval, SendInterval);
-        RoomViews.SendPoses(Actor, _engine.Time.UnscaledTimeAsDouble);
+        double now = _engine.Time.UnscaledTimeAsDouble;
+        // The first frame in a room counts from its own start, as every later one does.
+        if (double.IsNaN(_nextSend)) _nextSend = now - _engine.Time.UnscaledDeltaTime + SendInterval;
+        if (now + 1e-9 < _nextSend) return;
+        // A slow frame sends once and carries at most one interval over, so 15 fps sends every frame.
+        _nextSend = Math.Max(Beat.Align(Math.Max(_nextSend + SendInterval, now), _engine.Time.UnscaledDeltaTime), now);
+        RoomViews.SendPoses(Actor, now);
     }
 
     // ---- shared with the message handling and the views ----
@@ -303,7 +310,8 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
         RoomViews.Clear(Actor);
         _players.Clear();
         Room = null;
-        _sendClock = 0;
+        _nextSend = double.NaN;
+        Beat.Reset();
     }
 
     internal void EndConnection()

@@ -199,7 +199,9 @@ internal sealed class RoomClientMessages : IClientTransportListener
 
     private void OnPoseBatch(ref WireReader r)
     {
-        int n = PoseBatchMessage.ReadCount(ref r);
+        int n = PoseBatchMessage.ReadHeader(ref r, out int beatAgeMs);
+        if (r.Failed) return;
+        _client.Beat.Heard(_engine.Time.UnscaledTimeAsDouble, beatAgeMs, _client.RoundTripSeconds);
         for (int i = 0; i < n; i++)
         {
             var p = PoseEntry.Read(ref r);

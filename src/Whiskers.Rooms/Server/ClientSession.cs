@@ -23,6 +23,8 @@ internal sealed class ClientSession
     /// <summary>The player's seat in the shared directory, given back when it leaves.</summary>
     public string? SeatId;
     public int ViewCount;
+    /// <summary>The pose round of its room in which this player last sent a pose (see <see cref="Room.PoseRound"/>).</summary>
+    public long PoseRound;
     public bool Closed;
     public TokenBucket State;
     public TokenBucket Rpc;

@@ -7,6 +7,7 @@ public sealed class LocalRoomDirectory : IRoomDirectory
     private readonly Dictionary<string, Room> _byName = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private long _nextName;
+    private int _made;
 
     public int Count
     {
@@ -50,7 +51,7 @@ public sealed class LocalRoomDirectory : IRoomDirectory
             while (_byName.ContainsKey(name));
         }
         else if (_byName.ContainsKey(name)) return null;
-        var room = new Room(name, maxPlayers, visible, open) { Seats = 1 };
+        var room = new Room(name, maxPlayers, visible, open) { Seats = 1, Number = _made++ };
         _rooms.Add(room);
         _byName.Add(name, room);
         return room;

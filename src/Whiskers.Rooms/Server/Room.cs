@@ -38,5 +38,17 @@ public sealed class Room
     /// </summary>
     internal bool OutOfDirectory;
 
+    /// <summary>Rooms are numbered as they are made; the number spreads the rooms' beats over the milliseconds of a beat.</summary>
+    internal int Number;
+
+    /// <summary>When the changed poses go out: the room's next tick after the first of them arrived (server milliseconds).</summary>
+    internal long FlushAtMs;
+
+    /// <summary>The poses waiting to go out, numbered by the server (a new number at each send).</summary>
+    internal long PoseRound;
+
+    /// <summary>Players with a pose in this round: once all have one, nothing more is awaited and the round goes out before the tick.</summary>
+    internal int PlayersPosed;
+
     internal ClientSession? Master => Players.Count > 0 ? Players[0] : null;
 }

@@ -23,6 +23,10 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private readonly WireWriter _out = new(ProtocolLimits.MaxMessageBytes);
     private readonly List<Room> _dirtyRooms = new();
     private long _flushedAt;
+    /// <summary>The server's clock at the start of this poll, in whole milliseconds.</summary>
+    private long _pollMs;
+    /// <summary>Pose rounds are numbered across all rooms, so a player's mark from another room never counts in this one.</summary>
+    private long _poseRounds;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _nextActor;
     private double _nextHousekeeping = 1;
@@ -63,15 +67,19 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private double Now => _options.Clock?.Invoke() ?? _clock.Elapsed.TotalSeconds;
 
     /// <summary>
-    /// One tick: handles everything that arrived, sends each player one batch of the poses that changed, has the
-    /// transport send what is queued now (not at its own interval), then the timed chores (silent clients, the
-    /// status line).
+    /// One tick of every room: handles everything that arrived, sends each player one batch of the poses that
+    /// changed, has the transport send what is queued now (not at its own interval), then the timed chores (silent
+    /// clients, the status line).
     /// </summary>
-    public void Poll()
+    public void Poll() => Poll(everyRoom: true);
+
+    /// <summary>As <see cref="Poll()"/>, but only the rooms whose tick has come send their poses (<paramref name="everyRoom"/> false: the running server's way).</summary>
+    public void Poll(bool everyRoom)
     {
+        _pollMs = (long)Math.Round(Now * 1000.0);
         HandleClusterResults();
         _transport.Poll(this);
-        FlushPoses();
+        FlushPoses(everyRoom);
         // Only a tick that sent something wakes the transport: an idle server costs it nothing.
         if (Stats.MessagesOut != _flushedAt)
         {
@@ -98,23 +106,22 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     }
 
     /// <summary>
-    /// Ticks until <paramref name="stop"/> is cancelled, one every <see cref="RoomServerOptions.TickMilliseconds"/>:
-    /// what arrives within a tick is handled in one go and its poses leave in one message per player. A tick that
-    /// ran long is followed by the next at once.
+    /// Polls until <paramref name="stop"/> is cancelled, one every <see cref="RoomServerOptions.PollMilliseconds"/>:
+    /// what arrived is handled at once, and each room's changed poses leave on that room's tick, in one message per
+    /// player. A poll that ran long is followed by the next at once.
     /// </summary>
     public void Run(CancellationToken stop)
     {
-        double tick = _options.TickMilliseconds / 1000.0;
-        var clock = Stopwatch.StartNew();
-        double next = 0;
+        double period = Math.Max(1, _options.PollMilliseconds) / 1000.0;
+        double next = _clock.Elapsed.TotalSeconds;
         while (!stop.IsCancellationRequested)
         {
-            try { Poll(); }
+            try { Poll(everyRoom: false); }
             catch (Exception e) { Log($"error: a poll failed: {e.GetType().Name}: {e.Message}"); }
-            next += tick;
-            double now = clock.Elapsed.TotalSeconds;
+            next += period;
+            double now = _clock.Elapsed.TotalSeconds;
             if (next < now) next = now;
-            int wait = (int)((next - now) * 1000.0);
+            int wait = (int)Math.Ceiling((next - now) * 1000.0);
             if (wait > 0) stop.WaitHandle.WaitOne(wait);
         }
     }
@@ -428,8 +435,18 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         if (!v.Dirty)
         {
             v.Dirty = true;
-            if (room.DirtyPoses.Count == 0) _dirtyRooms.Add(room);
+            if (room.DirtyPoses.Count == 0)
+            {
+                _dirtyRooms.Add(room);
+                room.FlushAtMs = NextTickMs(room, _pollMs);
+            }
             room.DirtyPoses.Add(v);
+        }
+        if (room.PoseRound == 0) room.PoseRound = ++_poseRounds;
+        if (s.PoseRound != room.PoseRound)
+        {
+            s.PoseRound = room.PoseRound;
+            room.PlayersPosed++;
         }
         return true;
     }
@@ -463,19 +480,24 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     /// The end of a tick: each player of a room whose poses changed gets one message with all of them but its
     /// own. More changed poses than one message holds (a room of many objects) wait for the next tick, oldest first.
     /// </summary>
-    private void FlushPoses()
+    private void FlushPoses(bool everyRoom)
     {
+        if (_dirtyRooms.Count == 0) return;
+        long nowMs = _pollMs;
         for (int ri = 0; ri < _dirtyRooms.Count; ri++)
         {
             var room = _dirtyRooms[ri];
+            // A room goes out on its tick, or as soon as every player's pose of the beat is in.
+            if (!everyRoom && nowMs < room.FlushAtMs && room.PlayersPosed < room.Players.Count) continue;
             var dirty = room.DirtyPoses;
             int take = Math.Min(dirty.Count, PoseBatchMessage.MaxEntries);
+            int beatAge = BeatAge(room, nowMs);
             var players = room.Players;
             for (int pi = 0; pi < players.Count; pi++)
             {
                 var p = players[pi];
                 if (p.Closed) continue;
-                PoseBatchMessage.Begin(_out);
+                PoseBatchMessage.Begin(_out, beatAge);
                 int n = 0;
                 for (int k = 0; k < take; k++)
                 {
@@ -491,6 +513,9 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
             }
             for (int k = 0; k < take; k++) dirty[k].Dirty = false;
             dirty.RemoveRange(0, take);
+            room.FlushAtMs = NextTickMs(room, nowMs + 1);
+            room.PoseRound = ++_poseRounds;
+            room.PlayersPosed = 0;
         }
         // Rooms with poses left over stay for the next tick.
         int keep = 0;
@@ -499,18 +524,40 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         _dirtyRooms.RemoveRange(keep, _dirtyRooms.Count - keep);
     }
 
+    /// <summary>
+    /// How long ago, at <paramref name="nowMs"/>, the room's beat was. The beats of rooms made one after another lie
+    /// a millisecond apart, so each millisecond sends the batches of a share of the rooms, not all in one.
+    /// </summary>
+    private static int BeatAge(Room room, long nowMs) => (int)Mod(nowMs - BeatOffsetMs(room), PoseBatchMessage.BeatPeriodMs);
+
+    private static long BeatOffsetMs(Room room) => room.Number % PoseBatchMessage.BeatPeriodMs;
+
+    /// <summary>The room's first tick at or after <paramref name="nowMs"/>: its ticks lie on its beats and every tick between.</summary>
+    private long NextTickMs(Room room, long nowMs)
+    {
+        int tick = Math.Max(1, _options.TickMilliseconds);
+        return nowMs + Mod(BeatOffsetMs(room) - nowMs, tick);
+    }
+
+    private static long Mod(long a, long m)
+    {
+        long r = a % m;
+        return r < 0 ? r + m : r;
+    }
+
     /// <summary>A joiner gets the last pose of every object, reliably, in as few messages as they fit.</summary>
     private void SendPosesTo(ClientSession s, Room room)
     {
         int n = 0;
-        PoseBatchMessage.Begin(_out);
+        int beatAge = BeatAge(room, _pollMs);
+        PoseBatchMessage.Begin(_out, beatAge);
         foreach (var v in room.ViewOrder)
         {
             if (!v.HasPose) continue;
             if (n == PoseBatchMessage.MaxEntries)
             {
                 SendBytes(s, PoseBatchMessage.Finish(_out, n));
-                PoseBatchMessage.Begin(_out);
+                PoseBatchMessage.Begin(_out, beatAge);
                 n = 0;
             }
             PoseBatchMessage.Add(_out, v.LastPose);

@@ -23,10 +23,14 @@ public sealed class RoomServerOptions
     public RateLimits Limits { get; init; } = new();
 
     /// <summary>
-    /// The server's tick: what arrived is handled and the changed poses go out once per tick, one message per
-    /// player. Shorter costs more sends; longer makes every pose wait longer.
+    /// A room's tick: the poses of a room that changed go out together, one message per player, on whole ticks of
+    /// that room (each room's ticks are offset by its beat, so rooms do not all send in the same millisecond).
+    /// Shorter costs more sends; longer makes every pose wait longer.
     /// </summary>
     public int TickMilliseconds { get; init; } = 5;
+
+    /// <summary>How often the server's loop wakes to handle what arrived and send the rooms whose tick came.</summary>
+    public int PollMilliseconds { get; init; } = 1;
 
     /// <summary>
     /// Seconds a client may stay connected without introducing itself. A game says hello as soon as it is

@@ -12,4 +12,7 @@ public interface IClientTransport : IDisposable
     void Disconnect();
 
     void Poll(IClientTransportListener listener);
+
+    /// <summary>The connection's round trip as last measured, in milliseconds (0 while unknown).</summary>
+    int RoundTripMilliseconds => 0;
 }

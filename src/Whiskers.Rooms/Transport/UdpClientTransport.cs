@@ -69,6 +69,8 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
 
     public bool IsConnected => _peer is { ConnectionState: ConnectionState.Connected };
 
+    public int RoundTripMilliseconds => _peer?.RoundTripTime ?? 0;
+
     /// <summary>The largest message that leaves in one datagram now (LiteNetLib's figure for a reliable one).</summary>
     public int MaxSingleDatagramPayload => _peer?.GetMaxSinglePacketSize(DeliveryMethod.ReliableOrdered) ?? 0;
 

@@ -16,9 +16,16 @@ public sealed class OnlineNet : IDisposable
     public const int Port = 7777;
     private int _seed = 100;
     private double _time;
+    private readonly bool _roomTicks;
 
-    public OnlineNet(RoomServerOptions? options = null, IEnumerable<string>? onlineScenes = null)
+    public float FrameSeconds { get; }
+
+    /// <param name="frameSeconds">The game time of a <see cref="Step"/>, and the frame of every player added without one of its own.</param>
+    /// <param name="roomTicks">Poll the servers as they run: each room sends its poses on its own ticks, not at every step.</param>
+    public OnlineNet(RoomServerOptions? options = null, IEnumerable<string>? onlineScenes = null, float frameSeconds = 1f / 60f, bool roomTicks = false)
     {
+        FrameSeconds = frameSeconds;
+        _roomTicks = roomTicks;
         GlobalStores.ResetAll();
         Network = new InMemoryNetwork();
         // The server's clock advances with the clients' frames, so allowances count game seconds.
@@ -43,16 +50,16 @@ public sealed class OnlineNet : IDisposable
     public List<OnlinePlayer> Players { get; } = new();
 
     /// <summary>A client with the game installed, starting in <paramref name="scene"/>.</summary>
-    public OnlinePlayer AddPlayer(string scene, Action<GameEngine>? prepare = null, float frameSeconds = 1f / 60f, bool touchLayout = false) =>
+    public OnlinePlayer AddPlayer(string scene, Action<GameEngine>? prepare = null, float? frameSeconds = null, bool touchLayout = false) =>
         AddPlayer(_ => scene, prepare, frameSeconds, touchLayout);
 
     /// <summary>A client with the game installed, starting in the scene <paramref name="scene"/> picks once it is prepared.</summary>
-    public OnlinePlayer AddPlayer(Func<GameEngine, string> scene, Action<GameEngine>? prepare = null, float frameSeconds = 1f / 60f, bool touchLayout = false)
+    public OnlinePlayer AddPlayer(Func<GameEngine, string> scene, Action<GameEngine>? prepare = null, float? frameSeconds = null, bool touchLayout = false)
     {
         var thread = new ClientThread("client " + Players.Count);
         var player = thread.Run(() =>
         {
-            var host = new HeadlessHost(frameSeconds, seed: _seed++);
+            var host = new HeadlessHost(frameSeconds ?? FrameSeconds, seed: _seed++);
             host.Engine.Screen.TouchLayout = touchLayout;
             var rooms = new RoomClient(host.Engine, Network.CreateClient);
             rooms.Settings.Server = "memory";
@@ -71,7 +78,7 @@ public sealed class OnlineNet : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            _time += 1.0 / 60.0;
+            _time += FrameSeconds;
             PollServers();
             foreach (var p in Players) p.Do(() => p.Host.RunFrames(1));
         }
@@ -80,8 +87,8 @@ public sealed class OnlineNet : IDisposable
 
     private void PollServers()
     {
-        Server.Poll();
-        foreach (var s in MoreServers) s.Poll();
+        Server.Poll(!_roomTicks);
+        foreach (var s in MoreServers) s.Poll(!_roomTicks);
     }
 
     public bool StepUntil(Func<bool> done, int maxFrames = 300)
