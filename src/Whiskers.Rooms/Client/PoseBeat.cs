@@ -8,8 +8,9 @@ namespace Whiskers.Rooms.Client;
 /// Each pose batch tells how long after the beat it left; the way back and forth is the transport's round trip.
 /// A batch read late (a frame's poll, a busy thread) only makes the beat look later, so an earlier reading is taken
 /// at once and a later one a tenth at a time, which also follows a clock that drifts. Reads and sends on frames
-/// land each about half a frame late; the caller says its frame's length and the send aims that much earlier. Sends are moved toward the
-/// beat by at most <see cref="MaxShift"/> each, so the rate stays near its interval while it settles.
+/// land each about half a frame late; the caller says its frame's length and the send aims that much earlier.
+/// Sends are moved toward the beat by at most <see cref="MaxShift"/> each, so the rate stays near its interval
+/// while it settles.
 /// </summary>
 public sealed class PoseBeat
 {

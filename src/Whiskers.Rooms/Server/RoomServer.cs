@@ -80,7 +80,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         HandleClusterResults();
         _transport.Poll(this);
         FlushPoses(everyRoom);
-        // Only a tick that sent something wakes the transport: an idle server costs it nothing.
+        // Only a poll that sent something wakes the transport: an idle server costs it nothing.
         if (Stats.MessagesOut != _flushedAt)
         {
             _flushedAt = Stats.MessagesOut;
@@ -477,8 +477,9 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     // ---- poses ----
 
     /// <summary>
-    /// The end of a tick: each player of a room whose poses changed gets one message with all of them but its
-    /// own. More changed poses than one message holds (a room of many objects) wait for the next tick, oldest first.
+    /// Each room whose tick came (every room, for <paramref name="everyRoom"/>), or whose every player has sent a
+    /// pose since its last batch: each of its players gets one message with all the changed poses but its own.
+    /// More changed poses than one message holds (a room of many objects) wait for the next tick, oldest first.
     /// </summary>
     private void FlushPoses(bool everyRoom)
     {
