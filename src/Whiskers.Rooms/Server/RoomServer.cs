@@ -100,22 +100,30 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     /// <summary>
     /// Ticks until <paramref name="stop"/> is cancelled, one every <see cref="RoomServerOptions.TickMilliseconds"/>:
     /// what arrives within a tick is handled in one go and its poses leave in one message per player. A tick that
-    /// ran long is followed by the next at once.
+    /// ran long is followed by the next at once. Between ticks the thread sleeps, waking only for the shared
+    /// directory's answers, which are handled and sent at once.
     /// </summary>
     public void Run(CancellationToken stop)
     {
         double tick = _options.TickMilliseconds / 1000.0;
         var clock = Stopwatch.StartNew();
         double next = 0;
+        using var stopping = stop.Register(static e => ((AutoResetEvent)e!).Set(), _clusterAnswered);
         while (!stop.IsCancellationRequested)
         {
             try { Poll(); }
             catch (Exception e) { Log($"error: a poll failed: {e.GetType().Name}: {e.Message}"); }
             next += tick;
-            double now = clock.Elapsed.TotalSeconds;
-            if (next < now) next = now;
-            int wait = (int)((next - now) * 1000.0);
-            if (wait > 0) stop.WaitHandle.WaitOne(wait);
+            while (true)
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                if (next < now) next = now;
+                int wait = (int)((next - now) * 1000.0);
+                // Woken early only by a directory answer (or the stop): the ticks keep their pace.
+                if (wait <= 0 || !_clusterAnswered.WaitOne(wait) || stop.IsCancellationRequested) break;
+                try { HandleClusterResultsBetweenTicks(); }
+                catch (Exception e) { Log($"error: a directory answer failed: {e.GetType().Name}: {e.Message}"); }
+            }
         }
     }
 
@@ -664,5 +672,6 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         _sessions.Clear();
         _sessionList.Clear();
         _transport.Dispose();
+        _clusterAnswered.Dispose();
     }
 }
