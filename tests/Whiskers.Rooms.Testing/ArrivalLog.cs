@@ -30,6 +30,8 @@ public sealed class ArrivalLog(IServerTransport inner) : IServerTransport, IServ
 
     public void Flush() => inner.Flush();
 
+    public void WakeForNewcomers(Action wake) => inner.WakeForNewcomers(wake);
+
     public void Poll(IServerTransportListener listener)
     {
         _polls++;

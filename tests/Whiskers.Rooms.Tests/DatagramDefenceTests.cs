@@ -139,5 +139,36 @@ public class DatagramDefenceTests
         Assert.Equal(1, Convert.ToInt32(Enum.Parse(property, "Channeled")));
         Assert.Equal(CookieMessages.UnconnectedProperty, Convert.ToByte(Enum.Parse(property, "UnconnectedMessage")));
         Assert.Equal(13, Convert.ToInt32(Enum.Parse(property, "Merged")));
+        Assert.Equal(ServerPacketLayer.ConnectRequestProperty, Convert.ToByte(Enum.Parse(property, "ConnectRequest")));
+    }
+
+    [Fact]
+    public void The_packet_layer_wakes_the_server_for_a_connection_request_and_a_new_connection_s_datagrams_only()
+    {
+        var tags = new SessionTags();
+        var layer = new ServerPacketLayer(tags, newConnectionMilliseconds: 200);
+        int wakes = 0;
+        layer.Newcomer = () => wakes++;
+        var settled = new IPEndPoint(IPAddress.Loopback, 40001);
+        var fresh = new IPEndPoint(IPAddress.Loopback, 40002);
+        layer.Admit(EndpointKey.From(settled));
+        Thread.Sleep(400);
+        int Feed(IPEndPoint from, byte property, bool tagged = true)
+        {
+            var data = new byte[1 + 4 + ServerPacketLayer.TagBytes];
+            data[0] = property;
+            if (tagged) System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(data.AsSpan(5), tags.For(EndpointKey.From(from), tags.CurrentSlot));
+            int length = data.Length;
+            layer.ProcessInboundPacket(ref from, ref data, ref length);
+            return length;
+        }
+
+        Assert.Equal((5, 0), (Feed(settled, 0x01), wakes));           // a reliable message of a connection made long ago
+        Assert.Equal((5, 1), (Feed(fresh, ServerPacketLayer.ConnectRequestProperty), wakes));
+        layer.Admit(EndpointKey.From(fresh));
+        Assert.Equal((5, 2), (Feed(fresh, 0x01), wakes));             // its hello
+        Assert.Equal((0, 2), (Feed(fresh, 0x01, tagged: false), wakes)); // forged: dropped, no wake
+        Thread.Sleep(400);
+        Assert.Equal((5, 2), (Feed(fresh, 0x01), wakes));
     }
 }

@@ -127,6 +127,9 @@ public static class ClusterLoad
         try
         {
             if (!RoomLoad.PollUntil(bots, () => bots.All(b => b.Welcomed), 120)) return Fail($"{bots.Count(b => b.Welcomed)} of {count} bots were welcomed");
+            // The server answers what a connection sends in its first second without waiting for a tick: the
+            // searches timed here are those of players who connected earlier, as most players search.
+            RoomLoad.PollUntil(bots, () => false, 1.5);
 
             // First one bot a room makes it, on the process it reached; then the nine others of each room search at
             // once for a random room through the processes they reached, and are timed until they are seated on the

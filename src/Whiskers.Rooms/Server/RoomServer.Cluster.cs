@@ -14,8 +14,6 @@ public sealed partial class RoomServer
 {
     private readonly ConcurrentQueue<Action> _clusterResults = new();
 
-    /// <summary>Set when a directory answer is queued: <see cref="Run"/> handles it between ticks instead of at the next.</summary>
-    private readonly AutoResetEvent _clusterAnswered = new(false);
     private readonly Dictionary<string, Room> _clusterRooms = new(StringComparer.Ordinal);
 
     /// <summary>Seats whose confirmation is on its way: a correction meanwhile leaves them as they are.</summary>
@@ -108,20 +106,8 @@ public sealed partial class RoomServer
                 var e = t.Exception?.GetBaseException() ?? new TaskCanceledException();
                 _clusterResults.Enqueue(() => failed(e));
             }
-            _clusterAnswered.Set();
+            _wake.Set();
         }, TaskScheduler.Default);
-
-    /// <summary>
-    /// Between two ticks: the directory's answers that came, handled now and what they send sent now (a seat, a
-    /// redirect), so a search waits for Redis and not also for the next tick. Nothing else of the tick runs.
-    /// </summary>
-    private void HandleClusterResultsBetweenTicks()
-    {
-        HandleClusterResults();
-        if (Stats.MessagesOut == _flushedAt) return;
-        _flushedAt = Stats.MessagesOut;
-        _transport.Flush();
-    }
 
     private void Seek(ClientSession s, ClusterSearch search, int capacity, string? name, bool visible, bool open, bool create)
     {

@@ -31,12 +31,17 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private long _statusMessagesOut;
     private double _statusTime;
 
+    /// <summary>Set when something should not wait for the next tick: a directory answer, a new connection's first messages.</summary>
+    private readonly AutoResetEvent _wake = new(false);
+    private int _newcomers;
+
     public RoomServer(IServerTransport transport, RoomServerOptions? options = null, IRoomDirectory? directory = null)
     {
         _transport = transport;
         _options = options ?? new RoomServerOptions();
         _directory = directory ?? new LocalRoomDirectory();
         _nextStatus = _options.StatusIntervalSeconds;
+        _transport.WakeForNewcomers(OnNewcomer);
     }
 
     /// <summary>The largest actor number handed out before the numbers start again from 1.</summary>
@@ -101,14 +106,15 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     /// Ticks until <paramref name="stop"/> is cancelled, one every <see cref="RoomServerOptions.TickMilliseconds"/>:
     /// what arrives within a tick is handled in one go and its poses leave in one message per player. A tick that
     /// ran long is followed by the next at once. Between ticks the thread sleeps, waking only for the shared
-    /// directory's answers, which are handled and sent at once.
+    /// directory's answers and for newcomers (a connection asked for, a new connection's hello), which are handled
+    /// and answered at once: a player who connects, or is sent here by another process, waits for no tick.
     /// </summary>
     public void Run(CancellationToken stop)
     {
         double tick = _options.TickMilliseconds / 1000.0;
         var clock = Stopwatch.StartNew();
         double next = 0;
-        using var stopping = stop.Register(static e => ((AutoResetEvent)e!).Set(), _clusterAnswered);
+        using var stopping = stop.Register(static e => ((AutoResetEvent)e!).Set(), _wake);
         while (!stop.IsCancellationRequested)
         {
             try { Poll(); }
@@ -119,12 +125,33 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
                 double now = clock.Elapsed.TotalSeconds;
                 if (next < now) next = now;
                 int wait = (int)((next - now) * 1000.0);
-                // Woken early only by a directory answer (or the stop): the ticks keep their pace.
-                if (wait <= 0 || !_clusterAnswered.WaitOne(wait) || stop.IsCancellationRequested) break;
-                try { HandleClusterResultsBetweenTicks(); }
-                catch (Exception e) { Log($"error: a directory answer failed: {e.GetType().Name}: {e.Message}"); }
+                // Woken early only by a directory answer or a newcomer (or the stop): the ticks keep their pace.
+                if (wait <= 0 || !_wake.WaitOne(wait) || stop.IsCancellationRequested) break;
+                try { BetweenTicks(); }
+                catch (Exception e) { Log($"error: a poll failed: {e.GetType().Name}: {e.Message}"); }
             }
         }
+    }
+
+    /// <summary>
+    /// Between two ticks: what woke the thread is handled now and what it sends leaves now. Newcomers are read with
+    /// everything else that arrived (a pose among it only waits, as ever, for the tick's batch); directory answers
+    /// seat or send players on. Nothing else of the tick runs, so its pace and its cost stay as they are.
+    /// </summary>
+    private void BetweenTicks()
+    {
+        if (Interlocked.Exchange(ref _newcomers, 0) != 0) _transport.Poll(this);
+        HandleClusterResults();
+        if (Stats.MessagesOut == _flushedAt) return;
+        _flushedAt = Stats.MessagesOut;
+        _transport.Flush();
+    }
+
+    /// <summary>On the transport's receive thread.</summary>
+    private void OnNewcomer()
+    {
+        Volatile.Write(ref _newcomers, 1);
+        _wake.Set();
     }
 
     private void WriteStatus(double now)
@@ -672,6 +699,6 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         _sessions.Clear();
         _sessionList.Clear();
         _transport.Dispose();
-        _clusterAnswered.Dispose();
+        _wake.Dispose();
     }
 }

@@ -15,4 +15,11 @@ public interface IServerTransport : IDisposable
 
     /// <summary>Sends what is queued now rather than at the transport's own interval (the end of the server's tick).</summary>
     void Flush() { }
+
+    /// <summary>
+    /// Has <paramref name="wake"/> called, on any thread, when something arrived that should not wait for the
+    /// server's next tick: a connection asked for, or the first messages of a new connection (its hello). A transport
+    /// that cannot tell ignores it.
+    /// </summary>
+    void WakeForNewcomers(Action wake) { }
 }

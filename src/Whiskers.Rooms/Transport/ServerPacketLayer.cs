@@ -22,12 +22,18 @@ internal sealed class ServerPacketLayer : PacketLayerBase
     private const byte MergedProperty = 13;
 
     private readonly SessionTags _tags;
-    private readonly ConcurrentDictionary<EndpointKey, (ulong, ulong)> _sessions = new();
+    /// <summary>Each connected address's tags, and until when (a timestamp) its connection counts as new.</summary>
+    private readonly ConcurrentDictionary<EndpointKey, (ulong Current, ulong Previous, long NewUntil)> _sessions = new();
     private readonly ConcurrentDictionary<EndpointKey, byte> _fragmentSenders = new();
     private LiteNetManager? _manager;
     private int _newFragmentSenders;
 
-    public ServerPacketLayer(SessionTags tags) : base(0) => _tags = tags;
+    /// <param name="newConnectionMilliseconds">How long a connection counts as new (<see cref="Newcomer"/>).</param>
+    public ServerPacketLayer(SessionTags tags, int newConnectionMilliseconds = NewConnectionMilliseconds) : base(0)
+    {
+        _tags = tags;
+        _newFor = Stopwatch.Frequency * newConnectionMilliseconds / 1000;
+    }
 
     public long CookiesSent;
     public long Untagged;
@@ -60,7 +66,25 @@ internal sealed class ServerPacketLayer : PacketLayerBase
     public void Attach(LiteNetManager manager) => _manager = manager;
 
     /// <summary>Remembers the tags of a connected address, so its datagrams are checked without hashing.</summary>
-    public void Admit(EndpointKey endPoint) => _sessions[endPoint] = _tags.Valid(endPoint);
+    public void Admit(EndpointKey endPoint)
+    {
+        var (current, previous) = _tags.Valid(endPoint);
+        _sessions[endPoint] = (current, previous, Stopwatch.GetTimestamp() + _newFor);
+    }
+
+    /// <summary>
+    /// Called on the receive thread for a datagram that should not wait for the server's next tick: a connection
+    /// request, or anything of a connection in its first second (its hello, what it sends behind it). Null: none.
+    /// </summary>
+    public Action? Newcomer;
+
+    /// <summary>How long a connection counts as new: its hello comes within a round trip of the accept.</summary>
+    public const int NewConnectionMilliseconds = 1000;
+
+    private readonly long _newFor;
+
+    /// <summary>LiteNetLib's packet property of a connection request.</summary>
+    public const byte ConnectRequestProperty = 6;
 
     /// <summary>
     /// Holds back every datagram of <paramref name="endPoint"/> until <see cref="Accepted"/>: dropped, they are sent
@@ -124,7 +148,8 @@ internal sealed class ServerPacketLayer : PacketLayerBase
             return;
         }
         var key = EndpointKey.From(endPoint);
-        if (length < 1 + TagBytes || !TagValid(key, BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(length - TagBytes))))
+        long newUntil = 0;
+        if (length < 1 + TagBytes || !TagValid(key, BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(length - TagBytes)), out newUntil))
         {
             Interlocked.Increment(ref Untagged);
             length = 0;
@@ -142,12 +167,20 @@ internal sealed class ServerPacketLayer : PacketLayerBase
             Interlocked.Increment(ref Fragments);
             if (_fragmentSenders.TryAdd(key, 1)) Interlocked.Increment(ref _newFragmentSenders);
             length = 0;
+            return;
         }
+        if ((data[0] & PropertyMask) == ConnectRequestProperty || (newUntil != 0 && Stopwatch.GetTimestamp() < newUntil)) Newcomer?.Invoke();
     }
 
-    private bool TagValid(EndpointKey key, ulong tag)
+    private bool TagValid(EndpointKey key, ulong tag, out long newUntil)
     {
-        var (current, previous) = _sessions.TryGetValue(key, out var known) ? known : _tags.Valid(key);
+        ulong current, previous;
+        if (_sessions.TryGetValue(key, out var known)) (current, previous, newUntil) = known;
+        else
+        {
+            (current, previous) = _tags.Valid(key);
+            newUntil = 0;
+        }
         return tag == current || tag == previous;
     }
 

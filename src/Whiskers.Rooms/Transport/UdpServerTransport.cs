@@ -129,6 +129,9 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     /// <summary>Sends what is queued now instead of at LiteNetLib's next interval: the end of a server tick.</summary>
     public void Flush() => _manager.TriggerUpdate();
 
+    /// <summary>Called on the receive thread for a connection request and for what a connection sends in its first second.</summary>
+    public void WakeForNewcomers(Action wake) => _layer.Newcomer = wake;
+
     public void Disconnect(int peer, ReadOnlySpan<byte> reason)
     {
         if (!_peers.TryGetValue(peer, out var p)) return;
