@@ -137,6 +137,32 @@ public class ClusterMatchmakingTests
         Assert.True(c.Lines.Count(l => l.Contains("error:", StringComparison.Ordinal)) == 1, string.Join("\n", c.Lines));
     }
 
+    [Theory]
+    [InlineData(RoomServerOptions.GameVersion, true)]
+    [InlineData("0.1", false)]
+    public void A_ticket_right_behind_the_hello_seats_the_player_only_when_the_hello_is_accepted(string version, bool seated)
+    {
+        using var c = new Cluster(2);
+        var owner = c.Bot("owner", 1);
+        Assert.True(c.PollUntil(() => owner.InRoom));
+        // A good ticket for a seat in the owner's room, as the other process would have handed it out.
+        var seat = c.Directory.Process("p0", "memory:7001").TakeSeatAsync(ClusterSearch.Random, ProtocolLimits.MaxRoomPlayers, null, true).Result;
+        Assert.Equal(("p1", seat.SeatId), (seat.OwnerProcess, seat.Ticket));
+
+        var guest = new RoomBot(c.Network.CreateClient(), "guest", version) { AutoJoin = false };
+        c.Bots.Add(guest);
+        guest.Connect("memory", 7002);
+        // Its hello has just gone; the ticket follows before the server reads either.
+        Assert.True(c.PollUntil(() => guest.Connected));
+        guest.SendMessage(new JoinWithTicketMessage { Ticket = seat.Ticket });
+
+        Assert.True(c.PollUntil(() => guest.InRoom || guest.Disconnected));
+        Assert.Equal((seated, !seated), (guest.InRoom, guest.Disconnected));
+        if (!seated) Assert.Equal(Whiskers.Engine.Network.DisconnectCause.InvalidVersion, guest.Cause);
+        Assert.Equal(seated ? 1 : 0, c.Directory.CallsOf("redeem"));
+        Assert.True(c.PollUntil(() => owner.PlayersInRoom == (seated ? 2 : 1)));
+    }
+
     [Fact]
     public void A_ticket_is_refused_without_a_cluster_and_when_unknown()
     {
