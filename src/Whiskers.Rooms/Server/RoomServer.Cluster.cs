@@ -13,10 +13,9 @@ namespace Whiskers.Rooms.Server;
 public sealed partial class RoomServer
 {
     private readonly ConcurrentQueue<Action> _clusterResults = new();
-
     private readonly Dictionary<string, Room> _clusterRooms = new(StringComparer.Ordinal);
 
-    /// <summary>Seats whose confirmation is on its way: a correction meanwhile leaves them as they are.</summary>
+    /// <summary>Seats whose redemption is on its way (a ticket is its seat's id): a correction meanwhile leaves them as they are.</summary>
     private readonly HashSet<string> _arriving = new(StringComparer.Ordinal);
 
     private bool _clusterDown;
