@@ -7,6 +7,7 @@ internal static class ClusterScripts
 {
     public static readonly string Seat = Load("seat.lua");
     public static readonly string Confirm = Load("confirm.lua");
+    public static readonly string Redeem = Load("redeem.lua");
     public static readonly string Release = Load("release.lua");
     public static readonly string Correct = Load("correct.lua");
     public static readonly string Sweep = Load("sweep.lua");

@@ -51,16 +51,12 @@ public sealed class RedisClusterDirectory : IClusterDirectory, IAsyncDisposable
 
     public Task ReleaseSeatAsync(string room, string seatId) => _directory.ReleaseSeatAsync(room, seatId);
 
-    public Task<string> IssueTicketAsync(ClusterSeat seat) =>
-        _directory.IssueTicketAsync(new SeatClaim(SeatOutcome.Seated, seat.Room, seat.OwnerProcess, seat.OwnerAddress, seat.Created, 0, seat.SeatId));
-
     public async Task<ClusterSeat> RedeemTicketAsync(string ticket)
     {
-        var held = await _directory.RedeemTicketAsync(ticket).ConfigureAwait(false);
-        if (held is not { } seat) return ClusterSeat.None;
-        int capacity = await _directory.RoomCapacityAsync(seat.Room).ConfigureAwait(false);
-        if (capacity == 0) return ClusterSeat.None;
-        return new ClusterSeat(true, seat.Room, ProcessId, _directory.Settings.PublicAddress, false, capacity, seat.SeatId);
+        var redeemed = await _directory.RedeemTicketAsync(ticket).ConfigureAwait(false);
+        return redeemed.IsSeated
+            ? new ClusterSeat(true, redeemed.Room, ProcessId, _directory.Settings.PublicAddress, false, redeemed.Capacity, redeemed.SeatId)
+            : ClusterSeat.None;
     }
 
     public Task<ClusterCorrection> CorrectAsync(IReadOnlyList<HeldRoom> rooms, IReadOnlyList<string> arriving)
@@ -81,5 +77,5 @@ public sealed class RedisClusterDirectory : IClusterDirectory, IAsyncDisposable
     /// <summary>Rooms meet players who asked for the same size; the random join asks for the largest.</summary>
     private static string OptionsKey(int capacity) => "cap" + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static ClusterSeat Seat(SeatClaim c) => new(true, c.Room, c.OwnerProcess, c.OwnerAddress, c.Created, 0, c.SeatId);
+    private static ClusterSeat Seat(SeatClaim c) => new(true, c.Room, c.OwnerProcess, c.OwnerAddress, c.Created, 0, c.SeatId, c.Ticket);
 }

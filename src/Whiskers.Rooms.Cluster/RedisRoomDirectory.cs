@@ -126,7 +126,7 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
         }
         var parts = (RedisResult[])result!;
         return new SeatClaim(SeatOutcome.Seated, (string)parts[0]!, (string)parts[1]!, (string)parts[2]!,
-            (int)parts[3] == 1, (int)parts[4], seatId);
+            (int)parts[3] == 1, (int)parts[4], seatId, (string)parts[5]!);
     }
 
     /// <summary>The player arrived: the seat stops lapsing. False when the lease had lapsed (or the room is gone).</summary>
@@ -179,31 +179,25 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
         return new ClusterTotals((int)parts[0], (int)parts[1], (int)parts[2]);
     }
 
-    /// <summary>Issues a one-use ticket for a seat taken on another process; it lapses with the seat's lease.</summary>
-    public async Task<string> IssueTicketAsync(SeatClaim claim)
+    /// <summary>
+    /// Redeems a ticket on the process that owns its room, in one script call: the ticket is used up, its seat
+    /// checked (this process's live room, the lease still running, the room not full of players) and made the
+    /// player's. Refused with the reason otherwise; a ticket is never good twice.
+    /// </summary>
+    public async Task<TicketRedemption> RedeemTicketAsync(string ticket)
     {
-        var ticket = NewSeatId();
-        await _db.StringSetAsync(Key("ticket:" + ticket), claim.Room + "\n" + claim.SeatId, _settings.SeatLease, When.NotExists)
-            .ConfigureAwait(false);
-        return ticket;
-    }
-
-    /// <summary>Redeems a ticket once: the room and seat it holds, or null when it is unknown, used or lapsed.</summary>
-    public async Task<(string Room, string SeatId)?> RedeemTicketAsync(string ticket)
-    {
-        if (ticket.Length != 32) return null;
-        var value = await _db.StringGetDeleteAsync(Key("ticket:" + ticket)).ConfigureAwait(false);
-        if (value.IsNull) return null;
-        var text = (string)value!;
-        var cut = text.IndexOf('\n', StringComparison.Ordinal);
-        return cut <= 0 ? null : (text[..cut], text[(cut + 1)..]);
-    }
-
-    /// <summary>How many players a room of the directory holds; 0 when it is not there.</summary>
-    public async Task<int> RoomCapacityAsync(string room)
-    {
-        var cap = await _db.HashGetAsync(Key("room:" + room), "cap").ConfigureAwait(false);
-        return cap.IsNull ? 0 : (int)cap;
+        if (ticket.Length != 32) return new TicketRedemption(SeatOutcome.NoTicket, "", 0, ticket);
+        RedisResult result;
+        try
+        {
+            result = await _db.ScriptEvaluateAsync(ClusterScripts.Redeem, values: [_prefix, ticket, _settings.ProcessId]).ConfigureAwait(false);
+        }
+        catch (RedisServerException e) when (Refusal(e.Message) is { } outcome)
+        {
+            return new TicketRedemption(outcome, "", 0, ticket);
+        }
+        var parts = (RedisResult[])result!;
+        return new TicketRedemption(SeatOutcome.Seated, (string)parts[0]!, (int)parts[1], ticket);
     }
 
     /// <summary>True when this process's own heartbeat is in the directory (false after Redis came back empty).</summary>
@@ -236,6 +230,10 @@ public sealed class RedisRoomDirectory : IAsyncDisposable
         "NOROOM" => SeatOutcome.NoRoom,
         "TAKEN" => SeatOutcome.NameTaken,
         "NOPROC" => SeatOutcome.NotRegistered,
+        "NOTICKET" => SeatOutcome.NoTicket,
+        "NOTOWNER" => SeatOutcome.NotOwner,
+        "LAPSED" => SeatOutcome.Lapsed,
+        "FULL" => SeatOutcome.Full,
         _ => null,
     };
 }

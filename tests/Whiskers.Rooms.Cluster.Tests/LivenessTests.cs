@@ -164,13 +164,18 @@ public sealed class LivenessTests(ClusterFixture cluster) : IClassFixture<Cluste
     {
         var prefix = cluster.NewPrefix();
         await using var process = await cluster.ProcessAsync(prefix, "a");
-        var claim = await process.TakeSeatAsync(SeatMode.Fill, Options, 10);
-        var ticket = await process.IssueTicketAsync(claim);
+        await using var other = await cluster.ProcessAsync(prefix, "b");
+        var made = await process.TakeSeatAsync(SeatMode.Fill, Options, 10);
+        var claim = await other.TakeSeatAsync(SeatMode.Random, Options, 10);
+        Assert.Equal((made.Room, ""), (claim.Room, made.Ticket));
+        var ticket = claim.Ticket;
 
-        Assert.Equal((claim.Room, claim.SeatId), await process.RedeemTicketAsync(ticket));
-        Assert.Null(await process.RedeemTicketAsync(ticket));
-        Assert.Null(await process.RedeemTicketAsync("not-a-ticket"));
+        Assert.Equal((SeatOutcome.Seated, claim.Room, claim.SeatId), Redeemed(await process.RedeemTicketAsync(ticket)));
+        Assert.Equal(SeatOutcome.NoTicket, (await process.RedeemTicketAsync(ticket)).Outcome);
+        Assert.Equal(SeatOutcome.NoTicket, (await process.RedeemTicketAsync("not-a-ticket")).Outcome);
     }
+
+    private static (SeatOutcome, string, string) Redeemed(TicketRedemption r) => (r.Outcome, r.Room, r.SeatId);
 
     [Fact]
     public async Task An_unreachable_Redis_is_a_clear_failure_within_seconds()

@@ -5,7 +5,7 @@ namespace Whiskers.Rooms.Testing;
 
 /// <summary>
 /// A shared directory for several room servers of one test process, without Redis: the same promises as the
-/// real one (one step per seat, rooms owned by the process that made them, one-use tickets), under one lock.
+/// real one (one step per seat, rooms owned by the process that made them, one-use tickets issued with the seat and redeemed in one step), under one lock.
 /// Every answer comes on a thread-pool thread, as a network's would.
 /// </summary>
 public sealed class InProcessCluster
@@ -19,7 +19,7 @@ public sealed class InProcessCluster
     private int _nextRoom;
     private int _nextId;
 
-    /// <summary>Calls that reached the directory, by kind ("seat", "confirm", "release", "ticket", "redeem", "correct", "totals").</summary>
+    /// <summary>Calls that reached the directory, by kind ("seat", "confirm", "release", "redeem", "correct", "totals").</summary>
     public Dictionary<string, int> Calls { get; } = new(StringComparer.Ordinal);
 
     /// <summary>How many calls of a kind reached the directory so far.</summary>
@@ -75,7 +75,12 @@ public sealed class InProcessCluster
             {
                 if (!r.Listed || r.Capacity != capacity || r.Seats.Count >= r.Capacity) continue;
                 r.Seats.Add(seatId);
-                return new ClusterSeat(true, r.Name, r.Owner, _addresses[r.Owner], false, r.Capacity, seatId);
+                var seat = new ClusterSeat(true, r.Name, r.Owner, _addresses[r.Owner], false, r.Capacity, seatId);
+                if (r.Owner == me) return seat;
+                // As the real one: the ticket is the seat's id, issued in the same step.
+                seat = seat with { Ticket = seatId };
+                _tickets[seatId] = seat;
+                return seat;
             }
             if (search == ClusterSearch.Random) return ClusterSeat.None;
         }
@@ -147,18 +152,14 @@ public sealed class InProcessCluster
         if (r.Seats.Count == 0) _rooms.Remove(r);
     }
 
-    internal string Issue(ClusterSeat seat)
-    {
-        string ticket = NewId();
-        _tickets[ticket] = seat;
-        return ticket;
-    }
-
     internal ClusterSeat Redeem(string me, string ticket)
     {
         if (!_tickets.Remove(ticket, out var seat) || seat.OwnerProcess != me) return ClusterSeat.None;
         var r = Find(seat.Room);
-        return r == null ? ClusterSeat.None : seat with { Capacity = r.Capacity, Created = false };
+        // Redeemed and confirmed in one step, as the real one.
+        if (r == null || !r.Seats.Contains(seat.SeatId)) return ClusterSeat.None;
+        _confirmed.Add(seat.SeatId);
+        return seat with { Capacity = r.Capacity, Created = false, Ticket = "" };
     }
 
     internal ClusterTotals Totals()

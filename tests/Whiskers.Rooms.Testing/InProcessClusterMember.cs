@@ -23,8 +23,6 @@ internal sealed class InProcessClusterMember(InProcessCluster cluster, string pr
         return true;
     });
 
-    public Task<string> IssueTicketAsync(ClusterSeat seat) => cluster.Answer("ticket", () => cluster.Issue(seat));
-
     public Task<ClusterSeat> RedeemTicketAsync(string ticket) => cluster.Answer("redeem", () => cluster.Redeem(ProcessId, ticket));
 
     public Task<ClusterTotals> TotalsAsync() => cluster.Answer("totals", cluster.Totals);

@@ -186,6 +186,8 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     {
         Connected = true;
         Send(new HelloMessage { Version = Version, NickName = NickName });
+        // After a redirect the ticket follows the hello at once, as the room client sends it.
+        if (_ticket != null) Send(new JoinWithTicketMessage { Ticket = _ticket });
     }
 
     public void OnTransportDisconnected(TransportDisconnect how, ReadOnlySpan<byte> reason)
@@ -208,8 +210,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
                 if (!Wire.TryReadBody(ref r, out WelcomeMessage welcome)) break;
                 Actor = welcome.Actor;
                 Welcomed = true;
-                if (_ticket != null) Send(new JoinWithTicketMessage { Ticket = _ticket });
-                else if (AutoJoin) JoinRandom();
+                if (_ticket == null && AutoJoin) JoinRandom();
                 break;
             case MessageType.JoinRandomFailed:
                 _ticket = null;

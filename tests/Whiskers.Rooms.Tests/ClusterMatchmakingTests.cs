@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Whiskers.Rooms.Protocol;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Testing;
+using Whiskers.Rooms.Tests.Support;
 using Whiskers.Rooms.Transport;
 
 namespace Whiskers.Rooms.Tests;
@@ -17,16 +18,18 @@ public class ClusterMatchmakingTests
         public readonly List<RoomBot> Bots = new();
         public readonly List<string> Lines = new();
 
-        public Cluster(int processes)
+        /// <param name="wrap">Stands between a process and the directory (tests of slow answers); null: none.</param>
+        public Cluster(int processes, Func<int, IClusterDirectory, IClusterDirectory>? wrap = null)
         {
             for (int i = 0; i < processes; i++)
             {
                 int port = 7001 + i;
+                var member = Directory.Process("p" + i, "memory:" + port);
                 Servers.Add(new RoomServer(Network.Listen(port), new RoomServerOptions
                 {
                     StatusIntervalSeconds = 0,
                     Log = l => { lock (Lines) Lines.Add(port + " " + l); },
-                    Cluster = Directory.Process("p" + i, "memory:" + port),
+                    Cluster = wrap?.Invoke(i, member) ?? member,
                 }));
             }
         }
@@ -135,6 +138,54 @@ public class ClusterMatchmakingTests
         Assert.True(c.PollUntil(() => c.Directory.CallsOf("correct") >= corrections + 4 && !first.InRoom));
         Assert.Equal(("p1", 2), (c.Directory.OwnerOf("yard"), c.Directory.SeatsIn("yard")));
         Assert.True(c.Lines.Count(l => l.Contains("error:", StringComparison.Ordinal)) == 1, string.Join("\n", c.Lines));
+    }
+
+    [Fact]
+    public void A_correction_while_a_redemption_is_answered_leaves_the_redeemed_seat_alone()
+    {
+        HeldRedemptions? held = null;
+        using var c = new Cluster(2, (i, member) => i == 1 ? held = new HeldRedemptions(member) : member);
+        var owner = c.Bot("owner", 1);
+        Assert.True(c.PollUntil(() => owner.InRoom));
+        var guest = c.Bot("guest", 0);
+        // The directory has made the guest's seat its own; the owner process has not heard so yet, and corrects.
+        Assert.True(c.PollUntil(() => held!.Held == 1));
+        int before = held!.ArrivingByCorrection.Count;
+        Assert.True(c.PollUntil(() => held.ArrivingByCorrection.Count > before, 5));
+        Assert.Equal(2, c.Directory.SeatsIn(owner.RoomName));
+        Assert.Single(held.ArrivingByCorrection[^1]);
+
+        held.LetGo();
+        Assert.True(c.PollUntil(() => guest.InRoom && owner.PlayersInRoom == 2));
+        int after = held.ArrivingByCorrection.Count;
+        Assert.True(c.PollUntil(() => held.ArrivingByCorrection.Count > after, 5));
+        Assert.Equal(2, c.Directory.SeatsIn(owner.RoomName));
+    }
+
+    [Theory]
+    [InlineData(RoomServerOptions.GameVersion, true)]
+    [InlineData("0.1", false)]
+    public void A_ticket_right_behind_the_hello_seats_the_player_only_when_the_hello_is_accepted(string version, bool seated)
+    {
+        using var c = new Cluster(2);
+        var owner = c.Bot("owner", 1);
+        Assert.True(c.PollUntil(() => owner.InRoom));
+        // A good ticket for a seat in the owner's room, as the other process would have handed it out.
+        var seat = c.Directory.Process("p0", "memory:7001").TakeSeatAsync(ClusterSearch.Random, ProtocolLimits.MaxRoomPlayers, null, true).Result;
+        Assert.Equal(("p1", seat.SeatId), (seat.OwnerProcess, seat.Ticket));
+
+        var guest = new RoomBot(c.Network.CreateClient(), "guest", version) { AutoJoin = false };
+        c.Bots.Add(guest);
+        guest.Connect("memory", 7002);
+        // Its hello has just gone; the ticket follows before the server reads either.
+        Assert.True(c.PollUntil(() => guest.Connected));
+        guest.SendMessage(new JoinWithTicketMessage { Ticket = seat.Ticket });
+
+        Assert.True(c.PollUntil(() => guest.InRoom || guest.Disconnected));
+        Assert.Equal((seated, !seated), (guest.InRoom, guest.Disconnected));
+        if (!seated) Assert.Equal(Whiskers.Engine.Network.DisconnectCause.InvalidVersion, guest.Cause);
+        Assert.Equal(seated ? 1 : 0, c.Directory.CallsOf("redeem"));
+        Assert.True(c.PollUntil(() => owner.PlayersInRoom == (seated ? 2 : 1)));
     }
 
     [Fact]

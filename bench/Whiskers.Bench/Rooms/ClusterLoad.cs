@@ -112,6 +112,8 @@ public static class ClusterLoad
         var socketOf = new int[count];
         var bots = new RoomBot[count];
         var rnd = new Random(19);
+        var cpuAtConnect = servers.Select(s => ProcessCpu.Seconds(s.Id)).ToArray();
+        var connecting = Stopwatch.StartNew();
         for (int i = 0; i < count; i++)
         {
             int index = i;
@@ -127,6 +129,11 @@ public static class ClusterLoad
         try
         {
             if (!RoomLoad.PollUntil(bots, () => bots.All(b => b.Welcomed), 120)) return Fail($"{bots.Count(b => b.Welcomed)} of {count} bots were welcomed");
+            double connectSpan = connecting.Elapsed.TotalSeconds;
+            var connectCpu = servers.Select((s, p) => (ProcessCpu.Seconds(s.Id) - cpuAtConnect[p]) / connectSpan).ToArray();
+            // The server answers what a connection sends in its first second without waiting for a tick: the
+            // searches timed here are those of players who connected earlier, as most players search.
+            RoomLoad.PollUntil(bots, () => false, 1.5);
 
             // First one bot a room makes it, on the process it reached; then the nine others of each room search at
             // once for a random room through the processes they reached, and are timed until they are seated on the
@@ -142,8 +149,10 @@ public static class ClusterLoad
             if (!pacedAll) return Fail($"{paced.Count(i => bots[i].InRoom)} of {paced.Length} searches were seated within 90 s");
             var burst = joiners.Except(paced).ToArray();
             double redisAtBurst = ProcessCpu.Seconds(redis.ProcessId);
+            var cpuAtBurst = servers.Select(s => ProcessCpu.Seconds(s.Id)).ToArray();
             var (burstWaits, burstSpan, burstAll) = Search(bots, burst, threads, b => b.JoinRandom());
             double redisBurstCpu = (ProcessCpu.Seconds(redis.ProcessId) - redisAtBurst) / burstSpan;
+            var burstCpu = servers.Select((s, p) => (ProcessCpu.Seconds(s.Id) - cpuAtBurst[p]) / burstSpan).ToArray();
             if (!burstAll)
             {
                 // What the searches left out saw, for whoever looks into it.
@@ -158,6 +167,9 @@ public static class ClusterLoad
                 $"directory: {rooms} rooms made in {makeSpan:0.00} s; {paced.Length} searches for a random room one every 2 ms: {Waits(bots, paced, pacedWaits)}; " +
                 $"then {burst.Length} at once through random processes, all seated in {burstSpan:0.00} s: {burst.Length / burstSpan:0} searches/s (Redis {redisBurstCpu:0.00} cores meanwhile), {Waits(bots, burst, burstWaits)}; " +
                 $"{groups.Length} rooms, {full} of ten, largest {largest}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"servers' CPU: {string.Join(" / ", connectCpu.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} cores while the {count} bots connected ({connectSpan:0.00} s), " +
+                $"{string.Join(" / ", burstCpu.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} during the burst"));
             if (largest > 10) return Fail("a room holds more than ten");
 
             foreach (var b in bots) b.Instantiate();

@@ -3,7 +3,10 @@
 --       lease in ms, room name (for "create"; empty for the others), listed (1: a new room is found by
 --       random joins; 0: only by its name), the name for a new room without one (unique to the asking
 --       process's run, so rooms of a restarted process or of a Redis that came back empty never share a name)
--- Returns {room, owner process, owner address, created (0/1), seats taken}, or an error reply:
+-- A seat in a room of another process comes with a one-use ticket for the player to show there: a key named by the
+-- seat's id and holding the room, with the lease's life.
+-- Returns {room, owner process, owner address, created (0/1), seats taken, ticket (the seat's id; empty when the
+-- room is the asking process's)}, or an error reply:
 --   "NOROOM" (random join found none), "TAKEN" (a room of that name exists), "NOPROC" (the asking
 --   process has no heartbeat).
 local p, mode, opts = ARGV[1], ARGV[2], ARGV[3]
@@ -46,7 +49,13 @@ if mode ~= 'create' then
         local seatsKey = p .. 'seats:' .. name
         redis.call('ZREMRANGEBYSCORE', seatsKey, '-inf', now)
         if redis.call('ZCARD', seatsKey) < tonumber(redis.call('HGET', roomKey, 'cap')) then
-          return {name, owner, address, 0, seatIn(name, roomKey, seatsKey)}
+          local taken = seatIn(name, roomKey, seatsKey)
+          local ticket = ''
+          if owner ~= me then
+            ticket = seat
+            redis.call('SET', p .. 'ticket:' .. seat, name, 'PX', lease)
+          end
+          return {name, owner, address, 0, taken, ticket}
         end
       end
     end
@@ -75,4 +84,4 @@ redis.call('ZADD', seatsKey, now + lease, seat)
 if listed == '1' then
   if cap > 1 then redis.call('ZADD', openKey, seq, name) else redis.call('ZADD', fullKey, now + lease, name) end
 end
-return {name, me, myAddress, 1, 1}
+return {name, me, myAddress, 1, 1, ''}

@@ -26,6 +26,9 @@ internal sealed class RoomClientMessages : IClientTransportListener
         if (c.Phase != ClientPhase.Connecting && c.Ticket == null) return;
         c.HelloNickName = c.NickName;
         c.Send(new HelloMessage { Version = c.Settings.ClientVersion, NickName = c.NickName });
+        // Reached the room's process after a redirect: the ticket goes right behind the hello on the same ordered
+        // channel, not a round trip later after the welcome; the server takes it only once the hello is accepted.
+        if (c.Ticket != null && c.Phase == ClientPhase.Joining) c.Send(new JoinWithTicketMessage { Ticket = c.Ticket });
     }
 
     public void OnTransportDisconnected(TransportDisconnect how, ReadOnlySpan<byte> reason)
@@ -81,12 +84,11 @@ internal sealed class RoomClientMessages : IClientTransportListener
         var c = _client;
         if (c.Ticket != null && c.Phase == ClientPhase.Joining)
         {
-            // Reached the room's process after a redirect: a new actor number here, and the seat by ticket.
+            // Reached the room's process after a redirect: a new actor number here (the ticket went with the hello).
             // The game was connected all along, so it hears nothing until the room is joined.
             c.Actor = m.Actor;
             c.LocalPlayer = new RoomPlayer(m.Actor, c.NickName, isLocal: true);
             if (c.NickName != c.HelloNickName) c.Send(new SetNickNameMessage { NickName = c.NickName });
-            c.Send(new JoinWithTicketMessage { Ticket = c.Ticket });
             return;
         }
         if (c.Phase != ClientPhase.Connecting) return;

@@ -16,7 +16,8 @@ public interface IClusterDirectory
 
     /// <summary>
     /// Takes a seat: in a listed open room of <paramref name="capacity"/> (<see cref="ClusterSearch.Random"/>,
-    /// <see cref="ClusterSearch.Fill"/>), else (Fill, Create) in a new room owned by this process.
+    /// <see cref="ClusterSearch.Fill"/>), else (Fill, Create) in a new room owned by this process. A seat in a room of
+    /// another process comes with its one-use <see cref="ClusterSeat.Ticket"/>, issued in the same step; it lapses with the seat.
     /// </summary>
     Task<ClusterSeat> TakeSeatAsync(ClusterSearch search, int capacity, string? roomName, bool listed);
 
@@ -26,10 +27,12 @@ public interface IClusterDirectory
     /// <summary>Gives a seat back.</summary>
     Task ReleaseSeatAsync(string room, string seatId);
 
-    /// <summary>A one-use ticket for a seat in a room of another process; it lapses with the seat.</summary>
-    Task<string> IssueTicketAsync(ClusterSeat seat);
-
-    /// <summary>Redeems a ticket once: the seat it holds, or one that is not <see cref="ClusterSeat.Seated"/>.</summary>
+    /// <summary>
+    /// Redeems a ticket once, on the owner of its room, in one step: the seat it holds, now the player's (no
+    /// confirmation follows), or one that is not <see cref="ClusterSeat.Seated"/> (unknown, used or lapsed ticket, a
+    /// lapsed seat, a room that is not this process's or is full). A ticket is its seat's id, so the server can
+    /// leave that seat alone in a correction while the redemption is on its way.
+    /// </summary>
     Task<ClusterSeat> RedeemTicketAsync(string ticket);
 
     /// <summary>

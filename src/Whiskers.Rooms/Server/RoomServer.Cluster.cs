@@ -7,14 +7,15 @@ namespace Whiskers.Rooms.Server;
 /// <summary>
 /// The room server's part in a cluster: searches go through the shared directory. A seat in a room of this
 /// process seats the player here; a seat in another's sends the player there with a ticket. Directory calls
-/// never block the server's thread: their results are queued and handled at the start of the next tick.
+/// never block the server's thread: their results are queued for it and handled at the start of its next poll,
+/// within a millisecond (<see cref="Run"/>).
 /// </summary>
 public sealed partial class RoomServer
 {
     private readonly ConcurrentQueue<Action> _clusterResults = new();
     private readonly Dictionary<string, Room> _clusterRooms = new(StringComparer.Ordinal);
 
-    /// <summary>Seats whose confirmation is on its way: a correction meanwhile leaves them as they are.</summary>
+    /// <summary>Seats whose redemption is on its way (a ticket is its seat's id): a correction meanwhile leaves them as they are.</summary>
     private readonly HashSet<string> _arriving = new(StringComparer.Ordinal);
 
     private bool _clusterDown;
@@ -153,20 +154,16 @@ public sealed partial class RoomServer
             SeatHere(s, seat, capacity, visible, open, create);
             return;
         }
-        WhenDone(Cluster.IssueTicketAsync(seat),
-            ticket =>
-            {
-                if (s.Closed || s.Phase != SessionPhase.Seeking) return; // the ticket lapses with the seat
-                s.Phase = SessionPhase.Lobby;
-                Send(s, new RedirectMessage { Address = seat.OwnerAddress, Ticket = ticket });
-            },
-            e =>
-            {
-                ReleaseClusterSeat(seat.Room, seat.SeatId);
-                SearchFailed(s, create, ReturnCodes.OperationNotAllowed, ClusterDownCause);
-            });
+        // The ticket came with the seat, in the same call: the player goes on to the owner at once.
+        s.Phase = SessionPhase.Lobby;
+        Send(s, new RedirectMessage { Address = seat.OwnerAddress, Ticket = seat.Ticket });
     }
 
+    /// <summary>
+    /// A player sent here by another process shows its ticket (right after its hello, without waiting for the
+    /// welcome): one directory call redeems it and makes the seat the player's, and the answer seats the player as
+    /// soon as it comes. The ticket names its seat, which stays out of any correction until then.
+    /// </summary>
     private bool OnJoinWithTicket(ClientSession s, in JoinWithTicketMessage m)
     {
         if (s.Phase != SessionPhase.Lobby || Cluster == null)
@@ -181,30 +178,21 @@ public sealed partial class RoomServer
             SearchFailed(s, false, ReturnCodes.OperationNotAllowed, ClusterDownCause);
             return true;
         }
-        WhenDone(cluster.RedeemTicketAsync(m.Ticket),
+        string ticket = m.Ticket;
+        _arriving.Add(ticket);
+        WhenDone(cluster.RedeemTicketAsync(ticket),
             seat =>
             {
-                if (!seat.Seated)
-                {
-                    SearchFailed(s, false, ReturnCodes.NoRandomMatchFound, "The seat has lapsed.");
-                    return;
-                }
-                _arriving.Add(seat.SeatId);
-                WhenDone(cluster.ConfirmSeatAsync(seat.Room, seat.SeatId),
-                    kept =>
-                    {
-                        _arriving.Remove(seat.SeatId);
-                        if (!kept) SearchFailed(s, false, ReturnCodes.NoRandomMatchFound, "The seat has lapsed.");
-                        else if (s.Closed || s.Phase != SessionPhase.Seeking) ReleaseClusterSeat(seat.Room, seat.SeatId);
-                        else SeatHere(s, seat, seat.Capacity, true, true, false);
-                    },
-                    e =>
-                    {
-                        _arriving.Remove(seat.SeatId);
-                        SearchFailed(s, false, ReturnCodes.OperationNotAllowed, ClusterDownCause);
-                    });
+                _arriving.Remove(ticket);
+                if (!seat.Seated) SearchFailed(s, false, ReturnCodes.NoRandomMatchFound, "The seat has lapsed.");
+                else if (s.Closed || s.Phase != SessionPhase.Seeking) ReleaseClusterSeat(seat.Room, seat.SeatId);
+                else SeatHere(s, seat, seat.Capacity, true, true, false);
             },
-            e => SearchFailed(s, false, ReturnCodes.OperationNotAllowed, ClusterDownCause));
+            e =>
+            {
+                _arriving.Remove(ticket);
+                SearchFailed(s, false, ReturnCodes.OperationNotAllowed, ClusterDownCause);
+            });
         return true;
     }
 

@@ -43,6 +43,7 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
     private ulong _nonce;
     private int _cookieSent;
     private long _nextCookieAt;
+    private bool _flushAfterEvents;
 
     /// <param name="manualMode">No threads of its own: sockets are read and packets sent only in <see cref="Poll"/> (for load programs with hundreds of clients).</param>
     /// <param name="localAddress">The address to send from (tests use a second loopback address); null: any.</param>
@@ -144,6 +145,11 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         try
         {
             _manager.PollEvents();
+            if (_flushAfterEvents)
+            {
+                _flushAfterEvents = false;
+                _manager.ManualUpdate(0f);
+            }
             if (_awaitingCookie && Stopwatch.GetTimestamp() >= _nextCookieAt)
             {
                 if (_cookieSent < CookieAttempts) SendCookieRequest();
@@ -170,7 +176,11 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
-        if (peer == _peer) _listener?.OnTransportConnected();
+        if (peer != _peer) return;
+        _listener?.OnTransportConnected();
+        // What the client says on connecting (its hello, a redirect's ticket) leaves now, not at the next update.
+        if (_manual) _flushAfterEvents = true;
+        else _manager.TriggerUpdate();
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)

@@ -1,6 +1,7 @@
 using Whiskers.Game.Online;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Rooms.Client;
+using Whiskers.Rooms.Protocol;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Testing;
 
@@ -55,6 +56,35 @@ public class ClusterRedirectTests
         Assert.Equal(2, second.Get(() => second.Rooms.Players.Count));
         Assert.True(second.Get(() => second.Rooms.LocalPlayer!.ActorNumber == second.Rooms.Players.Single(p => p.IsLocal).ActorNumber));
         Assert.True(second.Get(() => second.Rooms.IsConnected));
+    }
+
+    [Fact]
+    public void Sent_to_the_room_s_process_the_client_shows_its_ticket_with_its_hello_not_after_the_welcome()
+    {
+        var directory = new InProcessCluster();
+        using var net = new OnlineNet(new RoomServerOptions { StatusIntervalSeconds = 0, Cluster = directory.Process("a", "memory:" + OnlineNet.Port) });
+        var arrivals = new ArrivalLog(net.Network.Listen(OtherPort));
+        net.MoreServers.Add(new RoomServer(arrivals, new RoomServerOptions { StatusIntervalSeconds = 0, Cluster = directory.Process("b", "memory:" + OtherPort) }));
+        var first = net.AddPlayer("testMenu", e =>
+        {
+            LightOnlineScene.Install(e);
+            ((RoomClient)e.Rooms!).Settings.Port = OtherPort;
+        });
+        Search(first);
+        Assert.True(net.StepUntil(() => InOnlineScene(first)));
+        var second = net.AddPlayer("testMenu", LightOnlineScene.Install);
+        Search(second);
+        Assert.True(net.StepUntil(() => InOnlineScene(second)));
+
+        // The first player's connection to the room's process began with a hello and then searched; the second's
+        // began with a hello and its ticket, read by the server in the same poll: the ticket did not wait for a welcome.
+        var peers = arrivals.Arrivals.GroupBy(a => a.Peer).Select(g => g.ToArray()).ToArray();
+        var redirected = Assert.Single(peers, p => p.Any(a => a.Type == MessageType.JoinWithTicket));
+        Assert.Equal((MessageType.Hello, MessageType.JoinWithTicket), (redirected[0].Type, redirected[1].Type));
+        Assert.Equal(redirected[0].Poll, redirected[1].Poll);
+        Assert.Equal(1, directory.Calls["redeem"]);
+        // Only the first player's seat, in a room of its own process, was confirmed on its own: the redemption confirms.
+        Assert.Equal(1, directory.CallsOf("confirm"));
     }
 
     [Fact]
