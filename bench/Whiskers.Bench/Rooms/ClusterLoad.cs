@@ -189,6 +189,22 @@ public static class ClusterLoad
                 statesBefore[processOf[i]] += bots[i].StatesReceived;
                 chatsBefore[processOf[i]] += bots[i].ChatsReceived;
             }
+            // The latency lists are made whole before the measured time: growing one, or making them in it, would
+            // collect the bots' heap with every bot stopped, which shows in the tail as if the servers were slow.
+            var perList = new int[threads, processes];
+            for (int i = 0; i < count; i++) perList[i % threads, processOf[i]]++;
+            for (int t = 0; t < threads; t++)
+                for (int p = 0; p < processes; p++)
+                {
+                    stateLatency[t, p] = new List<double>(perList[t, p] * 9 * 20 * (seconds + 2));
+                    chatLatency[t, p] = new List<double>(perList[t, p] * 10 * (seconds + 4) / 2);
+                }
+            for (int i = 0; i < count; i++)
+            {
+                bots[i].Latencies = stateLatency[i % threads, processOf[i]];
+                bots[i].ChatLatencies = chatLatency[i % threads, processOf[i]];
+            }
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             var cpuBefore = servers.Select(s => ProcessCpu.Seconds(s.Id)).ToArray();
             double redisBefore = ProcessCpu.Seconds(redis.ProcessId), botsBefore = ProcessCpu.Seconds(Environment.ProcessId);
             int botGcsBefore = GC.CollectionCount(0);
@@ -197,16 +213,6 @@ public static class ClusterLoad
             var wall = Stopwatch.StartNew();
             RunWorkers(threads, count, (id, mine) =>
             {
-                for (int p = 0; p < processes; p++)
-                {
-                    stateLatency[id, p] = new List<double>(1 << 20);
-                    chatLatency[id, p] = new List<double>(1 << 14);
-                }
-                foreach (int i in mine)
-                {
-                    bots[i].Latencies = stateLatency[id, processOf[i]];
-                    bots[i].ChatLatencies = chatLatency[id, processOf[i]];
-                }
                 var nextState = new double[mine.Length];
                 var nextChat = new double[mine.Length];
                 var r = new Random(id);

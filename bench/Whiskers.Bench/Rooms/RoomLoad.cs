@@ -107,8 +107,17 @@ public static class RoomLoad
         PollUntil(bots, () => false, 1);
         if (!bare && bots.GroupBy(b => b.RoomName).Any(g => g.Count() != 10)) return Fail(name, "the rooms are not ten each");
 
+        // The latency lists are made whole before the measured time (see ClusterLoad): a list that grew in it would
+        // stop every bot for a collection.
         var stateLatency = new List<double>[threads];
         var chatLatency = new List<double>[threads];
+        int perThread = (bots.Length + threads - 1) / threads;
+        for (int t = 0; t < threads; t++)
+        {
+            stateLatency[t] = new List<double>(perThread * 9 * 20 * (seconds + 2));
+            chatLatency[t] = new List<double>(perThread * 10 * (seconds + 4) / 2);
+        }
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         long chatsSent = 0;
         long statesBefore = bots.Sum(b => b.StatesReceived), chatsBefore = bots.Sum(b => b.ChatsReceived);
         var cpuBefore = server.TotalProcessorTime;
@@ -118,8 +127,6 @@ public static class RoomLoad
         for (int t = 0; t < threads; t++)
         {
             int id = t;
-            stateLatency[id] = new List<double>(1 << 20);
-            chatLatency[id] = new List<double>(1 << 16);
             workers[t] = new Thread(() =>
             {
                 var mine = bots.Where((_, i) => i % threads == id).ToArray();
