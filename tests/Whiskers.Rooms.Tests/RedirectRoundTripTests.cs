@@ -29,6 +29,8 @@ public class RedirectRoundTripTests
         public readonly ArrivalLog OwnerLog;
         private readonly RoomServerHost _askedHost, _ownerHost;
 
+        public RoomServer AskedServer => _askedHost.Server;
+
         public TwoProcesses(byte[]? askedKey, byte[]? ownerKey)
         {
             Asked = UdpServerTransport.TryStart(IPAddress.Loopback, 0, sharedTagKey: askedKey)!;
@@ -45,7 +47,9 @@ public class RedirectRoundTripTests
             Cluster = Directory.Process(id, "127.0.0.1:" + port),
         };
 
-        public static RoomBot Bot(string name) => new(new UdpClientTransport(), name) { TransportFactory = () => new UdpClientTransport() };
+        /// <param name="manualMode">The transport reads and sends only when polled, as the load program's do.</param>
+        public static RoomBot Bot(string name, bool manualMode = false) =>
+            new(new UdpClientTransport(manualMode), name) { TransportFactory = () => new UdpClientTransport(manualMode) };
 
         public void Dispose()
         {
@@ -68,6 +72,8 @@ public class RedirectRoundTripTests
             $"the redirected player was not seated (redirects {second.Redirects}, disconnected {second.Disconnected} {second.Cause}, failure '{second.LastFailure}')");
         Assert.Equal(first.RoomName, second.RoomName);
         Assert.Equal(1, second.Redirects);
+        // The goodbye to the asked process carried that process's tag, not the owner's: it let the player go at once.
+        Assert.True(Loopback.PollUntil(() => c.AskedServer.ClientCount == 0, 2, first, second), "the asked process kept the redirected player");
         var connection = Assert.Single(c.OwnerLog.Connections.Skip(connections));
         var mine = c.OwnerLog.Arrivals.Where(a => a.Peer == connection.Peer).ToArray();
         // Its first two messages are the hello and the ticket; they came in the poll that made its connection.
@@ -76,12 +82,14 @@ public class RedirectRoundTripTests
             mine.Take(2).All(a => a.Poll == connection.Poll), mine.Count(a => a.Type == MessageType.Hello), mine.Count(a => a.Type == MessageType.JoinWithTicket));
     }
 
-    [Fact]
-    public void With_the_shared_key_a_redirected_player_is_seated_after_one_exchange_with_the_owner()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_shared_key_a_redirected_player_is_seated_after_one_exchange_with_the_owner(bool manualMode)
     {
         using var c = new TwoProcesses(Key, Key);
-        using var first = TwoProcesses.Bot("first");
-        using var second = TwoProcesses.Bot("second");
+        using var first = TwoProcesses.Bot("first", manualMode);
+        using var second = TwoProcesses.Bot("second", manualMode);
         var arrival = Redirected(c, first, second);
 
         // No cookie round trip, no request dropped: the tag from the redirect was good. The hello and the ticket rode
