@@ -45,7 +45,8 @@ public static class Program
                 return 1;
             }
         }
-        var transport = UdpServerTransport.TryStart(options.Bind, options.Port, options.MaxClients, maxPerAddress: options.MaxPerAddress);
+        var transport = UdpServerTransport.TryStart(options.Bind, options.Port, options.MaxClients, maxPerAddress: options.MaxPerAddress,
+            sharedTagKey: options.ClusterKey);
         if (transport == null)
         {
             Console.Error.WriteLine($"Whiskers.RoomServer: cannot listen on {options.Bind}:{options.Port} (is another server running there?).");
@@ -66,7 +67,7 @@ public static class Program
         using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => RequestStop(c, stop)))
         {
             Log($"listening on {options.Bind}:{transport.Port} (UDP), version {RoomServerOptions.GameVersion}, rooms of {new RoomServerOptions().MaxPlayersPerRoom}");
-            if (cluster != null) Log($"in the cluster of Redis {options.Redis} as {options.PublicAddress}");
+            if (cluster != null) Log($"in the cluster of Redis {options.Redis} as {options.PublicAddress}{(options.ClusterKey != null ? ", with the cluster's key" : "")}");
             server.Run(stop.Token);
             Log("shutting down");
             server.Dispose();

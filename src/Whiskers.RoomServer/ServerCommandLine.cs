@@ -20,6 +20,9 @@ public sealed class ServerCommandLine
                              lives in this process)
           --public-address HOST:PORT  where players reach this process (needed with --redis; players
                              whose room is here are sent to it by the other processes)
+          --cluster-key-file PATH  a file of at least 32 random bytes that every process of the cluster
+                             is given: a player sent on to another process then reaches its room there in
+                             one round trip (without it, in three); the key is never written anywhere
           --quiet            no line per join and leave (rooms, status and problems are still written)
           --version          print the server's version and exit
           --help             show this text
@@ -29,14 +32,17 @@ public sealed class ServerCommandLine
         at start ends it with exit code 1.
         Stop it with Ctrl+C or SIGTERM: every player is told the server is shutting down.
 
-        A cluster of three on one machine, sharing a Redis at 127.0.0.1:6380 (each line in its own terminal;
-        players may be pointed at any of the three, and the ones whose room lives elsewhere are sent there):
+        A cluster of three on one machine, sharing a Redis at 127.0.0.1:6380 and a key made once (each server
+        line in its own terminal; players may be pointed at any of the three, and the ones whose room lives
+        elsewhere are sent there):
 
-          Whiskers.RoomServer --port 7777 --redis 127.0.0.1:6380 --public-address 127.0.0.1:7777
-          Whiskers.RoomServer --port 7778 --redis 127.0.0.1:6380 --public-address 127.0.0.1:7778
-          Whiskers.RoomServer --port 7779 --redis 127.0.0.1:6380 --public-address 127.0.0.1:7779
+          head -c 32 /dev/urandom > cluster.key && chmod 600 cluster.key
+          Whiskers.RoomServer --port 7777 --redis 127.0.0.1:6380 --public-address 127.0.0.1:7777 --cluster-key-file cluster.key
+          Whiskers.RoomServer --port 7778 --redis 127.0.0.1:6380 --public-address 127.0.0.1:7778 --cluster-key-file cluster.key
+          Whiskers.RoomServer --port 7779 --redis 127.0.0.1:6380 --public-address 127.0.0.1:7779 --cluster-key-file cluster.key
 
-        Across machines, give each process the address its players reach it at (--public-address HOST:PORT).
+        Across machines, give each process the address its players reach it at (--public-address HOST:PORT),
+        and copy the same key file to each.
         """;
 
     public int Port { get; private set; } = 7777;
@@ -57,6 +63,9 @@ public sealed class ServerCommandLine
 
     /// <summary>Where players reach this process, "host:port".</summary>
     public string? PublicAddress { get; private set; }
+
+    /// <summary>The session tag key every process of the cluster shares, read from --cluster-key-file; null: this process draws its own.</summary>
+    public byte[]? ClusterKey { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -102,7 +111,7 @@ public sealed class ServerCommandLine
                 case "--quiet":
                     o.Quiet = true;
                     break;
-                case "--port" or "--bind" or "--max-clients" or "--max-per-address" or "--redis" or "--public-address":
+                case "--port" or "--bind" or "--max-clients" or "--max-per-address" or "--redis" or "--public-address" or "--cluster-key-file":
                     if (!inline)
                     {
                         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -121,11 +130,28 @@ public sealed class ServerCommandLine
         }
         if (o.Error == null && (o.Redis == null) != (o.PublicAddress == null))
             o.Error = "The options --redis and --public-address go together.";
+        if (o.Error == null && o.ClusterKey != null && o.Redis == null)
+            o.Error = "The option --cluster-key-file needs --redis.";
         return o;
     }
 
     private static bool IsHostAndPort(string value) =>
         Whiskers.Rooms.Client.ServerAddress.TryParse(value, 0, out string host, out int port) && host.Length > 0 && port > 0;
+
+    /// <summary>Reads the key file; what it holds is never put in a message.</summary>
+    private string? ReadClusterKey(string path)
+    {
+        byte[] key;
+        try { key = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The cluster key file '{path}' cannot be read.";
+        }
+        if (key.Length < Whiskers.Rooms.Transport.UdpServerTransport.MinSharedKeyBytes)
+            return $"The cluster key file '{path}' holds fewer than {Whiskers.Rooms.Transport.UdpServerTransport.MinSharedKeyBytes} bytes (make one with: head -c 32 /dev/urandom > {path}).";
+        ClusterKey = key;
+        return null;
+    }
 
     private string? Apply(string name, string value)
     {
@@ -159,6 +185,8 @@ public sealed class ServerCommandLine
                 if (!IsHostAndPort(value)) return $"The public address '{value}' is not HOST:PORT.";
                 PublicAddress = value;
                 return null;
+            case "--cluster-key-file":
+                return ReadClusterKey(value);
         }
         return $"Unknown option '{name}'.";
     }

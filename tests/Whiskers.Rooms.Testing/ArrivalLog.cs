@@ -4,12 +4,13 @@ using Whiskers.Rooms.Transport;
 namespace Whiskers.Rooms.Testing;
 
 /// <summary>
-/// A server transport that notes each message it hands the server: which poll of the server it came in, from which
-/// peer, of what kind. For tests of what a client sends before it has heard the server's answer.
+/// A server transport that notes each connection and each message it hands the server: which poll of the server it
+/// came in, from which peer, of what kind. For tests of what a client sends before it has heard the server's answer.
 /// </summary>
 public sealed class ArrivalLog(IServerTransport inner) : IServerTransport, IServerTransportListener
 {
     private readonly List<(int Poll, int Peer, MessageType Type)> _arrivals = new();
+    private readonly List<(int Poll, int Peer)> _connections = new();
     private IServerTransportListener? _listener;
     private int _polls;
 
@@ -23,6 +24,17 @@ public sealed class ArrivalLog(IServerTransport inner) : IServerTransport, IServ
             lock (_arrivals) return _arrivals.ToArray();
         }
     }
+
+    /// <summary>The connections made so far, in order.</summary>
+    public IReadOnlyList<(int Poll, int Peer)> Connections
+    {
+        get
+        {
+            lock (_arrivals) return _connections.ToArray();
+        }
+    }
+
+    public ulong SharedTagFor(int peer) => inner.SharedTagFor(peer);
 
     public void Send(int peer, ReadOnlySpan<byte> data, Delivery delivery) => inner.Send(peer, data, delivery);
 
@@ -38,7 +50,11 @@ public sealed class ArrivalLog(IServerTransport inner) : IServerTransport, IServ
         finally { _listener = null; }
     }
 
-    void IServerTransportListener.OnPeerConnected(int peer) => _listener?.OnPeerConnected(peer);
+    void IServerTransportListener.OnPeerConnected(int peer)
+    {
+        lock (_arrivals) _connections.Add((_polls, peer));
+        _listener?.OnPeerConnected(peer);
+    }
 
     void IServerTransportListener.OnPeerDisconnected(int peer, TransportDisconnect how) => _listener?.OnPeerDisconnected(peer, how);
 

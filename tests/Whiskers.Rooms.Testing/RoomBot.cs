@@ -19,6 +19,9 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     private IClientTransport _transport;
     private string? _ticket;
     private string? _redirectTo;
+    private ulong _redirectTag;
+    /// <summary>The hello and ticket went with the connection request: nothing to send on connecting.</summary>
+    private bool _greeted;
     private readonly WireWriter _out = new(ProtocolLimits.MaxMessageBytes);
     private readonly Dictionary<int, int> _lastChatBySender = new();
     private readonly Dictionary<int, int> _chatsBySender = new();
@@ -117,18 +120,33 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     /// <summary>Redirects followed to another server process.</summary>
     public int Redirects { get; private set; }
 
+    /// <summary>Redirects followed by moving the transport, the hello and ticket inside its connection request (as the room client does).</summary>
+    public int Moves { get; private set; }
+
     public void Poll()
     {
         _transport.Poll(this);
         if (_redirectTo == null || TransportFactory == null) return;
         if (!ServerAddressParts(_redirectTo, out string host, out int port)) return;
         _redirectTo = null;
-        _transport.Disconnect();
-        _transport.Dispose();
-        _transport = TransportFactory();
         Connected = false;
         Redirects++;
         ServerPort = port;
+        // As the room client: the transport moves from its own socket, the hello and ticket in its connection request.
+        var first = new[]
+        {
+            Wire.Write(_out, new HelloMessage { Version = Version, NickName = NickName }).ToArray(),
+            Wire.Write(_out, new JoinWithTicketMessage { Ticket = _ticket ?? "" }).ToArray(),
+        };
+        if (_transport.MoveTo(host, port, _redirectTag, first))
+        {
+            Moves++;
+            _greeted = true;
+            return;
+        }
+        _transport.Disconnect();
+        _transport.Dispose();
+        _transport = TransportFactory();
         _transport.Connect(host, port);
     }
 
@@ -185,6 +203,11 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     public void OnTransportConnected()
     {
         Connected = true;
+        if (_greeted)
+        {
+            _greeted = false;
+            return;
+        }
         Send(new HelloMessage { Version = Version, NickName = NickName });
         // After a redirect the ticket follows the hello at once, as the room client sends it.
         if (_ticket != null) Send(new JoinWithTicketMessage { Ticket = _ticket });
@@ -193,6 +216,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
     public void OnTransportDisconnected(TransportDisconnect how, ReadOnlySpan<byte> reason)
     {
         Disconnected = true;
+        _greeted = false;
         How = how;
         Connected = false;
         InRoom = false;
@@ -223,6 +247,7 @@ public sealed class RoomBot : IClientTransportListener, IDisposable
             case MessageType.Redirect:
                 if (!Wire.TryReadBody(ref r, out RedirectMessage redirect)) break;
                 _ticket = redirect.Ticket;
+                _redirectTag = redirect.Tag;
                 _redirectTo = redirect.Address;
                 break;
             case MessageType.JoinedRoom:

@@ -66,6 +66,33 @@ public class RoomServerProgramTests
         Assert.Equal((800, 8), (defaults.MaxClients, defaults.MaxPerAddress));
     }
 
+    [Theory]
+    [InlineData(32, true, null)]
+    [InlineData(64, true, null)]
+    [InlineData(31, true, "fewer than 32 bytes")]
+    [InlineData(-1, true, "cannot be read")]
+    [InlineData(32, false, "needs --redis")]
+    public void The_cluster_key_file_is_read_whole_and_must_hold_enough_bytes(int bytes, bool withRedis, string? why)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "whiskers-key-" + Guid.NewGuid().ToString("N"));
+        var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(Math.Max(0, bytes));
+        if (bytes >= 0) File.WriteAllBytes(path, key);
+        try
+        {
+            string[] cluster = withRedis ? ["--redis", "127.0.0.1:6380", "--public-address", "127.0.0.1:7777"] : [];
+            var o = ServerCommandLine.Parse([.. cluster, "--cluster-key-file", path]);
+            if (why == null)
+            {
+                Assert.Null(o.Error);
+                Assert.Equal(key, o.ClusterKey);
+            }
+            else Assert.Contains(why, o.Error);
+            Assert.Null(ServerCommandLine.Parse(cluster).ClusterKey);
+            Assert.Contains("--cluster-key-file", ServerCommandLine.HelpText);
+        }
+        finally { File.Delete(path); }
+    }
+
     [Fact]
     public void The_server_program_serves_players_on_loopback_and_logs_their_joins()
     {

@@ -409,6 +409,15 @@ public static class ClusterLoad
 
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
+    /// <summary>The key file the servers share (so a redirected search costs one round trip more, not three), made once per run.</summary>
+    private static readonly Lazy<string> KeyFile = new(() =>
+    {
+        string path = Path.Combine(Path.GetTempPath(), "whiskers-load-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".key");
+        File.WriteAllBytes(path, System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => File.Delete(path);
+        return path;
+    });
+
     private static Process StartServer(int index, int port, string redis)
     {
         string dir = AppContext.BaseDirectory, at = "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture);
@@ -417,6 +426,7 @@ public static class ClusterLoad
                  {
                      Path.Combine(dir, "Whiskers.RoomServer.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--quiet",
                      "--max-clients", "10000", "--max-per-address", "10000", "--redis", redis, "--public-address", at,
+                     "--cluster-key-file", KeyFile.Value,
                  })
             start.ArgumentList.Add(a);
         var p = Process.Start(start)!;

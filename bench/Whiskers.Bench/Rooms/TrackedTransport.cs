@@ -6,8 +6,8 @@ namespace Whiskers.Bench.Rooms;
 
 /// <summary>
 /// A client transport that writes down which server process it connects to and the socket it reads from (a
-/// redirect makes a new transport, so both change), for the load program to group its figures by process and to
-/// wait on the sockets of its bots.
+/// redirect moves the transport to another process on the same socket, or makes a new one when it cannot), for the
+/// load program to group its figures by process and to wait on the sockets of its bots.
 /// </summary>
 public sealed class TrackedTransport(UdpClientTransport inner, int[] processOf, int[] socketOf, int bot, IReadOnlyDictionary<int, int> processByPort) : IClientTransport
 {
@@ -25,6 +25,13 @@ public sealed class TrackedTransport(UdpClientTransport inner, int[] processOf, 
         processOf[bot] = processByPort.TryGetValue(port, out int p) ? p : -1;
         inner.Connect(host, port);
         socketOf[bot] = SocketHandle();
+    }
+
+    public bool MoveTo(string host, int port, ulong tag, IReadOnlyList<byte[]> firstMessages)
+    {
+        if (!inner.MoveTo(host, port, tag, firstMessages)) return false;
+        processOf[bot] = processByPort.TryGetValue(port, out int p) ? p : -1;
+        return true;
     }
 
     private int SocketHandle()

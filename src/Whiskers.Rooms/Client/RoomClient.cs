@@ -31,6 +31,7 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     private bool _redirectPending;
     private string _redirectHost = "";
     private int _redirectPort;
+    private ulong _redirectTag;
     private DisconnectCause _pendingCause;
 
     /// <param name="prepareServer">Called before connecting when no server is set: hosts one on loopback or finds the one there, and names the host to connect to.</param>
@@ -276,22 +277,46 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
     /// The seat is on another server process: after this poll the client connects there and joins with the
     /// ticket. The game is told nothing of it; it hears of the room it ends in.
     /// </summary>
-    internal bool Redirect(string address, string ticket)
+    internal bool Redirect(string address, string ticket, ulong tag)
     {
         if (!ServerAddress.TryParse(address, Settings.Port, out _redirectHost, out _redirectPort)) return false;
         Ticket = ticket;
+        _redirectTag = tag;
         _redirectPending = true;
         return true;
     }
 
+    /// <summary>
+    /// Goes on to the room's process: the transport moves there from its own socket with the hello and the ticket in
+    /// its connection request, so the room is reached in one round trip; a transport that cannot move is replaced,
+    /// and the hello and ticket are sent once it is connected.
+    /// </summary>
     private void FollowRedirect()
     {
         _redirectPending = false;
+        GreetedOnConnect = false;
+        if (_transport != null && Ticket != null)
+        {
+            HelloNickName = NickName;
+            var first = new[]
+            {
+                Wire.Write(_out, new HelloMessage { Version = Settings.ClientVersion, NickName = NickName }).ToArray(),
+                Wire.Write(_out, new JoinWithTicketMessage { Ticket = Ticket }).ToArray(),
+            };
+            if (_transport.MoveTo(_redirectHost, _redirectPort, _redirectTag, first))
+            {
+                GreetedOnConnect = true;
+                return;
+            }
+        }
         _transport?.Disconnect();
         _transport?.Dispose();
         _transport = _transportFactory();
         _transport.Connect(_redirectHost, _redirectPort);
     }
+
+    /// <summary>The hello (and ticket) went inside the connection request: nothing is sent on connecting.</summary>
+    internal bool GreetedOnConnect { get; set; }
 
     internal RoomPlayer? FindPlayer(int actor)
     {
@@ -319,6 +344,7 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
         ClearRoom();
         Ticket = null;
         _redirectPending = false;
+        GreetedOnConnect = false;
         Phase = ClientPhase.Disconnected;
         LocalPlayer = null;
         Actor = 0;

@@ -24,6 +24,12 @@ internal sealed class RoomClientMessages : IClientTransportListener
     {
         var c = _client;
         if (c.Phase != ClientPhase.Connecting && c.Ticket == null) return;
+        if (c.GreetedOnConnect)
+        {
+            // The hello and the ticket came with the connection request; the server's answers are on their way.
+            c.GreetedOnConnect = false;
+            return;
+        }
         c.HelloNickName = c.NickName;
         c.Send(new HelloMessage { Version = c.Settings.ClientVersion, NickName = c.NickName });
         // Reached the room's process after a redirect: the ticket goes right behind the hello on the same ordered
@@ -75,7 +81,7 @@ internal sealed class RoomClientMessages : IClientTransportListener
     {
         if (_client.Phase != ClientPhase.Joining || _client.Ticket != null) return;
         // An address the client cannot read is a search that failed, not a wait without end.
-        if (!_client.Redirect(m.Address, m.Ticket))
+        if (!_client.Redirect(m.Address, m.Ticket, m.Tag))
             OnJoinFailed(_client.SearchIsCreate ? RoomNote.CreateRoomFailed : RoomNote.JoinRandomFailed, ReturnCodes.OperationNotAllowed, "The room's server cannot be reached.");
     }
 

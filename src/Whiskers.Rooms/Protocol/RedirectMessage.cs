@@ -14,15 +14,23 @@ public readonly struct RedirectMessage : IMessage<RedirectMessage>
     /// <summary>A one-use ticket for the seat, lapsing within seconds.</summary>
     public string Ticket { get; init; }
 
+    /// <summary>
+    /// The session tag the room's process takes from this client's address and port, when the processes share their
+    /// tag key (0: they do not). Connecting there from the same socket, the client needs no cookie round trip first.
+    /// </summary>
+    public ulong Tag { get; init; }
+
     public void WriteBody(WireWriter w)
     {
         w.String(Address ?? "");
         w.String(Ticket ?? "");
+        w.ULong(Tag);
     }
 
     public static RedirectMessage ReadBody(ref WireReader r) => new()
     {
         Address = r.String(ProtocolLimits.MaxAddressBytes),
         Ticket = r.String(ProtocolLimits.MaxTicketBytes),
+        Tag = r.ULong(),
     };
 }

@@ -72,6 +72,12 @@ public ref struct WireReader
         return Failed ? 0u : BinaryPrimitives.ReadUInt32LittleEndian(s);
     }
 
+    public ulong ULong()
+    {
+        var s = Take(8);
+        return Failed ? 0ul : BinaryPrimitives.ReadUInt64LittleEndian(s);
+    }
+
     /// <summary>Marks the message as unreadable (a count or value out of its bounds).</summary>
     public void Fail() => Failed = true;
 

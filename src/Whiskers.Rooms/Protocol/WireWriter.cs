@@ -68,6 +68,12 @@ public sealed class WireWriter
         return this;
     }
 
+    public WireWriter ULong(ulong v)
+    {
+        BinaryPrimitives.WriteUInt64LittleEndian(Take(8), v);
+        return this;
+    }
+
     /// <summary>Overwrites one byte already written (a count known only at the end).</summary>
     public void Patch(int offset, byte value)
     {

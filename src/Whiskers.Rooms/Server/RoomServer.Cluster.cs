@@ -154,9 +154,10 @@ public sealed partial class RoomServer
             SeatHere(s, seat, capacity, visible, open, create);
             return;
         }
-        // The ticket came with the seat, in the same call: the player goes on to the owner at once.
+        // The ticket came with the seat, in the same call: the player goes on to the owner at once, with the tag the
+        // owner takes from its address when the cluster shares the key, so no cookie round trip is needed there.
         s.Phase = SessionPhase.Lobby;
-        Send(s, new RedirectMessage { Address = seat.OwnerAddress, Ticket = seat.Ticket });
+        Send(s, new RedirectMessage { Address = seat.OwnerAddress, Ticket = seat.Ticket, Tag = _transport.SharedTagFor(s.Peer) });
     }
 
     /// <summary>

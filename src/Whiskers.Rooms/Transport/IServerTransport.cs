@@ -13,6 +13,13 @@ public interface IServerTransport : IDisposable
 
     void Poll(IServerTransportListener listener);
 
+    /// <summary>
+    /// A session tag for the peer's address and port that the other processes of the cluster take too (they share
+    /// the key): a redirect hands it to the client, which then connects there without a cookie round trip. 0 when
+    /// no key is shared.
+    /// </summary>
+    ulong SharedTagFor(int peer) => 0;
+
     /// <summary>Sends what is queued now rather than at the transport's own interval (the end of the server's tick).</summary>
     void Flush() { }
 }

@@ -5,17 +5,33 @@ namespace Whiskers.Rooms.Transport;
 
 /// <summary>
 /// The secret a server gives each client address: a keyed hash of the address and port and a one-minute time slot,
-/// under a key drawn when the server starts. Only a party that receives datagrams at that address learns it (the
-/// server sends it there in answer to a cookie request), so it proves the address and then marks every datagram of
-/// the session. The server keeps no state per request: it recomputes the tag for the current and the previous slot.
+/// under a key drawn when the server starts, or one the processes of a cluster share (then a tag one of them gives
+/// is good at every other, for the same address and port). Only a party that receives datagrams at that address
+/// learns it (the server sends it there, in answer to a cookie request or inside a redirect), so it proves the
+/// address and then marks every datagram of the session. The server keeps no state per request: it recomputes the
+/// tag for the current and the previous slot.
 /// </summary>
 internal sealed class SessionTags
 {
     public const int SlotSeconds = 60;
-    private readonly byte[] _key = RandomNumberGenerator.GetBytes(32);
+    /// <summary>The fewest bytes a shared key may have.</summary>
+    public const int MinSharedKeyBytes = 32;
+
+    private readonly byte[] _key;
     private readonly Func<long> _unixSeconds;
 
-    public SessionTags(Func<long>? unixSeconds = null) => _unixSeconds = unixSeconds ?? (() => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    /// <param name="sharedKey">The cluster's key; null draws one for this process alone.</param>
+    public SessionTags(Func<long>? unixSeconds = null, byte[]? sharedKey = null)
+    {
+        if (sharedKey != null && sharedKey.Length < MinSharedKeyBytes)
+            throw new ArgumentException($"A shared key needs at least {MinSharedKeyBytes} bytes.", nameof(sharedKey));
+        _key = sharedKey != null ? (byte[])sharedKey.Clone() : RandomNumberGenerator.GetBytes(32);
+        Shared = sharedKey != null;
+        _unixSeconds = unixSeconds ?? (() => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    }
+
+    /// <summary>True when the key is the cluster's: a tag given here is good at the other processes.</summary>
+    public bool Shared { get; }
 
     public long CurrentSlot => _unixSeconds() / SlotSeconds;
 

@@ -9,12 +9,30 @@ namespace Whiskers.Rooms.Transport;
 /// A client's connection over UDP (LiteNetLib). Connecting is two steps: a cookie request to the server's address,
 /// whose answer carries the session tag (<see cref="ClientPacketLayer"/> puts it on every later datagram), then
 /// LiteNetLib's connection. A refusal with a cause (a full server) is reported as the server closing with that cause.
+/// Sent on to another process of the cluster (<see cref="MoveTo"/>), it keeps its socket: the tag the redirect
+/// brought is good there for this address and port, and the hello and ticket ride in the connection request, so
+/// the room is reached in one round trip.
 /// </summary>
 public sealed class UdpClientTransport : IClientTransport, INetEventListener
 {
     /// <summary>How often the cookie request is sent before the server counts as unreachable.</summary>
     public const int CookieAttempts = 10;
     public const double CookieRetrySeconds = 0.3;
+
+    /// <summary>
+    /// Between connection requests. Twelve of them span the same three seconds as LiteNetLib's six of half a second;
+    /// the shorter gap matters when a request after a redirect went unanswered (its tag was not taken) and the
+    /// cookie asked for since has brought one that is: the next request carries it.
+    /// </summary>
+    public const int ReconnectDelayMilliseconds = 250;
+    public const int ConnectAttempts = 12;
+
+    /// <summary>
+    /// How long a connection request made with a redirect's tag waits for its answer before the cookie is asked for
+    /// (at least, and at least two round trips to the last server): no answer means the tag was not taken there (no
+    /// shared key, or a router that gives each destination its own port).
+    /// </summary>
+    public const double TagWaitSeconds = 0.2;
 
     /// <summary>
     /// Silence from the server after which the connection counts as lost. A server process that dies sends no
@@ -44,6 +62,10 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
     private int _cookieSent;
     private long _nextCookieAt;
     private bool _flushAfterEvents;
+    /// <summary>What the connection request carries: the key, and after a redirect the first messages.</summary>
+    private LiteNetLib.Utils.NetDataWriter _connectData = ConnectRequestData.Write(null);
+    /// <summary>When a request sent with a redirect's tag counts as unanswered (a timestamp; 0: none waits).</summary>
+    private long _tagWaitUntil;
 
     /// <param name="manualMode">No threads of its own: sockets are read and packets sent only in <see cref="Poll"/> (for load programs with hundreds of clients).</param>
     /// <param name="localAddress">The address to send from (tests use a second loopback address); null: any.</param>
@@ -58,7 +80,8 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
             UpdateTime = 5,
             DisconnectTimeout = DisconnectTimeoutMilliseconds,
             PingInterval = PingIntervalMilliseconds,
-            MaxConnectAttempts = 6,
+            MaxConnectAttempts = ConnectAttempts,
+            ReconnectDelay = ReconnectDelayMilliseconds,
             ChannelsCount = 1,
             IPv6Enabled = localAddress == null || localAddress.AddressFamily == AddressFamily.InterNetworkV6,
             UnconnectedMessagesEnabled = true,
@@ -90,10 +113,49 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
             _failed = true;
             return;
         }
+        _connectData = ConnectRequestData.Write(null);
+        StartCookie();
+    }
+
+    private void StartCookie()
+    {
         _nonce = (ulong)Random.Shared.NextInt64() | 1;
         _awaitingCookie = true;
         _cookieSent = 0;
         SendCookieRequest();
+    }
+
+    public bool MoveTo(string host, int port, ulong tag, IReadOnlyList<byte[]> firstMessages)
+    {
+        if (!_manager.IsRunning) return false;
+        IPEndPoint? target;
+        try { target = NetUtils.MakeEndPoint(host, port); }
+        catch (Exception e) when (e is SocketException or ArgumentException or FormatException) { return false; }
+        if (target.AddressFamily == AddressFamily.InterNetworkV6 && !_manager.IPv6Enabled) return false;
+        double lastRoundTrip = RoundTripMilliseconds / 1000.0;
+        // The goodbye to the last server still carries that server's tag (the layer keeps it for that address).
+        Disconnect();
+        _server = target;
+        _connectData = ConnectRequestData.Write(firstMessages);
+        if (tag == 0)
+        {
+            StartCookie();
+            return true;
+        }
+        _layer.SetTag(target, tag);
+        if (!ConnectNow()) return true;
+        _tagWaitUntil = Stopwatch.GetTimestamp() + (long)(Math.Max(TagWaitSeconds, 2 * lastRoundTrip) * Stopwatch.Frequency);
+        return true;
+    }
+
+    /// <summary>Sends the connection request; false (and the failure reported) when LiteNetLib will not.</summary>
+    private bool ConnectNow()
+    {
+        try { _peer = _manager.Connect(_server!, _connectData); }
+        catch (Exception e) when (e is SocketException or ArgumentException or InvalidOperationException) { _peer = null; }
+        if (_peer != null) return true;
+        _failed = true;
+        return false;
     }
 
     private bool Start()
@@ -121,6 +183,7 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
     public void Disconnect()
     {
         _awaitingCookie = false;
+        _tagWaitUntil = 0;
         var p = _peer;
         _peer = null;
         if (p != null) _manager.DisconnectPeer(p);
@@ -150,6 +213,12 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
                 _flushAfterEvents = false;
                 _manager.ManualUpdate(0f);
             }
+            if (_tagWaitUntil != 0 && Stopwatch.GetTimestamp() >= _tagWaitUntil)
+            {
+                // The request stays under way: the cookie's answer gives the tag its next attempt carries.
+                _tagWaitUntil = 0;
+                if (!IsConnected && _peer != null) StartCookie();
+            }
             if (_awaitingCookie && Stopwatch.GetTimestamp() >= _nextCookieAt)
             {
                 if (_cookieSent < CookieAttempts) SendCookieRequest();
@@ -168,15 +237,21 @@ public sealed class UdpClientTransport : IClientTransport, INetEventListener
         if (!_awaitingCookie || messageType != UnconnectedMessageType.BasicMessage || !remoteEndPoint.Equals(_server)) return;
         if (!CookieMessages.TryReadReply(reader.RawData.AsSpan(reader.Position, reader.AvailableBytes), _nonce, out ulong tag)) return;
         _awaitingCookie = false;
-        _layer.Tag = tag;
-        try { _peer = _manager.Connect(_server, UdpServerTransport.ConnectionKey); }
-        catch (Exception e) when (e is SocketException or ArgumentException) { _peer = null; }
-        if (_peer == null) _listener?.OnTransportDisconnected(TransportDisconnect.ConnectFailed, default);
+        _layer.SetTag(_server, tag);
+        // A request made with a redirect's tag is still being repeated: the next one carries this tag.
+        if (_peer != null) return;
+        if (!ConnectNow())
+        {
+            _failed = false;
+            _listener?.OnTransportDisconnected(TransportDisconnect.ConnectFailed, default);
+        }
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
         if (peer != _peer) return;
+        _tagWaitUntil = 0;
+        _awaitingCookie = false;
         _listener?.OnTransportConnected();
         // What the client says on connecting (its hello, a redirect's ticket) leaves now, not at the next update.
         if (_manual) _flushAfterEvents = true;

@@ -10,7 +10,9 @@ namespace Whiskers.Rooms.Transport;
 /// first proves it receives at its address (a cookie round trip, <see cref="ServerPacketLayer"/>), and only then is
 /// its connection request read; a full server, or an address holding its share of connections, refuses with the
 /// cause in the answer. Every datagram of a session carries the tag the server issued; a datagram without it, and
-/// one holding a fragment, is dropped before LiteNetLib reads it (the fragment's sender is disconnected).
+/// one holding a fragment, is dropped before LiteNetLib reads it (the fragment's sender is disconnected). A
+/// connection request may carry the client's first messages after the key (<see cref="ConnectRequestData"/>); they
+/// are handed on right after the connection, as if they had come on the reliable channel.
 /// </summary>
 public sealed class UdpServerTransport : IServerTransport, INetEventListener
 {
@@ -33,15 +35,19 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     private readonly Dictionary<UInt128, int> _perAddress = new();
     private readonly List<EndpointKey> _fragmentSenders = new();
     private readonly HashSet<int> _slowPeers = new();
+    private readonly SessionTags _tags;
+    /// <summary>The first messages that came with a connection's request, handed on with its connected event.</summary>
+    private readonly Dictionary<int, List<byte[]>> _firstMessages = new();
     private IServerTransportListener? _listener;
 
-    private UdpServerTransport(int maxPeers, int maxPerAddress, int updateMilliseconds, bool ipv6, int maxReliableQueue)
+    private UdpServerTransport(int maxPeers, int maxPerAddress, int updateMilliseconds, bool ipv6, int maxReliableQueue, byte[]? sharedTagKey)
     {
         MaxReliableQueue = maxReliableQueue;
         QuietNetLog.Install();
         MaxPeers = maxPeers;
         MaxPerAddress = maxPerAddress;
-        _layer = new ServerPacketLayer(new SessionTags());
+        _tags = new SessionTags(sharedKey: sharedTagKey);
+        _layer = new ServerPacketLayer(_tags);
         _manager = new NetManager(this, _layer)
         {
             AutoRecycle = true,
@@ -97,13 +103,14 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     /// Listens on <paramref name="address"/>:<paramref name="port"/>; null when the port cannot be bound (taken). An
     /// IPv4 address is listened on alone (no IPv6 socket beside it). LiteNetLib sends what was queued every
     /// <paramref name="updateMilliseconds"/> and whenever <see cref="Flush"/> is called, merging the small messages
-    /// of one peer into one datagram.
+    /// of one peer into one datagram. With <paramref name="sharedTagKey"/> (the cluster's, at least
+    /// <see cref="MinSharedKeyBytes"/> bytes) the session tags are those of every process that holds the key.
     /// </summary>
     public static UdpServerTransport? TryStart(IPAddress address, int port, int maxPeers = DefaultMaxPeers, int updateMilliseconds = DefaultUpdateMilliseconds,
-        int maxPerAddress = DefaultMaxPerAddress, int maxReliableQueue = DefaultMaxReliableQueue)
+        int maxPerAddress = DefaultMaxPerAddress, int maxReliableQueue = DefaultMaxReliableQueue, byte[]? sharedTagKey = null)
     {
         bool v6 = address.AddressFamily == AddressFamily.InterNetworkV6;
-        var t = new UdpServerTransport(maxPeers, maxPerAddress, updateMilliseconds, ipv6: v6, maxReliableQueue);
+        var t = new UdpServerTransport(maxPeers, maxPerAddress, updateMilliseconds, ipv6: v6, maxReliableQueue, sharedTagKey);
         bool ok;
         try { ok = v6 ? t._manager.Start(IPAddress.None, address, port) : t._manager.Start(address, IPAddress.IPv6None, port); }
         catch (SocketException) { ok = false; }
@@ -124,6 +131,15 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
             return;
         }
         p.Send(data, 0, Map(delivery));
+    }
+
+    /// <summary>The fewest bytes of a cluster's shared tag key.</summary>
+    public const int MinSharedKeyBytes = SessionTags.MinSharedKeyBytes;
+
+    public ulong SharedTagFor(int peer)
+    {
+        if (!_tags.Shared || !_peers.TryGetValue(peer, out var p)) return 0;
+        return _tags.For(EndpointKey.From(p), _tags.CurrentSlot);
     }
 
     /// <summary>Sends what is queued now instead of at LiteNetLib's next interval: the end of a server tick.</summary>
@@ -198,10 +214,18 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
             request.Reject(stackalloc byte[] { (byte)DisconnectCause.ServerFull });
             return;
         }
+        var first = new List<byte[]>(ConnectRequestData.MaxMessages);
+        if (!ConnectRequestData.TryRead(request.Data, first))
+        {
+            // Not our key, or what follows it is not whole messages.
+            Refused++;
+            request.Reject();
+            return;
+        }
         var key = EndpointKey.From(request.RemoteEndPoint);
         NetPeer? peer;
         _layer.Accepting(key);
-        try { peer = request.AcceptIfKey(ConnectionKey); }
+        try { peer = request.Accept(); }
         finally { _layer.Accepted(); }
         if (peer == null)
         {
@@ -222,11 +246,18 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
         _peerByEndpoint[key] = peer.Id;
         _perAddress[key.Address] = _perAddress.GetValueOrDefault(key.Address) + 1;
         _layer.Admit(key);
+        if (first.Count > 0) _firstMessages[peer.Id] = first;
+        else _firstMessages.Remove(peer.Id);
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
-        if (Listed(peer)) _listener?.OnPeerConnected(peer.Id);
+        if (!Listed(peer)) return;
+        _listener?.OnPeerConnected(peer.Id);
+        if (!_firstMessages.Remove(peer.Id, out var first)) return;
+        // As if they had come on the reliable channel right behind the connection, in their order.
+        foreach (var m in first)
+            if (Listed(peer)) _listener?.OnPeerReceived(peer.Id, m, Delivery.ReliableOrdered);
     }
 
     /// <summary>True when the peer is the connection this transport lists under its number (not an ended one that had it before).</summary>
@@ -244,6 +275,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     {
         if (!Listed(peer)) return;
         _peers.Remove(peer.Id);
+        _firstMessages.Remove(peer.Id);
         var key = EndpointKey.From(peer);
         if (_perAddress.TryGetValue(key.Address, out int n)) if (n <= 1) _perAddress.Remove(key.Address); else _perAddress[key.Address] = n - 1;
         // A new connection from the same address and port keeps its tag.
@@ -268,6 +300,7 @@ public sealed class UdpServerTransport : IServerTransport, INetEventListener
     {
         _manager.Stop(true);
         _peers.Clear();
+        _firstMessages.Clear();
         _peerByEndpoint.Clear();
         _perAddress.Clear();
     }

@@ -1,9 +1,13 @@
+using System.Net;
+using System.Security.Cryptography;
+using Whiskers.Game.Common;
 using Whiskers.Game.Online;
 using Whiskers.Game.Tests.Support;
 using Whiskers.Rooms.Client;
 using Whiskers.Rooms.Protocol;
 using Whiskers.Rooms.Server;
 using Whiskers.Rooms.Testing;
+using Whiskers.Rooms.Transport;
 
 namespace Whiskers.Game.Tests.Online;
 
@@ -108,5 +112,42 @@ public class ClusterRedirectTests
         Search(second);
         Assert.True(net.StepUntil(() => OnlineLines(second).Contains("No clients have made any rooms")), string.Join("\n", OnlineLines(second)));
         Assert.True(second.Get(() => second.Rooms.IsConnected));
+    }
+
+    [Fact]
+    public void Over_udp_with_the_cluster_s_key_the_game_moves_to_the_room_s_process_without_a_cookie_and_its_lines_are_unchanged()
+    {
+        GlobalStores.ResetAll();
+        var key = RandomNumberGenerator.GetBytes(32);
+        var directory = new InProcessCluster();
+        var asked = UdpServerTransport.TryStart(IPAddress.Loopback, 0, sharedTagKey: key)!;
+        var owner = UdpServerTransport.TryStart(IPAddress.Loopback, 0, sharedTagKey: key)!;
+        using var askedHost = new RoomServerHost(new RoomServer(asked, new RoomServerOptions
+        {
+            StatusIntervalSeconds = 0, LogJoins = false, Cluster = directory.Process("a", "127.0.0.1:" + asked.Port),
+        }));
+        using var ownerHost = new RoomServerHost(new RoomServer(owner, new RoomServerOptions
+        {
+            StatusIntervalSeconds = 0, LogJoins = false, Cluster = directory.Process("b", "127.0.0.1:" + owner.Port),
+        }));
+        using var first = UdpOnlinePlayer.Start("first", owner.Port, 1);
+        using var second = UdpOnlinePlayer.Start("second", asked.Port, 2);
+        var pace = new UdpOnlinePlayer.Pacer(first, second);
+        pace.Frame();
+        Search(first);
+        Assert.True(pace.Until(() => InOnlineScene(first), 10));
+        long cookies = owner.CookiesSent;
+        Search(second);
+        Assert.True(pace.Until(() => InOnlineScene(second) && first.Get(() => first.Rooms.CurrentRoom!.PlayerCount) == 2, 10), string.Join("\n", OnlineLines(second)));
+        pace.Until(() => false, 0.1);
+
+        Assert.Equal(new[] { "Connectedmaster", "Client succesfully joined room" }, OnlineLines(second));
+        // The redirect's tag was taken at the owner: no cookie was asked for there, and none of its datagrams was dropped.
+        Assert.Equal(0, owner.CookiesSent - cookies);
+        Assert.Equal(0, owner.UntaggedDropped);
+        Assert.Equal(1, directory.Calls["redeem"]);
+        Assert.Equal(2, ownerHost.Server.PlayersInRooms);
+        Assert.True(second.Get(() => second.Rooms.IsConnected));
+        GlobalStores.ResetAll();
     }
 }

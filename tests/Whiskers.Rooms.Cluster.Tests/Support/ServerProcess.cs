@@ -18,12 +18,13 @@ public sealed class ServerProcess : IDisposable
     private readonly List<string> _lines = new();
     private readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private ServerProcess(string redis, int port)
+    private ServerProcess(string redis, int port, string? keyFile)
     {
         Port = port;
+        string[] key = keyFile != null ? ["--cluster-key-file", keyFile] : [];
         var start = new ProcessStartInfo(DotnetHost(), [
             ProgramPath, "--bind", "127.0.0.1", "--port", port.ToString(CultureInfo.InvariantCulture),
-            "--redis", redis, "--public-address", Address, "--max-per-address", "1000", "--quiet"])
+            "--redis", redis, "--public-address", Address, "--max-per-address", "1000", "--quiet", .. key])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -59,15 +60,15 @@ public sealed class ServerProcess : IDisposable
 
     /// <summary>
     /// Starts one and waits, at most <paramref name="within"/>, until it is ready. A port taken meanwhile by
-    /// someone else is tried again with another.
+    /// someone else is tried again with another. With <paramref name="keyFile"/> it shares the cluster's tag key.
     /// </summary>
-    public static async Task<ServerProcess> StartAsync(string redis, TimeSpan within)
+    public static async Task<ServerProcess> StartAsync(string redis, TimeSpan within, string? keyFile = null)
     {
         if (!File.Exists(ProgramPath)) throw new FileNotFoundException("The room server program was not built beside the tests.", ProgramPath);
         var until = DateTime.UtcNow + within;
         for (int attempt = 1; ; attempt++)
         {
-            var server = new ServerProcess(redis, FreeUdpPort());
+            var server = new ServerProcess(redis, FreeUdpPort(), keyFile);
             var left = until - DateTime.UtcNow;
             bool finished = left > TimeSpan.Zero && await Task.WhenAny(server._ready.Task, Task.Delay(left)) == server._ready.Task;
             if (finished && !server.HasExited) return server;

@@ -5,7 +5,8 @@ namespace Whiskers.Rooms.Cluster.Tests.Support;
 /// <summary>
 /// A cluster as an operator runs it: a Redis of its own on a free loopback port and several room server programs,
 /// each a process of its own. The directory is read straight from Redis, as the servers keep it (their default
-/// key prefix). Everything it started is killed when it is disposed.
+/// key prefix). The servers share a tag key file, as an operator's do. Everything it started is killed when it is
+/// disposed.
 /// </summary>
 public sealed class ServerProcesses : IAsyncDisposable
 {
@@ -16,7 +17,15 @@ public sealed class ServerProcesses : IAsyncDisposable
 
     private ConnectionMultiplexer? _redisClient;
 
-    private ServerProcesses(RedisProcess redis) => Redis = redis;
+    private ServerProcesses(RedisProcess redis)
+    {
+        Redis = redis;
+        KeyFile = Path.Combine(Path.GetTempPath(), "whiskers-cluster-" + Guid.NewGuid().ToString("N") + ".key");
+        File.WriteAllBytes(KeyFile, System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+    }
+
+    /// <summary>The tag key every server of it is given.</summary>
+    public string KeyFile { get; }
 
     public RedisProcess Redis { get; }
 
@@ -31,7 +40,7 @@ public sealed class ServerProcesses : IAsyncDisposable
         try
         {
             var starting = new Task<ServerProcess>[count];
-            for (int i = 0; i < count; i++) starting[i] = ServerProcess.StartAsync(cluster.Redis.Endpoint, StartWithin);
+            for (int i = 0; i < count; i++) starting[i] = ServerProcess.StartAsync(cluster.Redis.Endpoint, StartWithin, cluster.KeyFile);
             try { await Task.WhenAll(starting); }
             finally
             {
@@ -80,5 +89,6 @@ public sealed class ServerProcesses : IAsyncDisposable
         foreach (var s in Servers) s.Dispose();
         if (_redisClient != null) await _redisClient.DisposeAsync();
         Redis.Dispose();
+        File.Delete(KeyFile);
     }
 }
