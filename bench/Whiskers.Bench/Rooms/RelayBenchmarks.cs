@@ -30,7 +30,8 @@ public class RelayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0) ?? throw new InvalidOperationException("no port");
+        // All ten come from one address, more than a server lets in from one by default.
+        var transport = UdpServerTransport.TryStart(IPAddress.Loopback, 0, maxPerAddress: Players) ?? throw new InvalidOperationException("no port");
         // The allowance is lifted: the benchmark sends far faster than a player, and the relay's cost is what it measures.
         var limits = new RateLimits { StatePerSecond = 1e9, StateBurst = 1e9 };
         _server = new RoomServerHost(new RoomServer(transport, new RoomServerOptions { LogJoins = false, StatusIntervalSeconds = 0, Limits = limits }));
