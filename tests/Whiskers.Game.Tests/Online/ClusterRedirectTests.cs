@@ -40,13 +40,7 @@ public class ClusterRedirectTests
             Cluster = directory.Process("b", "memory:" + OtherPort),
         }));
         // The first player asks the other process and makes the room there; the second asks this one.
-        var first = net.AddPlayer("testMenu", e =>
-        {
-            LightOnlineScene.Install(e);
-            ((RoomClient)e.Rooms!).Settings.Port = OtherPort;
-        });
-        Search(first);
-        Assert.True(net.StepUntil(() => InOnlineScene(first)));
+        var first = RoomMakerOnTheOtherProcess(net);
         var second = net.AddPlayer("testMenu", LightOnlineScene.Install);
         Search(second);
         Assert.True(net.StepUntil(() => InOnlineScene(second) && first.Get(() => first.Rooms.CurrentRoom!.PlayerCount) == 2));
@@ -69,13 +63,7 @@ public class ClusterRedirectTests
         using var net = new OnlineNet(new RoomServerOptions { StatusIntervalSeconds = 0, Cluster = directory.Process("a", "memory:" + OnlineNet.Port) });
         var arrivals = new ArrivalLog(net.Network.Listen(OtherPort));
         net.MoreServers.Add(new RoomServer(arrivals, new RoomServerOptions { StatusIntervalSeconds = 0, Cluster = directory.Process("b", "memory:" + OtherPort) }));
-        var first = net.AddPlayer("testMenu", e =>
-        {
-            LightOnlineScene.Install(e);
-            ((RoomClient)e.Rooms!).Settings.Port = OtherPort;
-        });
-        Search(first);
-        Assert.True(net.StepUntil(() => InOnlineScene(first)));
+        var first = RoomMakerOnTheOtherProcess(net);
         var second = net.AddPlayer("testMenu", LightOnlineScene.Install);
         Search(second);
         Assert.True(net.StepUntil(() => InOnlineScene(second)));
@@ -101,13 +89,7 @@ public class ClusterRedirectTests
             StatusIntervalSeconds = 0,
             Cluster = directory.Process("b", "memory:no-port"),
         }));
-        var first = net.AddPlayer("testMenu", e =>
-        {
-            LightOnlineScene.Install(e);
-            ((RoomClient)e.Rooms!).Settings.Port = OtherPort;
-        });
-        Search(first);
-        Assert.True(net.StepUntil(() => InOnlineScene(first)));
+        var first = RoomMakerOnTheOtherProcess(net);
         var second = net.AddPlayer("testMenu", LightOnlineScene.Install);
         Search(second);
         Assert.True(net.StepUntil(() => OnlineLines(second).Contains("No clients have made any rooms")), string.Join("\n", OnlineLines(second)));
@@ -149,5 +131,18 @@ public class ClusterRedirectTests
         Assert.Equal(2, ownerHost.Server.PlayersInRooms);
         Assert.True(second.Get(() => second.Rooms.IsConnected));
         GlobalStores.ResetAll();
+    }
+
+    /// <summary>A player who asks the other process, makes the room there and is in its scene.</summary>
+    private static OnlinePlayer RoomMakerOnTheOtherProcess(OnlineNet net)
+    {
+        var first = net.AddPlayer("testMenu", e =>
+        {
+            LightOnlineScene.Install(e);
+            ((RoomClient)e.Rooms!).Settings.Port = OtherPort;
+        });
+        Search(first);
+        Assert.True(net.StepUntil(() => InOnlineScene(first)));
+        return first;
     }
 }
