@@ -33,8 +33,11 @@ public class EmbeddedServerTests
         }
         finally { EmbeddedRoomServer.Stop(); }
 
-        // Another program holds the port: this one joins instead of hosting.
-        using var other = new UdpClient(new IPEndPoint(IPAddress.Loopback, port));
+        // Another program holds the port: this one joins instead of hosting. The other program's port is one the
+        // system gives it, held from the start: taking the first one again after the server let it go could lose it
+        // to another test's socket meanwhile.
+        using var other = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        port = ((IPEndPoint)other.Client.LocalEndPoint!).Port;
         lines.Clear();
         try
         {
