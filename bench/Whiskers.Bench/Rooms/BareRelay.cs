@@ -92,14 +92,6 @@ public sealed class BareRelay : INetEventListener, IDisposable
 
     private static long NowMs => Stopwatch.GetTimestamp() / (Stopwatch.Frequency / 1000);
 
-    // As the room server's: a room's beat is its number's millisecond of the beat, and its ticks lie on its beats
-    // and every tick between.
-    private static long Mod(long a, long m) => (a % m + m) % m;
-
-    private int BeatAge(int room, long nowMs) => (int)Mod(nowMs - room % PoseBatchMessage.BeatPeriodMs, PoseBatchMessage.BeatPeriodMs);
-
-    private long NextTick(int room, long nowMs) => nowMs + Mod(room % PoseBatchMessage.BeatPeriodMs - nowMs, TickMilliseconds);
-
     private bool AllPosed(int room)
     {
         var peers = _rooms[room];
@@ -121,7 +113,7 @@ public sealed class BareRelay : INetEventListener, IDisposable
             _flushAt[r] = -1;
             var peers = _rooms[r];
             var poses = _poses[r];
-            int beatAge = BeatAge(r, nowMs);
+            int beatAge = PoseBatchMessage.BeatAgeMs(r, nowMs);
             for (int to = 0; to < RoomSize; to++)
             {
                 var receiver = peers[to];
@@ -184,7 +176,7 @@ public sealed class BareRelay : INetEventListener, IDisposable
             case MessageType.Pose when Wire.TryRead<PoseMessage>(data, out var pose):
                 _poses[at.Room][at.Slot] = pose.Pose;
                 _posed[at.Room][at.Slot] = true;
-                if (_flushAt[at.Room] < 0) _flushAt[at.Room] = NextTick(at.Room, NowMs);
+                if (_flushAt[at.Room] < 0) _flushAt[at.Room] = PoseBatchMessage.NextTickMs(at.Room, NowMs, TickMilliseconds);
                 break;
             case MessageType.Rpc when data.Length >= 6 && data.Length < _scratch.Length - 4:
                 // A call [kind][view][target][procedure, arguments] becomes the relay's [kind][sender][view][procedure,

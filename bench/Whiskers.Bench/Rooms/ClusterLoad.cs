@@ -168,8 +168,8 @@ public static class ClusterLoad
                 $"then {burst.Length} at once through random processes, all seated in {burstSpan:0.00} s: {burst.Length / burstSpan:0} searches/s (Redis {redisBurstCpu:0.00} cores meanwhile), {Waits(bots, burst, burstWaits)}; " +
                 $"{groups.Length} rooms, {full} of ten, largest {largest}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"servers' CPU: {string.Join(" / ", connectCpu.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} cores while the {count} bots connected ({connectSpan:0.00} s), " +
-                $"{string.Join(" / ", burstCpu.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} during the burst"));
+                $"servers' CPU: {Cores(connectCpu)} cores while the {count} bots connected ({connectSpan:0.00} s), " +
+                $"{Cores(burstCpu)} during the burst"));
             if (largest > 10) return Fail("a room holds more than ten");
 
             foreach (var b in bots) b.Instantiate();
@@ -314,7 +314,7 @@ public static class ClusterLoad
                     $"chat deliveries expected {expected}, received {chats}, lost {expected - chats}"));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"cluster of {processes}: {count} players, CPU {string.Join(" / ", cpu.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} cores, Redis {redisCpu:0.00}, the bots' process {botsCpu:0.0} " +
+                $"cluster of {processes}: {count} players, CPU {Cores(cpu)} cores, Redis {redisCpu:0.00}, the bots' process {botsCpu:0.0} " +
                 $"({(GC.GetTotalAllocatedBytes() - botAllocatedBefore) / span / 1e6:0.0} MB/s allocated, {GC.CollectionCount(0) - botGcsBefore} collections, {(GC.GetTotalPauseDuration() - botPauseBefore).TotalMilliseconds:0} ms paused); load average {LoadAverage()}"));
             return new Result(failed, cpu.Max(), worstP99);
         }
@@ -406,6 +406,9 @@ public static class ClusterLoad
         }
         foreach (var w in workers) w.Join();
     }
+
+    /// <summary>Each process's cores, "0.88 / 0.85 / 0.79".</summary>
+    private static string Cores(IEnumerable<double> cores) => string.Join(" / ", cores.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)));
 
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 

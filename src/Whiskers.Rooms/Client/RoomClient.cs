@@ -297,10 +297,9 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
         GreetedOnConnect = false;
         if (_transport != null && Ticket != null)
         {
-            HelloNickName = NickName;
             var first = new[]
             {
-                Wire.Write(_out, new HelloMessage { Version = Settings.ClientVersion, NickName = NickName }).ToArray(),
+                Wire.Write(_out, Hello()).ToArray(),
                 Wire.Write(_out, new JoinWithTicketMessage { Ticket = Ticket }).ToArray(),
             };
             if (_transport.MoveTo(_redirectHost, _redirectPort, _redirectTag, first))
@@ -313,6 +312,13 @@ public sealed class RoomClient : EngineService, IRoomService, IDisposable
         _transport?.Dispose();
         _transport = _transportFactory();
         _transport.Connect(_redirectHost, _redirectPort);
+    }
+
+    /// <summary>The hello this client introduces itself with; the name it carries is kept to compare with later.</summary>
+    internal HelloMessage Hello()
+    {
+        HelloNickName = NickName;
+        return new HelloMessage { Version = Settings.ClientVersion, NickName = NickName };
     }
 
     /// <summary>The hello (and ticket) went inside the connection request: nothing is sent on connecting.</summary>

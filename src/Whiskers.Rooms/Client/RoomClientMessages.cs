@@ -30,8 +30,7 @@ internal sealed class RoomClientMessages : IClientTransportListener
             c.GreetedOnConnect = false;
             return;
         }
-        c.HelloNickName = c.NickName;
-        c.Send(new HelloMessage { Version = c.Settings.ClientVersion, NickName = c.NickName });
+        c.Send(c.Hello());
         // Reached the room's process after a redirect: the ticket goes right behind the hello on the same ordered
         // channel, not a round trip later after the welcome; the server takes it only once the hello is accepted.
         if (c.Ticket != null && c.Phase == ClientPhase.Joining) c.Send(new JoinWithTicketMessage { Ticket = c.Ticket });

@@ -23,6 +23,22 @@ public static class PoseBatchMessage
     /// </summary>
     public const int BeatPeriodMs = 50;
 
+    /// <summary>
+    /// How long ago, at <paramref name="nowMs"/> (the server's clock), the beat of the room numbered
+    /// <paramref name="roomNumber"/> was. Rooms made one after another have their beats a millisecond apart, so each
+    /// millisecond sends the batches of a share of the rooms, not all in one.
+    /// </summary>
+    public static int BeatAgeMs(int roomNumber, long nowMs) => (int)Mod(nowMs - roomNumber % BeatPeriodMs, BeatPeriodMs);
+
+    /// <summary>That room's first tick of <paramref name="tickMs"/> at or after <paramref name="nowMs"/>: its ticks lie on its beats and every tick between.</summary>
+    public static long NextTickMs(int roomNumber, long nowMs, int tickMs) => nowMs + Mod(roomNumber % BeatPeriodMs - nowMs, Math.Max(1, tickMs));
+
+    private static long Mod(long a, long m)
+    {
+        long r = a % m;
+        return r < 0 ? r + m : r;
+    }
+
     /// <summary>Starts a batch sent <paramref name="beatAgeMs"/> (0 to <see cref="BeatPeriodMs"/> - 1) after the room's beat; its count is filled in by <see cref="Finish"/>.</summary>
     public static void Begin(WireWriter w, int beatAgeMs) => w.Begin(Type).Byte(0).Byte((byte)beatAgeMs);
 

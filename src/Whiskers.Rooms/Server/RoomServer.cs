@@ -525,26 +525,9 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         _dirtyRooms.RemoveRange(keep, _dirtyRooms.Count - keep);
     }
 
-    /// <summary>
-    /// How long ago, at <paramref name="nowMs"/>, the room's beat was. The beats of rooms made one after another lie
-    /// a millisecond apart, so each millisecond sends the batches of a share of the rooms, not all in one.
-    /// </summary>
-    private static int BeatAge(Room room, long nowMs) => (int)Mod(nowMs - BeatOffsetMs(room), PoseBatchMessage.BeatPeriodMs);
+    private static int BeatAge(Room room, long nowMs) => PoseBatchMessage.BeatAgeMs(room.Number, nowMs);
 
-    private static long BeatOffsetMs(Room room) => room.Number % PoseBatchMessage.BeatPeriodMs;
-
-    /// <summary>The room's first tick at or after <paramref name="nowMs"/>: its ticks lie on its beats and every tick between.</summary>
-    private long NextTickMs(Room room, long nowMs)
-    {
-        int tick = Math.Max(1, _options.TickMilliseconds);
-        return nowMs + Mod(BeatOffsetMs(room) - nowMs, tick);
-    }
-
-    private static long Mod(long a, long m)
-    {
-        long r = a % m;
-        return r < 0 ? r + m : r;
-    }
+    private long NextTickMs(Room room, long nowMs) => PoseBatchMessage.NextTickMs(room.Number, nowMs, _options.TickMilliseconds);
 
     /// <summary>A joiner gets the last pose of every object, reliably, in as few messages as they fit.</summary>
     private void SendPosesTo(ClientSession s, Room room)
