@@ -23,12 +23,10 @@ public class ServerStopTests
         b.Connect("127.0.0.1", server.Port);
         Assert.True(Loopback.PollUntil(() => a.InRoom && b.InRoom, 10, a, b), server.Output);
         server.Signal(signal);
-        Assert.True(server.Process.WaitForExit(10000), server.Output);
+        Assert.True(server.WaitForExit(10), server.Output);
         Assert.True(Loopback.PollUntil(() => a.Disconnected && b.Disconnected, 3, a, b), server.Output);
-        // What each side saw goes with a failure: it has been seen once, in a full parallel run, and not again.
-        string seen = $"alice {a.Cause}/{a.How}, bob {b.Cause}/{b.How}, exit {server.Process.ExitCode}\n{server.Output}";
-        Assert.True(a.Cause == DisconnectCause.ServerShutdown && b.Cause == DisconnectCause.ServerShutdown, seen);
-        Assert.True(server.Process.ExitCode == 0, seen);
+        Assert.Equal((DisconnectCause.ServerShutdown, DisconnectCause.ServerShutdown), (a.Cause, b.Cause));
+        Assert.Equal(0, server.Process.ExitCode);
         Assert.True(server.Has("shutting down"), server.Output);
         Assert.False(server.Has("Exception"), server.Output);
     }

@@ -54,6 +54,18 @@ public sealed class ServerProcess : IDisposable
         return Has(part);
     }
 
+    /// <summary>
+    /// Waits up to <paramref name="seconds"/> for the program to end, and then for the last of its output: a timed
+    /// wait alone returns at the exit, while lines the program wrote last may still be on their way to
+    /// <see cref="Output"/>.
+    /// </summary>
+    public bool WaitForExit(double seconds)
+    {
+        if (!Process.WaitForExit(TimeSpan.FromSeconds(seconds))) return false;
+        Process.WaitForExit();
+        return true;
+    }
+
     /// <summary>Sends a signal by name (INT, TERM) as a terminal or a service manager would.</summary>
     public void Signal(string name)
     {
